@@ -1,0 +1,19 @@
+namespace Water.Engine;
+
+/// <summary>How an engine is set up. Sizes are in pixels.</summary>
+public sealed record EngineOptions
+{
+    /// <summary>Seed of <see cref="Engine.Random"/>.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Screen size before a window exists (and for the headless host): a portrait phone-like 540 × 960.</summary>
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+    public float Dpi { get; init; } = 96;
+
+    /// <summary>Cap on fixed steps in one frame, so a slow frame cannot snowball.</summary>
+    public int MaxFixedStepsPerFrame { get; init; } = 8;
+
+    /// <summary>Whether to open the audio device; without it every sound call runs and stays silent.</summary>
+    public AudioMode Audio { get; init; } = AudioMode.Silent;
+}

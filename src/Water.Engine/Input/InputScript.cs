@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Water.Engine;
+
+/// <summary>
+/// Synthetic input for the headless host, tests and tools: one pointer sample (and held keys) per frame.
+/// Built step by step: <c>new InputScript().MoveTo(p).Press().DragTo(q, 30).Release()</c>. After its last frame
+/// the pointer stays where it was, released.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly List<(PointerSample Pointer, Key[] Keys)> frames = new();
+    private Vector2 position;
+    private bool held;
+
+    public int Length => frames.Count;
+
+    /// <summary>The sample for the frame with 0-based index <paramref name="frame"/> of the script.</summary>
+    public (PointerSample Pointer, Key[] Keys) At(int frame) =>
+        frame < frames.Count ? frames[frame] : (new PointerSample(position, false), []);
+
+    /// <summary>Frames with the pointer unchanged.</summary>
+    public InputScript Wait(int frameCount = 1)
+    {
+        for (var i = 0; i < frameCount; i++) frames.Add((new PointerSample(position, held), []));
+        return this;
+    }
+
+    /// <summary>Puts the pointer at <paramref name="p"/> for one frame without touching the button.</summary>
+    public InputScript MoveTo(Vector2 p)
+    {
+        position = p;
+        return Wait();
+    }
+
+    public InputScript Press()
+    {
+        held = true;
+        return Wait();
+    }
+
+    public InputScript PressAt(Vector2 p)
+    {
+        position = p;
+        return Press();
+    }
+
+    public InputScript Release()
+    {
+        held = false;
+        return Wait();
+    }
+
+    /// <summary>A press and a release at <paramref name="p"/>.</summary>
+    public InputScript Click(Vector2 p) => PressAt(p).Release();
+
+    /// <summary>Moves in a straight line to <paramref name="p"/> over <paramref name="frameCount"/> frames, button unchanged.</summary>
+    public InputScript DragTo(Vector2 p, int frameCount)
+    {
+        var start = position;
+        frameCount = Math.Max(1, frameCount);
+        for (var i = 1; i <= frameCount; i++)
+        {
+            position = Vector2.Lerp(start, p, i / (float)frameCount);
+            frames.Add((new PointerSample(position, held), []));
+        }
+        return this;
+    }
+
+    /// <summary>Follows <paramref name="points"/> with the button held, <paramref name="framesPerSegment"/> frames per segment.</summary>
+    public InputScript Stroke(IReadOnlyList<Vector2> points, int framesPerSegment = 2)
+    {
+        if (points.Count == 0) return this;
+        PressAt(points[0]);
+        for (var i = 1; i < points.Count; i++) DragTo(points[i], framesPerSegment);
+        return Release();
+    }
+
+    /// <summary>One frame with <paramref name="keys"/> held.</summary>
+    public InputScript Keys(params Key[] keys)
+    {
+        frames.Add((new PointerSample(position, held), keys));
+        return this;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Water.Engine;
+
+/// <summary>
+/// This frame's input. Screen positions are in pixels with the origin at the bottom-left corner and y up.
+/// Pressed and released are edges: true on the one frame on which the button changed.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] previous = new bool[Enum.GetValues<Key>().Length];
+    private bool pointerWasHeld;
+
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>The pointer is a finger rather than a mouse.</summary>
+    public bool IsTouch { get; private set; }
+
+    /// <summary>Mouse wheel movement this frame (positive: away from the user).</summary>
+    public float Scroll { get; private set; }
+
+    /// <summary>Some UI element under the pointer took this frame's press (set by the UI event pass).</summary>
+    public bool PointerOverUI { get; internal set; }
+
+    public bool IsKeyHeld(Key key) => held[(int)key];
+    public bool IsKeyPressed(Key key) => held[(int)key] && !previous[(int)key];
+    public bool IsKeyReleased(Key key) => !held[(int)key] && previous[(int)key];
+
+    /// <summary>Hosts call this once per frame, before the frame runs.</summary>
+    public void Apply(PointerSample pointer, ReadOnlySpan<Key> keysHeld = default, float scroll = 0)
+    {
+        PointerDelta = pointer.Position - PointerPosition;
+        PointerPosition = pointer.Position;
+        PointerPressed = pointer.Held && !pointerWasHeld;
+        PointerReleased = !pointer.Held && pointerWasHeld;
+        PointerHeld = pointer.Held;
+        pointerWasHeld = pointer.Held;
+        IsTouch = pointer.IsTouch;
+        Scroll = scroll;
+        Array.Copy(held, previous, held.Length);
+        Array.Clear(held);
+        foreach (var k in keysHeld) held[(int)k] = true;
+    }
+}

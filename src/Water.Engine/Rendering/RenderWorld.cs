@@ -1,0 +1,6 @@
+namespace Water.Engine;
+
+public sealed class RenderWorld
+{
+    internal RenderWorld(Engine engine) { _ = engine; }
+}
