@@ -39,6 +39,7 @@ public sealed class Engine : IDisposable
     public UIEventSystem UIEvents { get; }
     public AudioSystem Audio { get; }
     public ScreenInfo Screen { get; }
+    public TextMetrics Fonts { get; } = new();
 
     /// <summary>The host's seeded source of randomness for simulation code.</summary>
     public Random Random { get; }

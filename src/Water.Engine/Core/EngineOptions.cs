@@ -14,6 +14,9 @@ public sealed record EngineOptions
     /// <summary>Cap on fixed steps in one frame, so a slow frame cannot snowball.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 8;
 
+    /// <summary>Folder of shipped data (levels, fonts); by default "content" beside the executable.</summary>
+    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
     /// <summary>Whether to open the audio device; without it every sound call runs and stays silent.</summary>
     public AudioMode Audio { get; init; } = AudioMode.Silent;
 }

@@ -137,6 +137,7 @@ internal sealed class Lifecycle
             c.PendingStart = true;
             pendingStarts.Add(c);
         }
+        c.Engine.Rendering.ComponentEnabled(c);
         Guard(c, static c => c.OnEnable());
     }
 
@@ -147,6 +148,7 @@ internal sealed class Lifecycle
         updates.Remove(c);
         fixedUpdates.Remove(c);
         lateUpdates.Remove(c);
+        c.Engine.Rendering.ComponentDisabled(c);
         Guard(c, static c => c.OnDisable());
     }
 

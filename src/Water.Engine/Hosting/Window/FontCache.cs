@@ -1,0 +1,61 @@
+using Raylib_cs;
+
+namespace Water.Engine;
+
+/// <summary>
+/// Glyph atlases of the shipped font, one per pixel size, so text is rasterised at the size it is drawn and stays
+/// sharp at any scale. Atlases hold the characters seen so far; a new character rebuilds them on next use.
+/// </summary>
+internal sealed class FontCache : IDisposable
+{
+    private const string Seed = " !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~关卡已解锁！";
+
+    private readonly string path;
+    private readonly HashSet<int> codepoints = new();
+    private readonly Dictionary<int, Font> atlases = new();
+    private int[] codepointArray = [];
+
+    public FontCache(string path)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException($"The font file is missing: {path}", path);
+        this.path = path;
+        AddCodepoints(Seed);
+    }
+
+    /// <summary>The atlas for text <paramref name="pixelSize"/> pixels high, with every character of <paramref name="text"/>.</summary>
+    public Font Get(string text, float pixelSize)
+    {
+        AddCodepoints(text);
+        var size = Quantize(pixelSize);
+        if (atlases.TryGetValue(size, out var font)) return font;
+        font = Raylib.LoadFontEx(path, size, codepointArray, codepointArray.Length);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        atlases[size] = font;
+        return font;
+    }
+
+    /// <summary>Atlas sizes: every 2 px up to 64 px, then every 8 px; small differences are scaled, not rebuilt.</summary>
+    public static int Quantize(float pixelSize)
+    {
+        var s = (int)MathF.Round(Math.Clamp(pixelSize, 6f, 400f));
+        return s <= 64 ? (s + 1) / 2 * 2 : (s + 7) / 8 * 8;
+    }
+
+    private void AddCodepoints(string text)
+    {
+        var added = false;
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value >= 32 && codepoints.Add(rune.Value)) added = true;
+        if (!added) return;
+        codepointArray = codepoints.Order().ToArray();
+        Clear();
+    }
+
+    private void Clear()
+    {
+        foreach (var f in atlases.Values) Raylib.UnloadFont(f);
+        atlases.Clear();
+    }
+
+    public void Dispose() => Clear();
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Water.Engine;
+
+/// <summary>
+/// Draws through Raylib into one frame buffer at the render scale. Geometry is transformed on the CPU by the
+/// pass's matrix (so any 3D rotation projects right) and sent to rlgl as triangles. The only file, with
+/// <see cref="WindowHost"/>, that touches Raylib's drawing API.
+/// </summary>
+internal sealed class RaylibBackend : IRenderBackend, IDisposable
+{
+    private readonly FontCache fonts;
+    private readonly TextureCache textures = new();
+    private readonly Stack<(int X, int Y, int W, int H)> clips = new();
+    private RenderTexture2D frame;
+    private bool hasFrame;
+    private Matrix4x4 spaceToPixels = Matrix4x4.Identity;
+    private Matrix4x4 localToPixels = Matrix4x4.Identity;
+    private int targetHeight;
+    private bool inTextureMode;
+
+    public RaylibBackend(string fontPath) => fonts = new FontCache(fontPath);
+
+    public int PixelWidth { get; private set; }
+    public int PixelHeight { get; private set; }
+    public float PixelsPerUnit { get; private set; } = 1;
+
+    /// <summary>The frame buffer of the last frame (for screenshots).</summary>
+    public RenderTexture2D Frame => frame;
+
+    /// <summary>Makes sure the frame buffer matches the window size at <paramref name="scale"/>.</summary>
+    public void BeginFrame(int windowWidth, int windowHeight, float scale)
+    {
+        var w = Math.Max(1, (int)MathF.Round(windowWidth * scale));
+        var h = Math.Max(1, (int)MathF.Round(windowHeight * scale));
+        if (!hasFrame || frame.Texture.Width != w || frame.Texture.Height != h)
+        {
+            if (hasFrame) Raylib.UnloadRenderTexture(frame);
+            frame = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(frame.Texture, TextureFilter.Bilinear);
+            hasFrame = true;
+        }
+    }
+
+    /// <summary>Copies the frame buffer onto the window, scaled to fill it.</summary>
+    public void PresentFrame(int windowWidth, int windowHeight)
+    {
+        var src = new Rectangle(0, 0, frame.Texture.Width, -frame.Texture.Height);
+        var dst = new Rectangle(0, 0, windowWidth, windowHeight);
+        Raylib.DrawTexturePro(frame.Texture, src, dst, Vector2.Zero, 0, RlColor.White);
+    }
+
+    public void BeginPass(RenderTarget? target, Color? clear, in Matrix4x4 spaceToPixels, float pixelScale)
+    {
+        var rt = target == null ? frame : textures.GetTarget(target);
+        Raylib.BeginTextureMode(rt);
+        inTextureMode = true;
+        Rlgl.DisableBackfaceCulling();
+        PixelWidth = rt.Texture.Width;
+        PixelHeight = rt.Texture.Height;
+        targetHeight = rt.Texture.Height;
+        if (clear is { } c) Raylib.ClearBackground(ToRaylib(c));
+        this.spaceToPixels = spaceToPixels;
+        SetTransform(Matrix4x4.Identity);
+    }
+
+    public void EndPass()
+    {
+        if (!inTextureMode) return;
+        while (clips.Count > 0) PopClip();
+        Raylib.EndTextureMode();
+        inTextureMode = false;
+    }
+
+    public void SetTransform(in Matrix4x4 localToSpace)
+    {
+        localToPixels = localToSpace * spaceToPixels;
+        var ux = Vector3.TransformNormal(Vector3.UnitX, localToPixels);
+        var uy = Vector3.TransformNormal(Vector3.UnitY, localToPixels);
+        PixelsPerUnit = MathF.Sqrt(MathF.Max(new Vector2(ux.X, ux.Y).Length() * new Vector2(uy.X, uy.Y).Length(), 1e-12f));
+    }
+
+    public void DrawTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices)
+    {
+        if (indices.Length < 3) return;
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            if (i % 3000 == 0) Rlgl.CheckRenderBatchLimit(3000);
+            Vertex(positions[indices[i]], colors[indices[i]]);
+            Vertex(positions[indices[i + 1]], colors[indices[i + 1]]);
+            Vertex(positions[indices[i + 2]], colors[indices[i + 2]]);
+        }
+        Rlgl.End();
+    }
+
+    private void Vertex(Vector2 local, Color color)
+    {
+        var p = Vector3.Transform(new Vector3(local, 0), localToPixels);
+        var (r, g, b, a) = color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.Vertex2f(p.X, targetHeight - p.Y);
+    }
+
+    public void DrawTexture(Texture texture, Vector2 min, Vector2 max, Vector4 uv, Color tint)
+    {
+        var gpu = textures.Get(texture);
+        // Render targets are stored bottom row first.
+        if (texture is RenderTarget) uv = new Vector4(uv.X, 1 - uv.Y, uv.Z, 1 - uv.W);
+        var (r, g, b, a) = tint.ToBytes();
+        Rlgl.SetTexture(gpu.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, a);
+        TexVertex(new Vector2(min.X, max.Y), uv.X, uv.Y);
+        TexVertex(min, uv.X, uv.W);
+        TexVertex(new Vector2(max.X, min.Y), uv.Z, uv.W);
+        TexVertex(max, uv.Z, uv.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void TexVertex(Vector2 local, float u, float v)
+    {
+        var p = Vector3.Transform(new Vector3(local, 0), localToPixels);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, targetHeight - p.Y);
+    }
+
+    public void DrawText(string text, Vector2 topLeft, float size, Color color)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var pixelSize = size * PixelsPerUnit;
+        if (pixelSize < 1) return;
+        var font = fonts.Get(text, pixelSize);
+        var origin = Vector3.Transform(new Vector3(topLeft, 0), localToPixels);
+        var axis = Vector3.TransformNormal(Vector3.UnitX, localToPixels);
+        var rotation = -MathF.Atan2(axis.Y, axis.X) * 180f / MathF.PI;
+        Raylib.DrawTextPro(font, text, new Vector2(origin.X, targetHeight - origin.Y), Vector2.Zero, rotation, pixelSize, 0, ToRaylib(color));
+    }
+
+    /// <summary>Width and height of one line at <paramref name="size"/> units per line, in the same units.</summary>
+    public Vector2 Measure(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
+        // Measured at a fixed raster size and scaled: metrics are proportional.
+        const float reference = 64f;
+        var font = fonts.Get(text, reference);
+        var m = Raylib.MeasureTextEx(font, text, reference, 0);
+        return new Vector2(m.X * size / reference, size);
+    }
+
+    public void PushClip(Vector2 min, Vector2 max)
+    {
+        var a = Vector3.Transform(new Vector3(min, 0), localToPixels);
+        var b = Vector3.Transform(new Vector3(max, 0), localToPixels);
+        var x0 = (int)MathF.Floor(MathF.Min(a.X, b.X));
+        var x1 = (int)MathF.Ceiling(MathF.Max(a.X, b.X));
+        var y0 = (int)MathF.Floor(MathF.Min(a.Y, b.Y));
+        var y1 = (int)MathF.Ceiling(MathF.Max(a.Y, b.Y));
+        if (clips.Count > 0)
+        {
+            var (px, py, pw, ph) = clips.Peek();
+            x0 = Math.Max(x0, px); y0 = Math.Max(y0, py);
+            x1 = Math.Min(x1, px + pw); y1 = Math.Min(y1, py + ph);
+        }
+        var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        clips.Push(clip);
+        ApplyClip(clip);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.Pop();
+        if (clips.Count > 0) ApplyClip(clips.Peek());
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    private void ApplyClip((int X, int Y, int W, int H) clip)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        // In a frame buffer, GL's rows run bottom-up like our pixel space, so the rectangle passes as it is.
+        Rlgl.Scissor(clip.X, clip.Y, clip.W, clip.H);
+    }
+
+    /// <summary>Writes the last frame as a PNG.</summary>
+    public void SaveFrame(string path)
+    {
+        var image = Raylib.LoadImageFromTexture(frame.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) throw new IOException($"Could not write the screenshot {path}.");
+    }
+
+    private static RlColor ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        fonts.Dispose();
+        textures.Dispose();
+        if (hasFrame) Raylib.UnloadRenderTexture(frame);
+        hasFrame = false;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Water.Engine;
+
+/// <summary>
+/// Runs the frame loop in a native window: resizable, portrait by default, 60 frames per second, high-DPI aware.
+/// Minimising the window or moving the focus away pauses the app; coming back resumes it. Closing the window
+/// ends the app through <see cref="Engine.Shutdown"/>.
+/// </summary>
+public sealed class WindowHost(Engine engine, WindowOptions options)
+{
+    private readonly List<Key> keysHeld = new();
+
+    /// <summary>Runs until the window closes, the app asks to quit, or the frame limit; returns the exit code.</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        Raylib.SetWindowMinSize(200, 300);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.TargetFps);
+
+        var fontPath = Path.IsPathRooted(options.FontPath) ? options.FontPath : Path.Combine(engine.Options.ContentRoot, options.FontPath);
+        var backend = new RaylibBackend(fontPath);
+        engine.Fonts.Measurer = backend.Measure;
+        var paused = false;
+        long frames = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+            {
+                var background = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+                if (background != paused)
+                {
+                    paused = background;
+                    engine.SetAppPaused(paused);
+                }
+
+                var width = Raylib.GetRenderWidth();
+                var height = Raylib.GetRenderHeight();
+                engine.Screen.Resize(width, height, 96f * Raylib.GetWindowScaleDPI().X);
+                PollInput(width, height);
+                engine.RunFrame(Raylib.GetFrameTime());
+
+                backend.BeginFrame(width, height, engine.Rendering.RenderScale);
+                engine.Rendering.Render(backend);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                backend.PresentFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Raylib.EndDrawing();
+
+                frames++;
+                if (options.MaxFrames is { } max && frames >= max) break;
+            }
+            if (options.ScreenshotPath is { } shot) backend.SaveFrame(shot);
+        }
+        finally
+        {
+            engine.Shutdown();
+            engine.Fonts.Measurer = null;
+            backend.Dispose();
+            Raylib.CloseWindow();
+        }
+        return engine.ExitCode;
+    }
+
+    private void PollInput(int renderWidth, int renderHeight)
+    {
+        // Mouse coordinates are logical; the frame is in render pixels (they differ on high-DPI screens).
+        var sx = renderWidth / (float)Math.Max(1, Raylib.GetScreenWidth());
+        var sy = renderHeight / (float)Math.Max(1, Raylib.GetScreenHeight());
+        var touch = Raylib.GetTouchPointCount() > 0;
+        var p = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        var held = touch || Raylib.IsMouseButtonDown(MouseButton.Left);
+        var position = new Vector2(p.X * sx, renderHeight - p.Y * sy);
+
+        keysHeld.Clear();
+        foreach (var (key, code) in KeyMap.Pairs)
+            if (Raylib.IsKeyDown(code)) keysHeld.Add(key);
+        engine.Input.Apply(new PointerSample(position, held, touch), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keysHeld), Raylib.GetMouseWheelMove());
+    }
+}

@@ -1,0 +1,22 @@
+namespace Water.Engine;
+
+/// <summary>How the window host opens its window and when it stops. Sizes are logical pixels.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Water";
+
+    /// <summary>Portrait by default, like the phone the game was made for.</summary>
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Stop after this many frames (none: run until the window closes or the app quits).</summary>
+    public long? MaxFrames { get; init; }
+
+    /// <summary>Save the last frame as a PNG here.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Font file for all text, relative to the content root unless rooted.</summary>
+    public string FontPath { get; init; } = Path.Combine("Fonts", "WaterSans-Bold.otf");
+}

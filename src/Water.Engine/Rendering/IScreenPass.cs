@@ -1,0 +1,9 @@
+namespace Water.Engine;
+
+/// <summary>Something drawn over the world in screen space after every camera (a UI canvas).</summary>
+public interface IScreenPass
+{
+    int SortingOrder { get; }
+    bool IsActiveAndEnabled { get; }
+    void DrawScreen(IRenderBackend backend, float pixelScale);
+}

@@ -1,0 +1,3 @@
+namespace Water.Engine;
+
+public enum ShapeKind { Rectangle, RoundedRectangle, Ellipse, Polygon, Ring }
