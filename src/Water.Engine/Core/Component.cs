@@ -7,7 +7,7 @@ namespace Water.Engine;
 /// order (see docs/engine-lifecycle.md):
 /// <list type="number">
 /// <item><see cref="OnCreate"/> once, when the object is first active in the hierarchy; inside
-/// <see cref="Engine.Instantiate"/> for an active template.</item>
+/// <see cref="GameEngine.Instantiate"/> for an active template.</item>
 /// <item><see cref="OnEnable"/> each time the component becomes enabled and active.</item>
 /// <item><see cref="OnStart"/> once, on the first frame's update phase after it was first enabled, before any
 /// <see cref="OnUpdate"/>.</item>
@@ -29,7 +29,7 @@ public abstract class Component
 
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
-    public Engine Engine => SceneObject.Engine;
+    public GameEngine Engine => SceneObject.Engine;
     public GameTime Time => SceneObject.Engine.Time;
     public string Name => SceneObject.Name;
     public bool IsDestroyed { get; internal set; }

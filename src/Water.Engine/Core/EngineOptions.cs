@@ -3,7 +3,7 @@ namespace Water.Engine;
 /// <summary>How an engine is set up. Sizes are in pixels.</summary>
 public sealed record EngineOptions
 {
-    /// <summary>Seed of <see cref="Engine.Random"/>.</summary>
+    /// <summary>Seed of <see cref="GameEngine.Random"/>.</summary>
     public int Seed { get; init; } = 1;
 
     /// <summary>Screen size before a window exists (and for the headless host): a portrait phone-like 540 × 960.</summary>

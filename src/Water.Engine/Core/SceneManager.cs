@@ -7,7 +7,7 @@ namespace Water.Engine;
 /// </summary>
 public sealed class SceneManager
 {
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly Dictionary<string, Action<Scene>> builders = new();
     private readonly List<Scene> loaded = new();
     private readonly List<(string Name, bool Additive, SceneOperation Op)> pendingLoads = new();
@@ -15,7 +15,7 @@ public sealed class SceneManager
     private readonly List<SceneOperation> finishingNextFrame = new();
     private int nextHandle = 1;
 
-    internal SceneManager(Engine engine)
+    internal SceneManager(GameEngine engine)
     {
         this.engine = engine;
         Persistent = new Scene("DontDestroyOnLoad", 0);

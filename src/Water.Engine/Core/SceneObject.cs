@@ -2,7 +2,7 @@ namespace Water.Engine;
 
 /// <summary>
 /// A node of a scene: name, tag, layer, active flag, a transform with parent and children, and components.
-/// Made through <see cref="Engine.CreateObject"/>, <see cref="CreateChild"/> or a template.
+/// Made through <see cref="GameEngine.CreateObject"/>, <see cref="CreateChild"/> or a template.
 /// </summary>
 public sealed class SceneObject
 {
@@ -11,7 +11,7 @@ public sealed class SceneObject
     private readonly List<Component> components = new(2);
     private bool activeSelf = true;
 
-    internal SceneObject(Engine engine, string name, bool isRect)
+    internal SceneObject(GameEngine engine, string name, bool isRect)
     {
         Engine = engine;
         Name = name;
@@ -19,13 +19,13 @@ public sealed class SceneObject
         Id = engine.NextObjectId();
     }
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public Transform Transform { get; }
     public RectTransform? RectTransform => Transform as RectTransform;
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
 
-    /// <summary>Layer index 0..31; names live in <see cref="Engine.Layers"/>.</summary>
+    /// <summary>Layer index 0..31; names live in <see cref="GameEngine.Layers"/>.</summary>
     public int Layer { get; set; }
 
     /// <summary>Unique per engine, increasing in creation order.</summary>

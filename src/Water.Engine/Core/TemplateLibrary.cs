@@ -6,11 +6,11 @@ namespace Water.Engine;
 /// </summary>
 public sealed class TemplateLibrary
 {
-    private readonly Dictionary<string, Func<Engine, SceneObject>> builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<GameEngine, SceneObject>> builders = new(StringComparer.Ordinal);
 
-    public void Register(string path, Func<Engine, SceneObject> build) => builders[path] = build;
+    public void Register(string path, Func<GameEngine, SceneObject> build) => builders[path] = build;
     public bool Contains(string path) => builders.ContainsKey(path);
     public IEnumerable<string> Paths => builders.Keys;
 
-    internal bool TryGet(string path, out Func<Engine, SceneObject> build) => builders.TryGetValue(path, out build!);
+    internal bool TryGet(string path, out Func<GameEngine, SceneObject> build) => builders.TryGetValue(path, out build!);
 }

@@ -143,7 +143,7 @@ public class Transform
             localRotation = parent == null ? rotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
             localPosition = parent == null ? position : Vector3.Transform(position, parent.WorldToLocal);
         }
-        OnParentChanged();
+        OnParentChanged(keepWorldPlacement);
         Invalidate();
         SceneObject.Engine.Lifecycle.RefreshActivation(SceneObject);
     }
@@ -191,7 +191,7 @@ public class Transform
     }
 
     protected virtual void OnLocalPositionSet() { }
-    protected virtual void OnParentChanged() { }
+    protected virtual void OnParentChanged(bool keptWorldPlacement) { }
     protected virtual void OnSiblingOrderChanged() { }
 
     private static float Divide(float a, float b) => b == 0 ? a : a / b;

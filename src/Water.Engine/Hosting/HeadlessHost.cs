@@ -4,14 +4,14 @@ namespace Water.Engine;
 /// Runs the frame loop without a window, GPU or audio device: fixed 1/60 s frames as fast as the machine allows,
 /// input from a synthetic <see cref="InputScript"/>. Tests and tools drive it frame by frame.
 /// </summary>
-public sealed class HeadlessHost(Engine engine)
+public sealed class HeadlessHost(GameEngine engine)
 {
     public const float FrameTime = 1f / 60f;
 
     private InputScript script = new();
     private int scriptFrame;
 
-    public Engine Engine { get; } = engine;
+    public GameEngine Engine { get; } = engine;
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }

@@ -6,9 +6,9 @@ namespace Water.Engine;
 /// <summary>
 /// Runs the frame loop in a native window: resizable, portrait by default, 60 frames per second, high-DPI aware.
 /// Minimising the window or moving the focus away pauses the app; coming back resumes it. Closing the window
-/// ends the app through <see cref="Engine.Shutdown"/>.
+/// ends the app through <see cref="GameEngine.Shutdown"/>.
 /// </summary>
-public sealed class WindowHost(Engine engine, WindowOptions options)
+public sealed class WindowHost(GameEngine engine, WindowOptions options)
 {
     private readonly List<Key> keysHeld = new();
 

@@ -9,14 +9,14 @@ namespace Water.Engine;
 /// </summary>
 public sealed class RenderWorld
 {
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly List<Renderer> renderers = new();
     private readonly List<Camera> cameras = new();
     private readonly List<IScreenPass> screenPasses = new();
     private readonly List<Renderer> visible = new();
     private readonly Comparison<Renderer> drawOrder;
 
-    internal RenderWorld(Engine engine)
+    internal RenderWorld(GameEngine engine)
     {
         this.engine = engine;
         drawOrder = CompareDrawOrder;
@@ -32,6 +32,7 @@ public sealed class RenderWorld
     private float renderScale = 1f;
 
     public IReadOnlyList<Camera> Cameras => cameras;
+    internal IReadOnlyList<IScreenPass> ScreenPasses => screenPasses;
     public int RendererCount => renderers.Count;
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else none.</summary>

@@ -11,11 +11,11 @@ public sealed class RoutineScheduler
     // Frame times add up in floating point; 90 frames of 1/60 s must count as 1.5 s.
     private const double TimeTolerance = 1e-5;
 
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly List<Routine> running = new();
     private readonly List<Routine> endOfFrame = new();
 
-    internal RoutineScheduler(Engine engine) => this.engine = engine;
+    internal RoutineScheduler(GameEngine engine) => this.engine = engine;
 
     public int Count => running.Count;
 

@@ -2,7 +2,7 @@ namespace Water.Engine;
 
 public sealed class TweenManager
 {
-    internal TweenManager(Engine engine) { _ = engine; }
+    internal TweenManager(GameEngine engine) { _ = engine; }
     internal void Advance(float scaledDelta, float unscaledDelta) { }
     public int KillTarget(object target, bool complete = false) => 0;
 }

@@ -1,6 +1,131 @@
+using System.Numerics;
+
 namespace Water.Engine;
 
+/// <summary>
+/// Placement of a UI element inside its parent's rectangle. Anchors (0..1 of the parent's rectangle) pin the
+/// element's corners; <see cref="AnchoredPosition"/> places the pivot relative to the anchors' reference point and
+/// <see cref="SizeDelta"/> is the size beyond the anchors' span. Setting the local position (a move tween does)
+/// moves the anchored position with it, so both views stay in step.
+/// </summary>
 public sealed class RectTransform : Transform
 {
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100, 100);
+    private bool applying;
+
     internal RectTransform(SceneObject owner) : base(owner) { }
+
+    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Apply(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Apply(); } }
+    public Vector2 Pivot { get => pivot; set { pivot = value; Apply(); } }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set { anchoredPosition = value; Apply(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; Apply(); } }
+
+    /// <summary>Size of the parent's rectangle; for a root (a canvas) the size it was given.</summary>
+    public Vector2 ParentSize => (Parent as RectTransform)?.Size ?? rootSize;
+
+    private Vector2 rootSize = new(100, 100);
+
+    public Vector2 Size => ParentSize * (anchorMax - anchorMin) + sizeDelta;
+
+    /// <summary>The element's rectangle in its own local coordinates (the pivot at the origin).</summary>
+    public Rect Rect
+    {
+        get
+        {
+            var size = Size;
+            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    /// <summary>Sets the size along both axes, keeping the anchors.</summary>
+    public void SetSize(Vector2 size) => SizeDelta = size - ParentSize * (anchorMax - anchorMin);
+
+    /// <summary>Anchors all four corners to the parent's corners with no margin: the element fills its parent.</summary>
+    public void Stretch()
+    {
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        sizeDelta = Vector2.Zero;
+        anchoredPosition = Vector2.Zero;
+        Apply();
+    }
+
+    /// <summary>Pins the element to one point of the parent (0..1 each axis) with the pivot there too.</summary>
+    public void Anchor(Vector2 anchorAndPivot, Vector2 position, Vector2 size)
+    {
+        anchorMin = anchorMax = pivot = anchorAndPivot;
+        anchoredPosition = position;
+        sizeDelta = size;
+        Apply();
+    }
+
+    /// <summary>The four corners in world space (for UI: screen pixels), counter-clockwise from the bottom-left.</summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        var r = Rect;
+        var m = LocalToWorld;
+        corners[0] = Vector3.Transform(new Vector3(r.X, r.Y, 0), m);
+        corners[1] = Vector3.Transform(new Vector3(r.X + r.Width, r.Y, 0), m);
+        corners[2] = Vector3.Transform(new Vector3(r.X + r.Width, r.Y + r.Height, 0), m);
+        corners[3] = Vector3.Transform(new Vector3(r.X, r.Y + r.Height, 0), m);
+    }
+
+    /// <summary>True when the world (screen) point lies inside the rectangle, whatever the element's rotation and scale.</summary>
+    public bool ContainsWorldPoint(Vector2 point)
+    {
+        var local = Vector3.Transform(new Vector3(point, 0), WorldToLocal);
+        return Rect.Contains(new Vector2(local.X, local.Y));
+    }
+
+    internal void SetRootSize(Vector2 size)
+    {
+        if (rootSize == size) return;
+        rootSize = size;
+        Apply();
+    }
+
+    /// <summary>Recomputes the local position from the anchors, after the parent's size may have changed.</summary>
+    internal void Relayout()
+    {
+        Apply();
+        foreach (var child in Children)
+            if (child is RectTransform rt) rt.Relayout();
+    }
+
+    private Vector2 ReferencePoint()
+    {
+        if (Parent is not RectTransform parent) return Vector2.Zero;
+        var parentRect = parent.Rect;
+        var anchor = anchorMin + (anchorMax - anchorMin) * pivot;
+        return parentRect.Min + parentRect.Size * anchor;
+    }
+
+    private void Apply()
+    {
+        if (Parent is not RectTransform) return;
+        var xy = ReferencePoint() + anchoredPosition;
+        var current = LocalPosition;
+        if (current.X == xy.X && current.Y == xy.Y) return;
+        applying = true;
+        try { LocalPosition = new Vector3(xy, current.Z); }
+        finally { applying = false; }
+    }
+
+    protected override void OnLocalPositionSet()
+    {
+        if (applying || Parent is not RectTransform) return;
+        var local = LocalPosition;
+        anchoredPosition = new Vector2(local.X, local.Y) - ReferencePoint();
+    }
+
+    protected override void OnParentChanged(bool keptWorldPlacement)
+    {
+        if (keptWorldPlacement) OnLocalPositionSet();
+        else Apply();
+    }
 }

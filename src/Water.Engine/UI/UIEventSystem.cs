@@ -1,7 +1,107 @@
+using System.Numerics;
+
 namespace Water.Engine;
 
+/// <summary>
+/// Routes the primary pointer to UI handlers each frame, before the components' updates: a press goes to the
+/// nearest handler at or above the topmost element hit; a click needs the release over the same handler. Also the
+/// hit test others ask: which elements lie under a screen point, topmost first.
+/// </summary>
 public sealed class UIEventSystem
 {
-    internal UIEventSystem(Engine engine) { _ = engine; }
-    internal void Process() { }
+    private readonly GameEngine engine;
+    private readonly List<RaycastResult> hits = new();
+    private readonly List<Canvas> canvases = new();
+    private readonly PointerEventData data = new();
+    private Component? pressed;
+
+    internal UIEventSystem(GameEngine engine) => this.engine = engine;
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the elements under the point, topmost first.</summary>
+    public void Raycast(Vector2 screen, List<RaycastResult> results)
+    {
+        results.Clear();
+        GatherCanvases();
+        // Higher sorting orders draw later, so they come first; within a canvas, later draws are on top.
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var start = results.Count;
+            canvases[i].Raycast(screen, results);
+            results.Reverse(start, results.Count - start);
+        }
+    }
+
+    /// <summary>True when an element on <paramref name="layer"/> (the "UI" layer by default) lies under the point.</summary>
+    public bool IsOverUI(Vector2 screen, int layer = Layers.UI)
+    {
+        Raycast(screen, hits);
+        foreach (var h in hits)
+            if (h.Layer == layer) return true;
+        return false;
+    }
+
+    private void GatherCanvases()
+    {
+        canvases.Clear();
+        foreach (var pass in engine.Rendering.ScreenPasses)
+            if (pass is Canvas { IsActiveAndEnabled: true } c) canvases.Add(c);
+        canvases.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        foreach (var c in canvases) c.UpdateLayout();
+    }
+
+    internal void Process()
+    {
+        var input = engine.Input;
+        if (!input.PointerPressed && !input.PointerHeld && !input.PointerReleased && pressed == null)
+        {
+            input.PointerOverUI = false;
+            return;
+        }
+        Raycast(input.PointerPosition, hits);
+        input.PointerOverUI = false;
+        foreach (var h in hits)
+            if (h.Layer == Layers.UI) { input.PointerOverUI = true; break; }
+
+        data.Delta = input.PointerDelta;
+        data.Position = input.PointerPosition;
+        data.Used = false;
+
+        if (input.PointerPressed)
+        {
+            data.PressPosition = input.PointerPosition;
+            data.PressedObject = hits.Count > 0 ? hits[0].SceneObject : null;
+            pressed = data.PressedObject == null ? null : FindHandler(data.PressedObject);
+            Call(pressed, static (h, d) => (h as IPointerDownHandler)?.OnPointerDown(d));
+        }
+        else if (input.PointerHeld && pressed != null && input.PointerDelta != Vector2.Zero)
+        {
+            Call(pressed, static (h, d) => (h as IDragHandler)?.OnDrag(d));
+        }
+
+        if (input.PointerReleased && pressed != null)
+        {
+            var target = pressed;
+            pressed = null;
+            Call(target, static (h, d) => (h as IPointerUpHandler)?.OnPointerUp(d));
+            var over = hits.Count > 0 ? FindHandler(hits[0].SceneObject) : null;
+            if (over == target) Call(target, static (h, d) => (h as IPointerClickHandler)?.OnPointerClick(d));
+        }
+    }
+
+    private void Call(Component? handler, Action<Component, PointerEventData> call)
+    {
+        if (handler == null || handler.IsDestroyed) return;
+        try { call(handler, data); }
+        catch (Exception e) { engine.Log.Exception(e, handler); }
+    }
+
+    /// <summary>The first component at or above <paramref name="o"/> that takes pointer events.</summary>
+    private static Component? FindHandler(SceneObject o)
+    {
+        for (var s = o; s != null; s = s.Parent)
+            foreach (var c in s.Components)
+                if (c is IPointerDownHandler or IPointerClickHandler or IPointerUpHandler or IDragHandler && c.IsActiveAndEnabled)
+                    return c;
+        return null;
+    }
 }

@@ -42,7 +42,7 @@ internal sealed class TextureCache : IDisposable
         var handle = GCHandle.Alloc(bytes, GCHandleType.Pinned);
         try
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = (void*)handle.AddrOfPinnedObject(),
                 Width = texture.Width,

@@ -4,7 +4,7 @@ namespace Water.Engine;
 /// One running world: clocks, input, scenes, templates, routines, tweens, rendering state, UI events and sound.
 /// Hosts own an engine and drive <see cref="RunFrame"/>; nothing here is static, so engines can run side by side.
 /// </summary>
-public sealed class Engine : IDisposable
+public sealed class GameEngine : IDisposable
 {
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
@@ -12,7 +12,7 @@ public sealed class Engine : IDisposable
     private long nextObjectId;
     private bool shutDown;
 
-    public Engine(EngineOptions? options = null)
+    public GameEngine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
         Random = new Random(Options.Seed);

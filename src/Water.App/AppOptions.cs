@@ -1,0 +1,76 @@
+using System.Globalization;
+
+namespace Water.App;
+
+/// <summary>The app's command line. Unknown options and bad values are errors, reported with the option's name.</summary>
+public sealed record AppOptions
+{
+    public string? DataDir { get; init; }
+    public string? AssetsDir { get; init; }
+    public long? Level { get; init; }
+    public bool Headless { get; init; }
+    public string? Autoplay { get; init; }
+    public bool QuitAfterLevel { get; init; }
+    public long? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Verbose { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Usage: Water.App [options]
+          --data-dir DIR        folder for the save file, preferences and logs
+          --assets DIR          folder to read level files from (default: the shipped content/Levels)
+          --level N             select level N before the game starts
+          --headless            no window; fixed 1/60 s frames as fast as the machine allows
+          --autoplay hint|none  draw the level's hint line (or one stroke far from everything) as the player
+          --quit-after-level    print the outcome when the level ends and exit (0 won, 3 lost)
+          --frames N            exit after N frames
+          --screenshot FILE     save the last frame as PNG (window only)
+          --verbose             log the app services' lines
+          --help                show this text
+        """;
+
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{arg} needs a value.");
+                return args[++i];
+            }
+            long Number(long min)
+            {
+                var text = Value();
+                if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+                    throw new UsageException($"{arg} needs a whole number ≥ {min}, not '{text}'.");
+                return n;
+            }
+            o = arg switch
+            {
+                "--data-dir" => o with { DataDir = Value() },
+                "--assets" => o with { AssetsDir = Value() },
+                "--level" => o with { Level = Number(1) },
+                "--headless" => o with { Headless = true },
+                "--autoplay" => o with { Autoplay = AutoplayMode(Value()) },
+                "--quit-after-level" => o with { QuitAfterLevel = true },
+                "--frames" => o with { Frames = Number(1) },
+                "--screenshot" => o with { Screenshot = Value() },
+                "--verbose" => o with { Verbose = true },
+                "--help" or "-h" => o with { Help = true },
+                _ => throw new UsageException($"Unknown option '{arg}'."),
+            };
+        }
+        if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs the window; it cannot be combined with --headless.");
+        return o;
+    }
+
+    private static string AutoplayMode(string mode) =>
+        mode is "hint" or "none" ? mode : throw new UsageException($"--autoplay takes 'hint' or 'none', not '{mode}'.");
+}
+
+/// <summary>A command line that cannot be carried out; the message says why.</summary>
+public sealed class UsageException(string message) : Exception(message);

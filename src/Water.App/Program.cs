@@ -1,0 +1,33 @@
+using Water.App;
+using Water.Engine;
+
+AppOptions options;
+try
+{
+    options = AppOptions.Parse(args);
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(AppOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(AppOptions.Usage);
+    return 0;
+}
+
+var engine = new GameEngine(new EngineOptions { Audio = options.Headless ? AudioMode.Silent : AudioMode.Device });
+Showcase.Install(engine);
+engine.Scenes.LoadNow(Showcase.SceneName);
+
+if (options.Headless)
+    return new HeadlessHost(engine).Run(options.Frames);
+
+return new WindowHost(engine, new WindowOptions
+{
+    Title = "Water",
+    MaxFrames = options.Frames,
+    ScreenshotPath = options.Screenshot,
+}).Run();

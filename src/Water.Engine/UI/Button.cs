@@ -1,0 +1,17 @@
+namespace Water.Engine;
+
+/// <summary>A control that raises <see cref="OnClick"/> when clicked while interactable.</summary>
+public class Button : Selectable
+{
+    public SceneEvent OnClick { get; } = new();
+
+    /// <summary>Subclasses that override this decide themselves whether and when to raise <see cref="OnClick"/>.</summary>
+    public override void OnPointerClick(PointerEventData data)
+    {
+        if (!IsInteractable()) return;
+        OnClick.Invoke();
+    }
+
+    /// <summary>Clicks the button from code, as a pointer would.</summary>
+    public void Click() => OnPointerClick(new PointerEventData());
+}

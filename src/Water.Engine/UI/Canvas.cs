@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Water.Engine;
+
+/// <summary>
+/// A screen-space UI root. Its element is sized to the screen divided by a scale factor taken from a reference
+/// resolution (matching width, height or a blend of both), so layouts made for 1080 × 1920 fit any window.
+/// Canvas units map to screen pixels through its transform. Children draw in hierarchy order, later siblings on top.
+/// </summary>
+public sealed class Canvas : Component, IScreenPass
+{
+    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
+
+    /// <summary>0 fits the width, 1 the height, in between a logarithmic blend.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    public int SortingOrder { get; set; }
+
+    public float ScaleFactor { get; private set; } = 1;
+
+    /// <summary>The canvas size in canvas units.</summary>
+    public Vector2 Size => RectTransform.Size;
+
+    public RectTransform RectTransform =>
+        SceneObject.RectTransform ?? throw new InvalidOperationException("A canvas needs a UI object (CreateUIObject).");
+
+    /// <summary>Sizes the canvas to the screen and lays its elements out again.</summary>
+    public void UpdateLayout()
+    {
+        var screen = new Vector2(Engine.Screen.Width, Engine.Screen.Height);
+        var logW = MathF.Log2(screen.X / ReferenceResolution.X);
+        var logH = MathF.Log2(screen.Y / ReferenceResolution.Y);
+        ScaleFactor = MathF.Pow(2, logW + (logH - logW) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
+        var rt = RectTransform;
+        rt.SetRootSize(screen / ScaleFactor);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = Vector2.Zero;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        var position = new Vector3(screen / 2f, 0);
+        if (rt.LocalPosition != position) rt.LocalPosition = position;
+        var scale = new Vector3(ScaleFactor, ScaleFactor, 1);
+        if (rt.LocalScale != scale) rt.LocalScale = scale;
+        rt.Relayout();
+    }
+
+    /// <summary>Screen pixels → canvas units relative to the canvas centre.</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen) => (screen - new Vector2(Engine.Screen.Width, Engine.Screen.Height) / 2f) / ScaleFactor;
+
+    void IScreenPass.DrawScreen(IRenderBackend backend, float pixelScale)
+    {
+        UpdateLayout();
+        backend.BeginPass(null, null, Matrix4x4.CreateScale(pixelScale, pixelScale, 1), pixelScale);
+        var index = 0;
+        Draw(backend, SceneObject, 1f, ref index);
+        backend.EndPass();
+    }
+
+    private void Draw(IRenderBackend backend, SceneObject o, float alpha, ref int index)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var group = o.GetComponent<CanvasGroup>();
+        if (group is { Enabled: true }) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        if (alpha <= 0) return;
+
+        var rt = o.RectTransform;
+        foreach (var c in o.Components)
+        {
+            if (c is not Graphic g || !g.IsActiveAndEnabled || rt == null) continue;
+            var selectable = o.GetComponent<Selectable>();
+            if (selectable != null && selectable.TargetGraphic == g)
+            {
+                selectable.RefreshState();
+                g.StateTint = selectable.CurrentTint;
+            }
+            else g.StateTint = Color.White;
+            backend.SetTransform(o.Transform.LocalToWorld);
+            try { g.DrawGraphic(backend, rt.Rect, alpha); }
+            catch (Exception e) { Engine.Log.Exception(e, g); }
+            index++;
+        }
+
+        var masked = rt != null && o.GetComponent<RectMask>() is { Enabled: true };
+        if (masked)
+        {
+            backend.SetTransform(o.Transform.LocalToWorld);
+            backend.PushClip(rt!.Rect.Min, rt.Rect.Max);
+        }
+        foreach (var child in o.Transform.Children) Draw(backend, child.SceneObject, alpha, ref index);
+        if (masked) backend.PopClip();
+    }
+
+    /// <summary>Adds the raycast targets under <paramref name="screen"/> to <paramref name="results"/> in draw order (bottom first).</summary>
+    internal void Raycast(Vector2 screen, List<RaycastResult> results)
+    {
+        var index = 0;
+        Hit(SceneObject, screen, results, ref index);
+    }
+
+    private void Hit(SceneObject o, Vector2 screen, List<RaycastResult> results, ref int index)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var group = o.GetComponent<CanvasGroup>();
+        if (group is { Enabled: true, BlocksRaycasts: false }) return;
+        var rt = o.RectTransform;
+        var inside = rt != null && rt.ContainsWorldPoint(screen);
+        foreach (var c in o.Components)
+        {
+            if (c is not Graphic g || !g.IsActiveAndEnabled || rt == null) continue;
+            if (g.RaycastTarget && inside) results.Add(new RaycastResult(g, this, index));
+            index++;
+        }
+        if (!inside && o.GetComponent<RectMask>() is { Enabled: true }) return;
+        foreach (var child in o.Transform.Children) Hit(child.SceneObject, screen, results, ref index);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Water.Engine;
+
+/// <summary>Told every frame the pointer moves while held after pressing on this element.</summary>
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData data);
+}

@@ -1,0 +1,3 @@
+namespace Water.Engine;
+
+public enum TextAlignment { Left, Center, Right }
