@@ -17,9 +17,9 @@ internal sealed class ComponentKind
 
     private ComponentKind(Type type)
     {
-        HasUpdate = Overrides(type, nameof(Component.OnUpdate));
-        HasFixedUpdate = Overrides(type, nameof(Component.OnFixedUpdate));
-        HasLateUpdate = Overrides(type, nameof(Component.OnLateUpdate));
+        HasUpdate = Overrides(type, "OnUpdate");
+        HasFixedUpdate = Overrides(type, "OnFixedUpdate");
+        HasLateUpdate = Overrides(type, "OnLateUpdate");
     }
 
     public static ComponentKind Of(Type type) => Kinds.GetOrAdd(type, static t => new ComponentKind(t));

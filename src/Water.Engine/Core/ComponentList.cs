@@ -42,7 +42,7 @@ internal sealed class ComponentList(ComponentList.SlotOf slotOf)
             for (var i = 0; i < end; i++)
             {
                 var c = items[i];
-                if (c is not { Started: true }) continue;
+                if (c is not { LifeStarted: true }) continue;
                 try { call(c); }
                 catch (Exception e) { c.Engine.Log.Exception(e, c); }
             }

@@ -192,7 +192,7 @@ public sealed class GameEngine : IDisposable
         if (IsPaused == paused || shutDown) return;
         IsPaused = paused;
         foreach (var c in LiveComponents())
-            try { c.OnAppPause(paused); }
+            try { c.CallAppPause(paused); }
             catch (Exception e) { Log.Exception(e, c); }
     }
 
@@ -208,7 +208,7 @@ public sealed class GameEngine : IDisposable
     {
         if (shutDown) return;
         foreach (var c in LiveComponents())
-            try { c.OnAppQuit(); }
+            try { c.CallAppQuit(); }
             catch (Exception e) { Log.Exception(e, c); }
         Scenes.TeardownAll();
         shutDown = true;
@@ -230,7 +230,7 @@ public sealed class GameEngine : IDisposable
         {
             if (!o.ActiveInHierarchy || o.IsDestroyed) return;
             foreach (var c in o.Components)
-                if (c.Created && !c.IsDestroyed) list.Add(c);
+                if (c.LifeCreated && !c.IsDestroyed) list.Add(c);
             foreach (var child in o.Transform.Children) Gather(child.SceneObject, list);
         }
     }

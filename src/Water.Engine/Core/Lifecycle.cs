@@ -64,12 +64,12 @@ internal sealed class Lifecycle
     {
         if (c.IsDestroyed || c.SceneObject.UnderConstruction) return;
         var shouldRun = c.Enabled && c.SceneObject.ActiveInHierarchy;
-        if (shouldRun && !c.EnableDelivered)
+        if (shouldRun && !c.LifeEnabled)
         {
             Create(c);
             Enable(c);
         }
-        else if (!shouldRun && c.EnableDelivered)
+        else if (!shouldRun && c.LifeEnabled)
         {
             Disable(c);
         }
@@ -87,9 +87,9 @@ internal sealed class Lifecycle
                 if (active)
                 {
                     Create(c);
-                    if (c.Enabled && o.ActiveInHierarchy && !c.EnableDelivered) Enable(c);
+                    if (c.Enabled && o.ActiveInHierarchy && !c.LifeEnabled) Enable(c);
                 }
-                else if (c.EnableDelivered) Disable(c);
+                else if (c.LifeEnabled) Disable(c);
             }
         }
         foreach (var child in o.Transform.Children.ToArray())
@@ -106,15 +106,15 @@ internal sealed class Lifecycle
         {
             if (c.IsDestroyed || !o.ActiveInHierarchy) continue;
             Create(c);
-            if (c.Enabled && o.ActiveInHierarchy && !c.EnableDelivered) Enable(c);
+            if (c.Enabled && o.ActiveInHierarchy && !c.LifeEnabled) Enable(c);
         }
     }
 
     private static void Create(Component c)
     {
-        if (c.Created) return;
-        c.Created = true;
-        Guard(c, static c => c.OnCreate());
+        if (c.LifeCreated) return;
+        c.LifeCreated = true;
+        Guard(c, static c => c.CallCreate());
     }
 
     // A failing hook is logged; the other components go on, as in any frame of the loop.
@@ -126,30 +126,30 @@ internal sealed class Lifecycle
 
     private void Enable(Component c)
     {
-        if (c.IsDestroyed || c.EnableDelivered) return;
-        c.EnableDelivered = true;
+        if (c.IsDestroyed || c.LifeEnabled) return;
+        c.LifeEnabled = true;
         var kind = ComponentKind.Of(c.GetType());
         if (kind.HasUpdate) updates.Add(c);
         if (kind.HasFixedUpdate) fixedUpdates.Add(c);
         if (kind.HasLateUpdate) lateUpdates.Add(c);
-        if (!c.Started && !c.PendingStart)
+        if (!c.LifeStarted && !c.LifePendingStart)
         {
-            c.PendingStart = true;
+            c.LifePendingStart = true;
             pendingStarts.Add(c);
         }
         c.Engine.Rendering.ComponentEnabled(c);
-        Guard(c, static c => c.OnEnable());
+        Guard(c, static c => c.CallEnable());
     }
 
     private void Disable(Component c)
     {
-        if (!c.EnableDelivered) return;
-        c.EnableDelivered = false;
+        if (!c.LifeEnabled) return;
+        c.LifeEnabled = false;
         updates.Remove(c);
         fixedUpdates.Remove(c);
         lateUpdates.Remove(c);
         c.Engine.Rendering.ComponentDisabled(c);
-        Guard(c, static c => c.OnDisable());
+        Guard(c, static c => c.CallDisable());
     }
 
     /// <summary>Tears one component down: disabled if it ran, destroyed if it was created.</summary>
@@ -159,7 +159,7 @@ internal sealed class Lifecycle
         Disable(c);
         c.IsDestroyed = true;
         c.Engine.Routines.StopAll(c);
-        if (c.Created) Guard(c, static c => c.OnDestroy());
+        if (c.LifeCreated) Guard(c, static c => c.CallDestroy());
     }
 
     /// <summary>First-active calls for every component enabled before this frame's update phase began.</summary>
@@ -170,16 +170,16 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var c = pendingStarts[i];
-            c.PendingStart = false;
-            if (c.Started || c.IsDestroyed) continue;
+            c.LifePendingStart = false;
+            if (c.LifeStarted || c.IsDestroyed) continue;
             if (!c.IsActiveAndEnabled) continue; // it will be queued again when next enabled
-            c.Started = true;
-            Guard(c, static c => c.OnStart());
+            c.LifeStarted = true;
+            Guard(c, static c => c.CallStart());
         }
         pendingStarts.RemoveRange(0, count);
     }
 
-    public void RunFixedUpdates() => fixedUpdates.ForEachStarted(static c => c.OnFixedUpdate());
-    public void RunUpdates() => updates.ForEachStarted(static c => c.OnUpdate());
-    public void RunLateUpdates() => lateUpdates.ForEachStarted(static c => c.OnLateUpdate());
+    public void RunFixedUpdates() => fixedUpdates.ForEachStarted(static c => c.CallFixedUpdate());
+    public void RunUpdates() => updates.ForEachStarted(static c => c.CallUpdate());
+    public void RunLateUpdates() => lateUpdates.ForEachStarted(static c => c.CallLateUpdate());
 }

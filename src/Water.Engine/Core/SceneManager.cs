@@ -25,7 +25,13 @@ public sealed class SceneManager
     public Scene Persistent { get; }
 
     /// <summary>Where new root objects go; the first scene loaded unless set otherwise.</summary>
-    public Scene ActiveScene { get; private set; } = null!;
+    public Scene ActiveScene
+    {
+        get => activeScene ?? EnsureFallback();
+        private set => activeScene = value;
+    }
+
+    private Scene? activeScene;
 
     public IReadOnlyList<Scene> Loaded => loaded;
 
@@ -46,7 +52,7 @@ public sealed class SceneManager
         var build = Builder(name);
         var scene = new Scene(name, nextHandle++);
         loaded.Add(scene);
-        var previous = ActiveScene;
+        var previous = activeScene;
         ActiveScene = scene;
         try
         {
@@ -86,7 +92,7 @@ public sealed class SceneManager
         MoveRootTo(o, Persistent);
     }
 
-    internal Scene SceneForNewRoot => ActiveScene ?? EnsureFallback();
+    internal Scene SceneForNewRoot => ActiveScene;
 
     internal void MoveSubtree(SceneObject o, Scene target)
     {
@@ -147,7 +153,7 @@ public sealed class SceneManager
         foreach (var root in scene.RootObjects.ToArray()) engine.DestroyImmediate(root);
         scene.IsLoaded = false;
         loaded.Remove(scene);
-        if (ActiveScene == scene) ActiveScene = loaded.Count > 0 ? loaded[0] : EnsureFallback();
+        if (activeScene == scene) activeScene = loaded.Count > 0 ? loaded[0] : null;
     }
 
     private Scene? fallback;
@@ -155,10 +161,10 @@ public sealed class SceneManager
     // Objects made before any scene is loaded (tests, tools) live in an unnamed scene.
     private Scene EnsureFallback()
     {
-        if (fallback is { IsLoaded: true } && loaded.Contains(fallback)) return ActiveScene = fallback;
+        if (fallback is { IsLoaded: true } && loaded.Contains(fallback)) return activeScene = fallback;
         fallback = new Scene("", nextHandle++);
         loaded.Add(fallback);
-        ActiveScene = fallback;
+        activeScene = fallback;
         return fallback;
     }
 

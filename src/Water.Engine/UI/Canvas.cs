@@ -75,7 +75,7 @@ public sealed class Canvas : Component, IScreenPass
             }
             else g.StateTint = Color.White;
             backend.SetTransform(o.Transform.LocalToWorld);
-            try { g.DrawGraphic(backend, rt.Rect, alpha); }
+            try { g.CallDraw(backend, rt.Rect, alpha); }
             catch (Exception e) { Engine.Log.Exception(e, g); }
             index++;
         }

@@ -20,8 +20,10 @@ public abstract class Graphic : Component, IFadable
     public RectTransform RectTransform =>
         SceneObject.RectTransform ?? throw new InvalidOperationException($"'{Name}' is a UI element without a rect transform.");
 
+    internal void CallDraw(IDrawContext context, Rect rect, float alpha) => DrawGraphic(context, rect, alpha);
+
     /// <summary>Draws the element; <paramref name="alpha"/> is the canvas groups' product, to multiply into every colour.</summary>
-    protected internal abstract void DrawGraphic(IDrawContext context, Rect rect, float alpha);
+    protected abstract void DrawGraphic(IDrawContext context, Rect rect, float alpha);
 
     /// <summary>Multiplied into every colour while drawing: the state tint of the control this graphic belongs to.</summary>
     internal Color StateTint = Color.White;

@@ -26,7 +26,7 @@ public sealed class Image : Graphic
     public float OutlineWidth { get; set; }
     public Color OutlineColor { get; set; } = Color.Black;
 
-    protected internal override void DrawGraphic(IDrawContext context, Rect rect, float alpha)
+    protected override void DrawGraphic(IDrawContext context, Rect rect, float alpha)
     {
         var fill = Math.Clamp(FillAmount, 0f, 1f);
         if (fill <= 0) return;

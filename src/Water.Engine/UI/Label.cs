@@ -47,7 +47,7 @@ public sealed class Label : Graphic
         return widest > width && widest > 0 ? FontSize * width / widest : FontSize;
     }
 
-    protected internal override void DrawGraphic(IDrawContext context, Rect rect, float alpha)
+    protected override void DrawGraphic(IDrawContext context, Rect rect, float alpha)
     {
         if (text.Length == 0) return;
         var size = EffectiveFontSize(rect.Width);

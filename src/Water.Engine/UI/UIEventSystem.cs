@@ -51,6 +51,8 @@ public sealed class UIEventSystem
 
     internal void Process()
     {
+        // Layout first, so this frame's updates see the elements placed for the current screen size.
+        GatherCanvases();
         var input = engine.Input;
         if (!input.PointerPressed && !input.PointerHeld && !input.PointerReleased && pressed == null)
         {

@@ -1,0 +1,34 @@
+namespace Water.App.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--level", "-3")]
+    [InlineData("--autoplay", "always")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--no-such-option")]
+    public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
+    {
+        var e = Assert.Throws<UsageException>(() => AppOptions.Parse(args));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+
+    [Fact]
+    public void A_full_command_line_is_read()
+    {
+        var o = AppOptions.Parse(["--data-dir", "/tmp/w", "--level", "7", "--headless", "--autoplay", "hint", "--quit-after-level", "--frames", "100", "--verbose"]);
+        Assert.Equal(new AppOptions { DataDir = "/tmp/w", Level = 7, Headless = true, Autoplay = "hint", QuitAfterLevel = true, Frames = 100, Verbose = true }, o);
+    }
+
+    [Fact]
+    public void The_headless_app_runs_its_frames_and_exits_cleanly_and_a_bad_option_exits_2()
+    {
+        Assert.Equal(0, AppProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30").ExitCode);
+        var (code, _, stderr) = AppProcess.Run(TimeSpan.FromSeconds(60), "--frames", "x");
+        Assert.Equal(2, code);
+        Assert.Contains("--frames", stderr);
+    }
+}

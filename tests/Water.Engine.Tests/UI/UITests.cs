@@ -1,0 +1,116 @@
+using System.Numerics;
+using Water.Engine;
+
+namespace Water.Engine.Tests;
+
+public class UITests
+{
+    // The screen is half the reference resolution, so one canvas unit is half a pixel.
+    private readonly GameEngine engine = new(new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
+    private readonly SceneObject canvas;
+    private readonly List<RaycastResult> results = new();
+
+    public UITests()
+    {
+        canvas = engine.CreateUIObject("Canvas");
+        canvas.Layer = Layers.UI;
+        canvas.AddComponent<Canvas>();
+    }
+
+    private SceneObject Panel(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = parent.CreateUIChild(name);
+        o.Layer = Layers.UI;
+        o.RectTransform!.Anchor(anchor, position, size);
+        o.AddComponent<Image>();
+        return o;
+    }
+
+    private string[] HitsAt(float x, float y)
+    {
+        engine.UIEvents.Raycast(new Vector2(x, y), results);
+        return results.Select(r => r.SceneObject.Name).ToArray();
+    }
+
+    [Fact]
+    public void The_canvas_scales_from_the_reference_resolution_and_anchors_place_elements()
+    {
+        var corner = Panel("Corner", canvas, new Vector2(1, 1), new Vector2(-100, -100), new Vector2(200, 200));
+        var fill = canvas.CreateUIChild("Fill");
+        fill.RectTransform!.Stretch();
+        engine.RunFrame(1f / 60);
+        var c = canvas.GetComponent<Canvas>()!;
+        Assert.Equal(0.5f, c.ScaleFactor, 4);
+        Assert.Equal(new Vector2(1080, 1920), fill.RectTransform.Size);
+        // Pinned 100 units in from the top-right corner: its centre lies 200 units (100 px) in from both edges.
+        var centre = corner.Transform.TransformPoint(new Vector3(-100, -100, 0));
+        Assert.Equal(new Vector3(440, 860, 0), centre, new Vector3EqualityWithin(0.01f));
+    }
+
+    [Fact]
+    public void Raycast_lists_elements_topmost_first_and_skips_hidden_groups_and_inactive_objects()
+    {
+        var back = Panel("Back", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 600));
+        var front = Panel("Front", back, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
+        var later = Panel("Later", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
+        Assert.Equal(["Later", "Front", "Back"], HitsAt(270, 480));
+        Assert.Equal(["Back"], HitsAt(270 + 100, 480));
+        Assert.Empty(HitsAt(10, 10));
+
+        later.SetActive(false);
+        back.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        Assert.Empty(HitsAt(270, 480));
+        _ = front;
+    }
+
+    [Fact]
+    public void A_rotated_or_scaled_element_is_hit_within_its_transformed_rectangle()
+    {
+        var bar = Panel("Bar", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 40));
+        bar.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        Assert.Equal(["Bar"], HitsAt(270, 480 + 90));
+        Assert.Empty(HitsAt(270 + 90, 480));
+    }
+
+    [Fact]
+    public void A_button_clicks_when_press_and_release_land_on_it_and_not_when_it_is_not_interactable()
+    {
+        var host = new HeadlessHost(engine);
+        var o = Panel("Button", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100));
+        var button = o.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var centre = new Vector2(270, 480);
+
+        host.Script = new InputScript().Click(centre).PressAt(centre).DragTo(new Vector2(10, 10), 3).Release();
+        host.RunFrames(host.Script.Length);
+        Assert.Equal(1, clicks);
+        Assert.True(engine.Input.PointerOverUI == false);
+
+        o.AddComponent<CanvasGroup>().Interactable = false;
+        host.Script = new InputScript().Click(centre);
+        host.RunFrames(2);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_slider_follows_the_pointer_along_its_width()
+    {
+        var host = new HeadlessHost(engine);
+        var o = Panel("Slider", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 60));
+        var slider = o.AddComponent<Slider>();
+        var seen = new List<float>();
+        slider.OnValueChanged.AddListener(seen.Add);
+        // The slider spans x 170..370 px on screen.
+        host.Script = new InputScript().PressAt(new Vector2(220, 480)).DragTo(new Vector2(400, 480), 2).Release();
+        host.RunFrames(host.Script.Length);
+        Assert.Equal(0.25f, seen[0], 3);
+        Assert.Equal(1f, slider.Value, 3);
+    }
+
+    private sealed class Vector3EqualityWithin(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
