@@ -22,7 +22,7 @@ public sealed class GameEngine : IDisposable
         Rendering = new RenderWorld(this);
         Tweens = new TweenManager(this);
         UIEvents = new UIEventSystem(this);
-        Audio = new AudioSystem(Options.Audio);
+        Audio = new AudioSystem(Options.Audio, Log);
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight, Options.Dpi);
     }
 

@@ -1,0 +1,133 @@
+namespace Water.Engine.Tests.Audio;
+
+public sealed class MixerTests
+{
+    private readonly Mixer mixer = new();
+
+    private float[] Render(int frames)
+    {
+        var output = new float[frames * Mixer.Channels];
+        mixer.Render(output);
+        return output;
+    }
+
+    private Voice Play(AudioClip clip, float gain = 1f, float pitch = 1f, bool loop = false)
+    {
+        var voice = new Voice(clip) { Gain = gain, Pitch = pitch, Loop = loop };
+        mixer.Play(voice);
+        return voice;
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1f, 0.25f, 0.5f, 1f, 0.625f)]
+    [InlineData(0.5f, 0.5f, -0.5f, 0.5f, 1f, 0f)]
+    [InlineData(0.5f, 1f, 0.5f, 1f, 0.5f, 0.5f)]
+    [InlineData(0.8f, 1f, 0.8f, 1f, 1f, 1f)]
+    [InlineData(-0.8f, 1f, -0.6f, 1f, 1f, -1f)]
+    public void Sums_voices_by_their_gains_then_master_volume_and_clamps(float a, float gainA, float b, float gainB, float master, float expected)
+    {
+        mixer.MasterVolume = master;
+        Render(1);
+        Play(TestClips.Constant(a, 0.01f), gainA);
+        Play(TestClips.Constant(b, 0.01f), gainB);
+
+        var output = Render(64);
+
+        Assert.All(output, s => Assert.Equal(expected, s, 1e-6f));
+    }
+
+    [Fact]
+    public void Keeps_the_channels_of_a_stereo_clip_apart()
+    {
+        Play(new AudioClip("lr", [0.2f, -0.4f, 0.2f, -0.4f], channels: 2));
+
+        var output = Render(2);
+
+        Assert.Equal([0.2f, -0.4f, 0.2f, -0.4f], output);
+    }
+
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(0.5f)]
+    [InlineData(1.5f)]
+    public void Pitch_reads_through_the_clip_that_much_faster_and_ends_sooner(float pitch)
+    {
+        var clip = TestClips.Ramp(100);
+        var s = clip.Samples.ToArray();
+        Play(clip, pitch: pitch);
+        var playedFrames = (int)Math.Ceiling(100 / pitch);
+
+        var output = Render(playedFrames + 10);
+
+        for (var i = 0; i < playedFrames; i++)
+        {
+            var at = i * pitch;
+            var index = (int)at;
+            var next = index + 1 < s.Length ? s[index + 1] : 0f;
+            Assert.Equal(s[index] + (next - s[index]) * (at - index), output[2 * i], 1e-5f);
+        }
+        Assert.All(output[(2 * playedFrames)..], o => Assert.Equal(0f, o));
+        Assert.Equal(0, mixer.VoiceCount);
+    }
+
+    [Fact]
+    public void A_looping_voice_starts_over_without_missing_a_frame()
+    {
+        var clip = TestClips.Ramp(10);
+        Play(clip, loop: true);
+
+        var output = Render(25);
+
+        for (var i = 0; i < 25; i++) Assert.Equal(clip.Samples[i % 10], output[2 * i]);
+        Assert.Equal(1, mixer.VoiceCount);
+    }
+
+    [Theory]
+    [InlineData(1f, false, 300)]
+    [InlineData(1f, true, 300)]
+    [InlineData(2f, true, 1234)]
+    [InlineData(0.75f, false, 5000)]
+    [InlineData(1.25f, true, 5000)]
+    public void Advancing_silently_lands_where_rendering_would(float pitch, bool loop, int frames)
+    {
+        var clip = TestClips.Ramp(1000);
+        var rendered = Play(clip, pitch: pitch, loop: loop);
+        Render(frames);
+        var silent = new Mixer();
+        var advanced = new Voice(clip) { Gain = 1f, Pitch = pitch, Loop = loop };
+        silent.Play(advanced);
+
+        silent.Advance(frames);
+
+        Assert.Equal(rendered.Finished, advanced.Finished);
+        if (!rendered.Finished) Assert.Equal(rendered.Position, advanced.Position, 1e-6);
+    }
+
+    public enum Change { Mute, Pause, Stop }
+
+    [Theory]
+    [InlineData(Change.Mute, true)]
+    [InlineData(Change.Pause, false)]
+    [InlineData(Change.Stop, false)]
+    public void Silencing_a_voice_fades_it_out_instead_of_cutting_it(Change change, bool keepsMoving)
+    {
+        var voice = Play(TestClips.Constant(1f, 1f));
+        Render(100);
+        switch (change)
+        {
+            case Change.Mute: voice.Gain = 0f; break;
+            case Change.Pause: voice.Paused = true; break;
+            case Change.Stop: voice.Stop(); break;
+        }
+
+        var output = Render(2 * Mixer.RampFrames);
+        var settled = voice.Position;
+        Render(100);
+
+        for (var i = 1; i < output.Length / 2; i++)
+            Assert.InRange(output[2 * (i - 1)] - output[2 * i], 0f, 1.01f / Mixer.RampFrames);
+        Assert.Equal(0f, output[^1]);
+        Assert.Equal(change == Change.Stop, voice.Finished);
+        if (change != Change.Stop) Assert.Equal(keepsMoving, voice.Position > settled);
+    }
+}
