@@ -36,6 +36,7 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
                 if (background != paused)
                 {
                     paused = background;
+                    engine.Log.Info(paused ? "The window went to the background: app paused." : "The window is back: app resumed.");
                     engine.SetAppPaused(paused);
                 }
 
