@@ -71,6 +71,3 @@ public sealed record AppOptions
     private static string AutoplayMode(string mode) =>
         mode is "hint" or "none" ? mode : throw new UsageException($"--autoplay takes 'hint' or 'none', not '{mode}'.");
 }
-
-/// <summary>A command line that cannot be carried out; the message says why.</summary>
-public sealed class UsageException(string message) : Exception(message);

@@ -49,6 +49,3 @@ public sealed class Mesh
         return new Mesh(v, builder.Colors.ToArray(), builder.Indices.ToArray(), name);
     }
 }
-
-/// <summary>One morph target of a mesh: an offset per vertex at full (100) weight.</summary>
-public sealed record BlendShape(string Name, Vector3[] Deltas);
