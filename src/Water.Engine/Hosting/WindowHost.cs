@@ -56,7 +56,7 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
                 frames++;
                 if (options.MaxFrames is { } max && frames >= max) break;
             }
-            if (options.ScreenshotPath is { } shot) backend.SaveFrame(shot);
+            if (options.ScreenshotPath is { } shot) backend.SaveFrame(shot, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
         finally
         {

@@ -190,11 +190,12 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         Rlgl.Scissor(clip.X, clip.Y, clip.W, clip.H);
     }
 
-    /// <summary>Writes the last frame as a PNG.</summary>
-    public void SaveFrame(string path)
+    /// <summary>Writes the last frame as a PNG of the window's size (scaled up from the render scale as shown).</summary>
+    public void SaveFrame(string path, int windowWidth, int windowHeight)
     {
         var image = Raylib.LoadImageFromTexture(frame.Texture);
         Raylib.ImageFlipVertical(ref image);
+        if (image.Width != windowWidth || image.Height != windowHeight) Raylib.ImageResize(ref image, windowWidth, windowHeight);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
         var ok = Raylib.ExportImage(image, path);
