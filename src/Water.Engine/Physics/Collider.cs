@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Water.Engine;
+
+/// <summary>
+/// Base of the rigid-body colliders. A collider belongs to the nearest <see cref="Rigidbody"/> at or above its
+/// object (none: static). Everything lies in the plane z = 0; only rotation about z counts.
+/// </summary>
+public abstract class Collider : Component
+{
+    /// <summary>Reports contacts (to the fluid) but does not push.</summary>
+    public bool IsTrigger { get; set; }
+
+    /// <summary>Offset of the shape from the object's origin, local units.</summary>
+    public Vector3 Center { get; set; }
+
+    /// <summary>Friction with other bodies and with the fluid (0..1).</summary>
+    public float Friction { get; set; } = 0.4f;
+
+    public float Bounciness { get; set; }
+
+    public Rigidbody? AttachedRigidbody => SceneObject.GetComponentInParent<Rigidbody>(includeInactive: true);
+
+    public abstract ColliderKind Kind { get; }
+
+    /// <summary>The outline in the world plane now, from the object's world placement.</summary>
+    public abstract void GetShape(out ColliderShape shape);
+
+    /// <summary>The world plane rotation (radians about z) and the scale in the plane, from the object's world matrix.</summary>
+    protected (Vector2 Center, float Angle, Vector2 Scale) WorldPlacement()
+    {
+        var m = Transform.LocalToWorld;
+        var center = Vector3.Transform(Center, m);
+        var xAxis = new Vector2(m.M11, m.M12);
+        var yAxis = new Vector2(m.M21, m.M22);
+        var angle = MathF.Atan2(xAxis.Y, xAxis.X);
+        return (new Vector2(center.X, center.Y), angle, new Vector2(xAxis.Length(), yAxis.Length()));
+    }
+}

@@ -1,0 +1,3 @@
+namespace Water.Engine;
+
+public enum ColliderKind { Box, Circle, Polygon }
