@@ -82,6 +82,9 @@ public static class Showcase
         var glass = engine.CreateObject("Glass");
         glass.Transform.Position = new Vector3(0, -4.2f, 0);
         glass.AddComponent<MeshRenderer>(m => m.Mesh = GlassMesh());
+        var water = engine.CreateObject("Water");
+        water.Transform.Position = glass.Transform.Position;
+        water.AddComponent<StillWater>(w => w.SortingOrder = -1);
 
         var wave = engine.CreateObject("Wave");
         wave.AddComponent<PolylineRenderer>(p =>
@@ -93,10 +96,18 @@ public static class Showcase
         });
         wave.AddComponent<Wave>();
 
-        BuildUI(engine);
+        var confetti = engine.CreateObject("Confetti");
+        confetti.Transform.Position = new Vector3(0, -3.2f, 0);
+        var burst = confetti.AddComponent<ParticleEffect>(p =>
+        {
+            p.Settings = ParticlePresets.Confetti() with { UseUnscaledTime = true };
+            p.SortingOrder = 10;
+        });
+
+        BuildUI(engine, burst);
     }
 
-    private static void BuildUI(GameEngine engine)
+    private static void BuildUI(GameEngine engine, ParticleEffect burst)
     {
         var canvasObject = engine.CreateUIObject("Canvas");
         canvasObject.Layer = Layers.UI;
@@ -142,7 +153,16 @@ public static class Showcase
             l.RaycastTarget = false;
         });
         var clicks = 0;
-        button.AddComponent<Button>().OnClick.AddListener(() => text.Text = $"点了 {++clicks} 次");
+        button.AddComponent<Button>().OnClick.AddListener(() =>
+        {
+            text.Text = $"点了 {++clicks} 次";
+            burst.Play();
+            engine.Tweens.CompleteTarget(button.Transform);
+            button.Transform.PunchScale(new Vector3(-0.15f), 0.2f, vibrato: 1, elasticity: 1).SetUnscaled();
+        });
+
+        // The banner pops in when the scene starts.
+        banner.Transform.ScaleTo(Vector3.One, 0.4f).From(Vector3.Zero).SetEase(Ease.OutBack, 2f).SetUnscaled();
     }
 
     private static Vector2[] StarPoints(int tips, float outer, float inner)

@@ -28,6 +28,12 @@ public interface IDrawContext
     /// <summary>One line of text with its top-left corner at <paramref name="topLeft"/> (y up), <paramref name="size"/> local units from ascent to descent.</summary>
     void DrawText(string text, Vector2 topLeft, float size, Color color);
 
+    /// <summary>
+    /// Particles drawn as one continuous liquid of <paramref name="color"/>: overlapping soft blobs of about
+    /// <paramref name="particleRadius"/> (local units) merge into a shape with a clean edge and a highlight.
+    /// </summary>
+    void DrawLiquid(ReadOnlySpan<Vector2> centers, float particleRadius, Color color);
+
     /// <summary>Clips later drawing to a local rectangle until <see cref="PopClip"/> (UI masks); nested clips intersect.</summary>
     void PushClip(Vector2 min, Vector2 max);
     void PopClip();

@@ -1,7 +1,8 @@
 namespace Water.Engine;
 
-/// <summary>Something whose opacity a fade can drive (0 transparent … 1 opaque).</summary>
+/// <summary>Something drawn with an opacity that tweens can fade: images, text, groups of UI.</summary>
 public interface IFadable
 {
+    /// <summary>Opacity, 0 (invisible) to 1 (opaque).</summary>
     float Alpha { get; set; }
 }

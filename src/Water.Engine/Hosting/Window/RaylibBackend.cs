@@ -13,6 +13,8 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
 {
     private readonly FontCache fonts;
     private readonly TextureCache textures = new();
+    private readonly LiquidPass liquid = new();
+    private RenderTexture2D currentTarget;
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
     private RenderTexture2D frame;
     private bool hasFrame;
@@ -56,6 +58,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     {
         var rt = target == null ? frame : textures.GetTarget(target);
         Raylib.BeginTextureMode(rt);
+        currentTarget = rt;
         inTextureMode = true;
         Rlgl.DisableBackfaceCulling();
         PixelWidth = rt.Texture.Width;
@@ -140,6 +143,13 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         Raylib.DrawTextPro(font, text, new Vector2(origin.X, targetHeight - origin.Y), Vector2.Zero, rotation, pixelSize, 0, ToRaylib(color));
     }
 
+    public void DrawLiquid(ReadOnlySpan<Vector2> centers, float particleRadius, Color color)
+    {
+        if (centers.IsEmpty || !inTextureMode) return;
+        while (clips.Count > 0) PopClip();
+        liquid.Draw(centers, particleRadius, color, localToPixels, PixelsPerUnit, currentTarget);
+    }
+
     /// <summary>Width and height of one line at <paramref name="size"/> units per line, in the same units.</summary>
     public Vector2 Measure(string text, float size)
     {
@@ -212,6 +222,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         fonts.Dispose();
+        liquid.Dispose();
         textures.Dispose();
         if (hasFrame) Raylib.UnloadRenderTexture(frame);
         hasFrame = false;
