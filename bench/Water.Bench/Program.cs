@@ -1,3 +1,15 @@
 using BenchmarkDotNet.Running;
+using Water.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// Custom measurements take their own command; everything else goes to BenchmarkDotNet.
+return args.FirstOrDefault() switch
+{
+    "liquidframe" => LiquidFrameBenchmark.Run(args[1..]),
+    _ => Run(args),
+};
+
+static int Run(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(LiquidFrameBenchmark).Assembly).Run(args);
+    return 0;
+}

@@ -9,6 +9,7 @@ public sealed record WindowOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
+    /// <summary>Frames per second to aim for; 0 runs as fast as the machine allows (for measuring).</summary>
     public int TargetFps { get; init; } = 60;
 
     /// <summary>Stop after this many frames (none: run until the window closes or the app quits).</summary>

@@ -5,9 +5,11 @@ using RlColor = Raylib_cs.Color;
 namespace Water.Engine;
 
 /// <summary>
-/// Draws particles as one liquid: each particle adds a soft blob to a density field in an offscreen buffer, then
-/// a threshold shader turns the field into a filled shape with an anti-aliased edge, a darker rim and a highlight
-/// where the surface faces the light (the classic metaball technique, Blinn 1982, done in screen space).
+/// Draws particles as one liquid: each particle adds a soft bump to a density field at half the screen's
+/// resolution, then a threshold shader turns the field into a filled shape with an anti-aliased edge, an outline
+/// and a highlight where the surface is open above (the metaball technique, Blinn 1982, in screen space).
+/// The field is summed on the CPU: thousands of tiny blended quads cost a software GL driver far more than a
+/// small texture upload.
 /// </summary>
 internal sealed class LiquidPass : IDisposable
 {
@@ -16,6 +18,8 @@ internal sealed class LiquidPass : IDisposable
 
     /// <summary>Peak of one blob: low enough that the field inside the liquid stays below saturation.</summary>
     private const float BlobPeak = 0.5f;
+
+    private const int FieldDivisor = 2;
 
     private const string VertexShader = """
         #version 330
@@ -58,94 +62,114 @@ internal sealed class LiquidPass : IDisposable
         }
         """;
 
-    private readonly Dictionary<(int, int), RenderTexture2D> fields = new();
-    private Texture2D blob;
     private Shader shader;
     private int colorLocation;
     private int texelLocation;
     private bool loaded;
+    private Texture2D fieldTexture;
+    private int fieldWidth;
+    private int fieldHeight;
+    private float[] density = [];
+    private byte[] texels = [];
 
     public void Draw(ReadOnlySpan<Vector2> centers, float particleRadius, Color color, in Matrix4x4 localToPixels,
-        float pixelsPerUnit, RenderTexture2D resumeTarget)
+        float pixelsPerUnit, int targetWidth, int targetHeight)
     {
         EnsureLoaded();
-        var w = resumeTarget.Texture.Width;
-        var h = resumeTarget.Texture.Height;
-        var field = Field(w, h);
+        EnsureField(Math.Max(1, targetWidth / FieldDivisor), Math.Max(1, targetHeight / FieldDivisor));
+        var (min, max) = Splat(centers, particleRadius * BlobScale * pixelsPerUnit / FieldDivisor, localToPixels, targetHeight);
+        if (max.X < min.X) return;
+        UploadField(min, max);
 
-        Raylib.EndTextureMode();
-        Raylib.BeginTextureMode(field);
-        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-        Raylib.BeginBlendMode(BlendMode.AddColors);
-        var half = particleRadius * BlobScale * pixelsPerUnit;
-        Rlgl.SetTexture(blob.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        foreach (var c in centers)
-        {
-            if (Rlgl.CheckRenderBatchLimit(4)) { Rlgl.Begin(DrawMode.Quads); Rlgl.Color4ub(255, 255, 255, 255); }
-            var p = Vector3.Transform(new Vector3(c, 0), localToPixels);
-            var x = p.X;
-            var y = h - p.Y;
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(x - half, y - half);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(x - half, y + half);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(x + half, y + half);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(x + half, y - half);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        Raylib.BeginTextureMode(resumeTarget);
-        Rlgl.DisableBackfaceCulling();
+        // Shade only the particles' bounding box: the rest of the screen holds no liquid.
+        var x0 = min.X * FieldDivisor;
+        var y0 = min.Y * FieldDivisor;
+        var x1 = (max.X + 1) * FieldDivisor;
+        var y1 = (max.Y + 1) * FieldDivisor;
         Raylib.BeginShaderMode(shader);
         Raylib.SetShaderValue(shader, colorLocation, color.ToVector4(), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, texelLocation, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
-        Raylib.DrawTextureRec(field.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
+        Raylib.SetShaderValue(shader, texelLocation, new Vector2(1f / targetWidth, 1f / targetHeight), ShaderUniformDataType.Vec2);
+        var source = new Rectangle(min.X, min.Y, max.X - min.X + 1, max.Y - min.Y + 1);
+        Raylib.DrawTexturePro(fieldTexture, source, new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0, RlColor.White);
         Raylib.EndShaderMode();
     }
 
-    private RenderTexture2D Field(int w, int h)
+    /// <summary>Adds every particle's bump to the field; returns the texel box touched (empty when min > max).</summary>
+    private ((int X, int Y) Min, (int X, int Y) Max) Splat(ReadOnlySpan<Vector2> centers, float radius, in Matrix4x4 localToPixels, int targetHeight)
     {
-        if (fields.TryGetValue((w, h), out var rt)) return rt;
-        rt = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-        fields[(w, h)] = rt;
-        return rt;
+        Array.Clear(density);
+        var r2 = radius * radius;
+        var invR2 = 1f / MathF.Max(r2, 1e-6f);
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
+        foreach (var c in centers)
+        {
+            var p = Vector3.Transform(new Vector3(c, 0), localToPixels);
+            var fx = p.X / FieldDivisor;
+            var fy = (targetHeight - p.Y) / FieldDivisor;
+            var ix0 = Math.Max(0, (int)MathF.Floor(fx - radius));
+            var ix1 = Math.Min(fieldWidth - 1, (int)MathF.Ceiling(fx + radius));
+            var iy0 = Math.Max(0, (int)MathF.Floor(fy - radius));
+            var iy1 = Math.Min(fieldHeight - 1, (int)MathF.Ceiling(fy + radius));
+            if (ix0 > ix1 || iy0 > iy1) continue;
+            minX = Math.Min(minX, ix0); maxX = Math.Max(maxX, ix1);
+            minY = Math.Min(minY, iy0); maxY = Math.Max(maxY, iy1);
+            for (var iy = iy0; iy <= iy1; iy++)
+            {
+                var dy = iy + 0.5f - fy;
+                var row = iy * fieldWidth;
+                for (var ix = ix0; ix <= ix1; ix++)
+                {
+                    var dx = ix + 0.5f - fx;
+                    var q = 1f - (dx * dx + dy * dy) * invR2;
+                    if (q > 0) density[row + ix] += BlobPeak * q * q * q;
+                }
+            }
+        }
+        return ((minX, minY), (maxX, maxY));
     }
 
-    private unsafe void EnsureLoaded()
+    private unsafe void UploadField((int X, int Y) min, (int X, int Y) max)
+    {
+        Array.Clear(texels);
+        for (var y = min.Y; y <= max.Y; y++)
+            for (var x = min.X; x <= max.X; x++)
+            {
+                var i = y * fieldWidth + x;
+                texels[i] = (byte)MathF.Min(255f, density[i] * 255f + 0.5f);
+            }
+        fixed (byte* data = texels) Raylib.UpdateTexture(fieldTexture, data);
+    }
+
+    private unsafe void EnsureField(int w, int h)
+    {
+        if (w == fieldWidth && h == fieldHeight) return;
+        if (fieldWidth > 0) Raylib.UnloadTexture(fieldTexture);
+        fieldWidth = w;
+        fieldHeight = h;
+        density = new float[w * h];
+        texels = new byte[w * h];
+        fixed (byte* data = texels)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            fieldTexture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(fieldTexture, TextureFilter.Bilinear);
+    }
+
+    private void EnsureLoaded()
     {
         if (loaded) return;
         loaded = true;
-        // A smooth bump (1 − d²)³, like the poly6 kernel: its sum over neighbours is flat inside the liquid.
-        const int size = 64;
-        var image = Raylib.GenImageColor(size, size, new RlColor(0, 0, 0, 0));
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var dx = (x + 0.5f) / size * 2 - 1;
-                var dy = (y + 0.5f) / size * 2 - 1;
-                var q = MathF.Max(0, 1 - (dx * dx + dy * dy));
-                var v = (byte)MathF.Round(BlobPeak * 255 * q * q * q);
-                Raylib.ImageDrawPixel(ref image, x, y, new RlColor(v, v, v, v));
-            }
-        blob = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(blob, TextureFilter.Bilinear);
-        shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader.Replace("UP", "1.0"));
+        shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader.Replace("UP", "-1.0"));
         colorLocation = Raylib.GetShaderLocation(shader, "liquidColor");
         texelLocation = Raylib.GetShaderLocation(shader, "texel");
     }
 
     public void Dispose()
     {
-        foreach (var rt in fields.Values) Raylib.UnloadRenderTexture(rt);
-        fields.Clear();
-        if (!loaded) return;
-        Raylib.UnloadTexture(blob);
-        Raylib.UnloadShader(shader);
+        if (fieldWidth > 0) Raylib.UnloadTexture(fieldTexture);
+        fieldWidth = fieldHeight = 0;
+        if (loaded) Raylib.UnloadShader(shader);
         loaded = false;
     }
 }

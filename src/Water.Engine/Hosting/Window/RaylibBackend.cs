@@ -14,7 +14,6 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     private readonly FontCache fonts;
     private readonly TextureCache textures = new();
     private readonly LiquidPass liquid = new();
-    private RenderTexture2D currentTarget;
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
     private RenderTexture2D frame;
     private bool hasFrame;
@@ -58,7 +57,6 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     {
         var rt = target == null ? frame : textures.GetTarget(target);
         Raylib.BeginTextureMode(rt);
-        currentTarget = rt;
         inTextureMode = true;
         Rlgl.DisableBackfaceCulling();
         PixelWidth = rt.Texture.Width;
@@ -147,7 +145,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     {
         if (centers.IsEmpty || !inTextureMode) return;
         while (clips.Count > 0) PopClip();
-        liquid.Draw(centers, particleRadius, color, localToPixels, PixelsPerUnit, currentTarget);
+        liquid.Draw(centers, particleRadius, color, localToPixels, PixelsPerUnit, PixelWidth, PixelHeight);
     }
 
     /// <summary>Width and height of one line at <paramref name="size"/> units per line, in the same units.</summary>

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Numerics;
+using Water.Engine;
+
+namespace Water.Bench;
+
+/// <summary>
+/// The cost of drawing liquid in the real window host: average frame time with N particles drawn as liquid,
+/// minus the same frames without them. Needs a display (run under xvfb-run on a server).
+/// <c>dotnet run -c Release --project bench/Water.Bench -- liquidframe --particles 3000 --frames 300</c>
+/// </summary>
+public static class LiquidFrameBenchmark
+{
+    public static int Run(string[] args)
+    {
+        var particles = Argument(args, "--particles", 3000);
+        var frames = Argument(args, "--frames", 300);
+        var without = MeasureMs(0, frames);
+        var with = MeasureMs(particles, frames);
+        Console.WriteLine($"liquidframe particles={particles} frames={frames} frame_ms_without={without:F3} frame_ms_with={with:F3} liquid_ms={with - without:F3}");
+        return 0;
+    }
+
+    private static double MeasureMs(int particles, int frames)
+    {
+        var engine = new GameEngine();
+        engine.Log.Sink = null;
+        var camera = engine.CreateObject("Camera");
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent<Camera>(c => c.OrthographicSize = 8);
+        var times = new List<double>();
+        var water = engine.CreateObject("Water");
+        water.AddComponent<Pool>(p => { p.Count = particles; p.Times = times; });
+        new WindowHost(engine, new WindowOptions { TargetFps = 0, MaxFrames = frames + 30 }).Run();
+        var measured = times.Skip(30).OrderBy(t => t).ToList();
+        return measured[measured.Count / 2];
+    }
+
+    private static int Argument(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
+    }
+
+    /// <summary>A block of water particles, and a clock of the wall time between frames.</summary>
+    private sealed class Pool : Renderer
+    {
+        private readonly Stopwatch clock = Stopwatch.StartNew();
+        private Vector2[] centers = [];
+
+        public int Count { get; set; }
+        public List<double> Times { get; set; } = new();
+
+        protected override void OnCreate()
+        {
+            var side = (int)MathF.Ceiling(MathF.Sqrt(Count));
+            centers = new Vector2[Count];
+            for (var i = 0; i < Count; i++) centers[i] = new Vector2(-5 + i % side * 0.11f, -7 + i / side * 0.11f);
+        }
+
+        protected override void OnUpdate()
+        {
+            Times.Add(clock.Elapsed.TotalMilliseconds);
+            clock.Restart();
+        }
+
+        public override void Draw(IDrawContext context) => context.DrawLiquid(centers, 0.055f, Color.FromHex("#2E9BEA"));
+    }
+}
