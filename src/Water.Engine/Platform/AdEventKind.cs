@@ -1,0 +1,10 @@
+namespace Water.Engine;
+
+/// <summary>What happened to an ad, for analytics.</summary>
+public enum AdEventKind
+{
+    Loaded,
+    LoadFailed,
+    Shown,
+    ShowFailed,
+}

@@ -1,0 +1,10 @@
+namespace Water.Engine;
+
+/// <summary>The kinds of ad.</summary>
+public enum AdType
+{
+    Banner = 0,
+    Interstitial = 1,
+    Rewarded = 2,
+    CrossPromo = 3,
+}

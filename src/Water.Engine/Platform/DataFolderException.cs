@@ -1,0 +1,4 @@
+namespace Water.Engine;
+
+/// <summary>The persistent data folder cannot be found, created or written.</summary>
+public sealed class DataFolderException(string message, Exception? inner = null) : Exception(message, inner);

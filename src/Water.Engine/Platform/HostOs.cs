@@ -1,0 +1,9 @@
+namespace Water.Engine;
+
+/// <summary>The desktop operating systems whose data-folder conventions <see cref="DataFolder"/> knows.</summary>
+public enum HostOs
+{
+    Linux,
+    Windows,
+    MacOS,
+}

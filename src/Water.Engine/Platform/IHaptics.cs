@@ -1,0 +1,11 @@
+namespace Water.Engine;
+
+/// <summary>The device's haptic feedback and vibration motor.</summary>
+public interface IHaptics
+{
+    /// <summary>One short haptic feedback of <paramref name="kind"/>; true when the device performed it.</summary>
+    bool PerformHapticFeedback(HapticFeedback kind);
+
+    /// <summary>One plain vibration of the device's default length.</summary>
+    void Vibrate();
+}

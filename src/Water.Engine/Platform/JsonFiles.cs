@@ -1,0 +1,32 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Water.Engine;
+
+/// <summary>Reading a JSON file of the data folder without ever losing a damaged one.</summary>
+internal static class JsonFiles
+{
+    /// <summary>
+    /// The file read through <paramref name="read"/>; null when there is none. A file that is not JSON, or not of the
+    /// shape <paramref name="read"/> expects, is kept as NAME.bad, a warning is logged and null is returned, so the
+    /// caller starts empty and its next write cannot destroy the damaged original.
+    /// </summary>
+    public static T? Load<T>(IFileStore files, string name, Log log, Func<JsonNode, T> read) where T : class
+    {
+        var text = files.ReadText(name);
+        if (text == null) return null;
+        try
+        {
+            return read(JsonNode.Parse(text) ?? throw new JsonException("the document is null"));
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or OverflowException)
+        {
+            files.KeepAsDamaged(name);
+            log.Warning($"{name} in {files.Location} is damaged ({e.Message}); kept it as {name}{FolderFileStore.DamagedSuffix} and started empty.");
+            return null;
+        }
+    }
+
+    public static void Write(IFileStore files, string name, JsonNode content) =>
+        files.WriteText(name, content.ToJsonString(JsonText.Indented));
+}

@@ -1,0 +1,9 @@
+namespace Water.Engine;
+
+/// <summary>Drives the outside-service stand-ins from the frame loop, so their callbacks arrive on frames of the main thread.</summary>
+internal sealed class PlatformPump : Component
+{
+    public PlatformServices? Services { get; set; }
+
+    protected override void OnUpdate() => Services?.Tick();
+}
