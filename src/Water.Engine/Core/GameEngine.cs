@@ -24,6 +24,8 @@ public sealed class GameEngine : IDisposable
         UIEvents = new UIEventSystem(this);
         Audio = new AudioSystem(Options.Audio, Log);
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight, Options.Dpi);
+        Physics = new PhysicsWorld();
+        AddFixedStepSystem(Physics);
     }
 
     public EngineOptions Options { get; }
@@ -40,6 +42,9 @@ public sealed class GameEngine : IDisposable
     public AudioSystem Audio { get; }
     public ScreenInfo Screen { get; }
     public TextMetrics Fonts { get; } = new();
+
+    /// <summary>Rigid bodies, colliders and their queries; stepped first among the fixed-step systems.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The host's seeded source of randomness for simulation code.</summary>
     public Random Random { get; }

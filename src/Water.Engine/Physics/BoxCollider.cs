@@ -5,7 +5,11 @@ namespace Water.Engine;
 /// <summary>A box collider. <see cref="Size"/> is in local units; its depth (z) is kept for the fluid's use.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get;
+        set { field = value; ShapeChanged(); }
+    } = Vector3.One;
 
     public override ColliderKind Kind => ColliderKind.Box;
 

@@ -5,7 +5,11 @@ namespace Water.Engine;
 /// <summary>A circle (a sphere cut by the plane z = 0). <see cref="Radius"/> in local units, scaled by the larger axis scale.</summary>
 public sealed class CircleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get;
+        set { field = value; ShapeChanged(); }
+    } = 0.5f;
 
     public override ColliderKind Kind => ColliderKind.Circle;
 

@@ -4,27 +4,56 @@ namespace Water.Engine;
 
 /// <summary>
 /// Base of the rigid-body colliders. A collider belongs to the nearest <see cref="Rigidbody"/> at or above its
-/// object (none: static). Everything lies in the plane z = 0; only rotation about z counts.
+/// object (none: static). Everything lies in the plane z = 0; only rotation about z counts. Its object's layer is
+/// its collision layer (see <see cref="PhysicsWorld.IgnoreLayerCollision"/>).
 /// </summary>
 public abstract class Collider : Component
 {
     /// <summary>Reports contacts (to the fluid) but does not push.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get;
+        set { field = value; ShapeChanged(); }
+    }
 
     /// <summary>Offset of the shape from the object's origin, local units.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get;
+        set { field = value; ShapeChanged(); }
+    }
 
     /// <summary>Friction with other bodies and with the fluid (0..1).</summary>
-    public float Friction { get; set; } = 0.4f;
+    public float Friction
+    {
+        get;
+        set { field = value; ShapeChanged(); }
+    } = 0.4f;
 
-    public float Bounciness { get; set; }
+    public float Bounciness
+    {
+        get;
+        set { field = value; ShapeChanged(); }
+    }
 
     public Rigidbody? AttachedRigidbody => SceneObject.GetComponentInParent<Rigidbody>(includeInactive: true);
 
     public abstract ColliderKind Kind { get; }
 
+    internal ColliderState State { get; } = new();
+
     /// <summary>The outline in the world plane now, from the object's world placement.</summary>
     public abstract void GetShape(out ColliderShape shape);
+
+    // The world builds fixtures lazily, before the next step or query, so hooks only record what changed.
+    protected sealed override void OnEnable() => Engine.Physics.Bodies.AddCollider(this);
+    protected sealed override void OnDisable() => Engine.Physics.Bodies.RemoveCollider(this);
+
+    /// <summary>The outline or material changed: the fixture is rebuilt before the next step or query.</summary>
+    private protected void ShapeChanged()
+    {
+        if (State.Registered) Engine.Physics.Bodies.ShapeChanged(this);
+    }
 
     /// <summary>The world plane rotation (radians about z) and the scale in the plane, from the object's world matrix.</summary>
     protected (Vector2 Center, float Angle, Vector2 Scale) WorldPlacement()

@@ -19,6 +19,7 @@ public sealed class PolygonCollider : Collider
         points = outline.ToArray();
         if (Shapes.SignedArea(points) < 0) Array.Reverse(points);
         world = new Vector2[points.Length];
+        ShapeChanged();
     }
 
     public override void GetShape(out ColliderShape shape)
