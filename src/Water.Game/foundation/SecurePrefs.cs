@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Water.Foundation;
+
+/// <summary>
+/// The process's one key-value store of player progress and settings. Keys and values are held only enciphered:
+/// each as Base64 of AES-ECB (PKCS#7) under the entry key, so a plain key always maps to the same stored key.
+/// <see cref="Serialize"/> turns the whole store into one blob (the entries as lines, enciphered under the blob
+/// key) for the save file; the store itself does no file input or output.
+/// </summary>
+/// <remarks>Main thread only. Reads and writes before <see cref="Init"/> fail with <see cref="InvalidOperationException"/>.</remarks>
+public static class SecurePrefs
+{
+    private static Aes? rijndaelManaged;
+    private static Aes? serializeRijndaelManaged;
+    private static Dictionary<string, string>? dict;
+    private static bool isInitialized;
+
+    public static bool IsInitialized => isInitialized;
+
+    /// <summary>The stored keys, enciphered; a live view.</summary>
+    public static IReadOnlyCollection<string> Keys => dict?.Keys ?? (IReadOnlyCollection<string>)[];
+
+    /// <summary>
+    /// Empties the store and sets the two ciphers from key strings of 16, 24 or 32 UTF-8 bytes. With a bad key the
+    /// store is still emptied, and the earlier ciphers and state stay.
+    /// </summary>
+    /// <exception cref="CryptographicException">A key is not 16, 24 or 32 bytes long.</exception>
+    public static void Init(string key, string serializeKey)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(serializeKey);
+        dict = new Dictionary<string, string>(StringComparer.Ordinal);
+        var entry = CreateCipher(key);
+        Aes blob;
+        try { blob = CreateCipher(serializeKey); }
+        catch
+        {
+            entry.Dispose();
+            throw;
+        }
+        rijndaelManaged?.Dispose();
+        serializeRijndaelManaged?.Dispose();
+        rijndaelManaged = entry;
+        serializeRijndaelManaged = blob;
+        isInitialized = true;
+    }
+
+    public static void SetString(string key, string value) => Store()[Encrypt(key)] = Encrypt(value ?? throw new ArgumentNullException(nameof(value)));
+
+    public static string GetString(string key) => Read(key) ?? "";
+
+    public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    public static int GetInt(string key) => Read(key) is { } t ? int.Parse(t, NumberStyles.Integer, CultureInfo.InvariantCulture) : 0;
+    public static int AddInt(string key, int value) => Set(key, unchecked(GetInt(key) + value), SetInt);
+
+    public static void SetLong(string key, long value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    public static long GetLong(string key) => Read(key) is { } t ? long.Parse(t, NumberStyles.Integer, CultureInfo.InvariantCulture) : 0;
+    public static long AddLong(string key, long value) => Set(key, unchecked(GetLong(key) + value), SetLong);
+
+    // Invariant text, not the thread's format: the stage switches the thread's decimal separator during a run.
+    public static void SetFloat(string key, float value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    public static float GetFloat(string key) => Read(key) is { } t ? float.Parse(t, NumberStyles.Float, CultureInfo.InvariantCulture) : 0;
+    public static float AddFloat(string key, float value) => Set(key, GetFloat(key) + value, SetFloat);
+
+    public static void SetBool(string key, bool value) => SetString(key, value ? "True" : "False");
+
+    /// <summary>"True" or "False" in any letter case; false when absent.</summary>
+    /// <exception cref="FormatException">The stored text is neither.</exception>
+    public static bool GetBool(string key) => Read(key) switch
+    {
+        null => false,
+        var t when t.Equals("True", StringComparison.OrdinalIgnoreCase) => true,
+        var t when t.Equals("False", StringComparison.OrdinalIgnoreCase) => false,
+        _ => throw new FormatException($"The value of '{key}' is not a boolean."),
+    };
+
+    public static void SetBigInteger(string key, BigInteger value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    public static BigInteger GetBigInteger(string key) => Read(key) is { } t ? BigInteger.Parse(t, NumberStyles.Integer, CultureInfo.InvariantCulture) : BigInteger.Zero;
+    public static BigInteger AddBigInteger(string key, BigInteger value) => Set(key, GetBigInteger(key) + value, SetBigInteger);
+
+    /// <summary>Stores the tree as JSON text; a null tree is stored as the JSON null.</summary>
+    public static void SetJson(string key, JsonNode? value) => SetString(key, value?.ToJsonString() ?? "null");
+
+    /// <summary>Stores <paramref name="value"/> as it is, with no check that it is JSON.</summary>
+    public static void SetJson(string key, string value) => SetString(key, value);
+
+    /// <summary>The stored JSON as a tree; null when absent.</summary>
+    /// <exception cref="System.Text.Json.JsonException">The stored text is not JSON.</exception>
+    public static JsonNode? GetJson(string key) => Read(key) is { } t ? JsonNode.Parse(t) : null;
+
+    public static bool HasKey(string key) => Store().ContainsKey(Encrypt(key));
+
+    public static bool DeleteKey(string key) => Store().Remove(Encrypt(key));
+
+    /// <summary>Empties the store; the ciphers stay.</summary>
+    public static void Clear() => Store().Clear();
+
+    /// <summary>The save blob: every entry as its enciphered key and value lines, enciphered as a whole; none before <see cref="Init"/>.</summary>
+    public static byte[]? Serialize()
+    {
+        if (dict == null || serializeRijndaelManaged == null) return null;
+        var text = new StringBuilder();
+        foreach (var (k, v) in dict) text.Append(k).Append('\n').Append(v).Append('\n');
+        return serializeRijndaelManaged.EncryptEcb(Encoding.UTF8.GetBytes(text.ToString()), PaddingMode.PKCS7);
+    }
+
+    /// <summary>
+    /// Replaces the store's contents with the entries of a save blob. The store is emptied first; a blob that does
+    /// not decipher into entry lines leaves it empty and raises. A key that occurs twice fails there, keeping the
+    /// entries before it.
+    /// </summary>
+    /// <exception cref="CryptographicException">The blob does not decipher under the blob key.</exception>
+    /// <exception cref="FormatException">The deciphered blob is not a list of enciphered entries.</exception>
+    /// <exception cref="ArgumentException">An enciphered key occurs twice.</exception>
+    public static void Deserialize(byte[] blob)
+    {
+        var store = Store();
+        store.Clear();
+        var lines = SecurePrefsBlob.ReadEntryLines(BlobCipher().DecryptEcb(blob, PaddingMode.PKCS7));
+        for (var i = 0; i < lines.Count; i += 2) store.Add(lines[i], lines[i + 1]);
+    }
+
+    /// <summary>The plain entries of a save blob, in a new map; the live store is not touched.</summary>
+    public static Dictionary<string, string> DeserializeToDictionary(byte[] blob)
+    {
+        var lines = SecurePrefsBlob.ReadEntryLines(BlobCipher().DecryptEcb(blob, PaddingMode.PKCS7));
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var i = 0; i < lines.Count; i += 2) result.Add(Decrypt(lines[i]), Decrypt(lines[i + 1]));
+        return result;
+    }
+
+    /// <summary>Back to the state before any <see cref="Init"/>, for tests that stand for a new process.</summary>
+    internal static void ResetForTests()
+    {
+        rijndaelManaged?.Dispose();
+        serializeRijndaelManaged?.Dispose();
+        rijndaelManaged = null;
+        serializeRijndaelManaged = null;
+        dict = null;
+        isInitialized = false;
+    }
+
+    private static string Encrypt(string plain) =>
+        Convert.ToBase64String(EntryCipher().EncryptEcb(Encoding.UTF8.GetBytes(plain), PaddingMode.PKCS7));
+
+    private static string Decrypt(string stored) =>
+        Encoding.UTF8.GetString(EntryCipher().DecryptEcb(Convert.FromBase64String(stored), PaddingMode.PKCS7));
+
+    private static string? Read(string key) => Store().TryGetValue(Encrypt(key), out var stored) ? Decrypt(stored) : null;
+
+    private static T Set<T>(string key, T value, Action<string, T> set)
+    {
+        set(key, value);
+        return value;
+    }
+
+    private static Aes CreateCipher(string key)
+    {
+        var aes = Aes.Create();
+        try
+        {
+            aes.Key = Encoding.UTF8.GetBytes(key);
+            aes.Mode = CipherMode.ECB;
+            aes.Padding = PaddingMode.PKCS7;
+            return aes;
+        }
+        catch
+        {
+            aes.Dispose();
+            throw;
+        }
+    }
+
+    private static Dictionary<string, string> Store() =>
+        isInitialized && dict != null ? dict : throw NotInitialized();
+
+    private static Aes EntryCipher() => rijndaelManaged ?? throw NotInitialized();
+    private static Aes BlobCipher() => serializeRijndaelManaged ?? throw NotInitialized();
+
+    private static InvalidOperationException NotInitialized() => new("SecurePrefs is not initialized.");
+}

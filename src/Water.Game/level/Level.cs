@@ -1,0 +1,76 @@
+using System.Globalization;
+using Water.Engine;
+using Water.Foundation;
+
+namespace Water;
+
+/// <summary>
+/// The player's progress through the numbered levels, per level type: the level selected to be played next, the
+/// highest level completed, and the best score of each level. Everything lives in <see cref="SecurePrefs"/>.
+/// </summary>
+public static class Level
+{
+    public const string Main = "main";
+
+    /// <summary>A level's best score rose: (type, gain).</summary>
+    public static SceneEvent<string, float> OnGainScore { get; } = new();
+
+    /// <summary>A level was completed for the first time: (type, the number of the level after it).</summary>
+    public static SceneEvent<string, long> OnUnlockLevel { get; } = new();
+
+    /// <summary>Every completion: (type, level, score, time).</summary>
+    public static SceneEvent<string, long, float, float> OnComplete { get; } = new();
+
+    public static long SelectedLevel => GetSelected(Main);
+    public static long CompletedLevels => GetCompletedLevels(Main);
+
+    internal static string GetPrefsKey(string type, string? subKey) =>
+        string.IsNullOrEmpty(subKey) ? "level_" + type : "level_" + type + "_" + subKey;
+
+    public static void Select(long level) => Select(Main, level);
+
+    public static void Select(string type, long level) => SecurePrefs.SetLong(GetPrefsKey(type, null), level);
+
+    /// <summary>The selected level; when none is stored (or 0), 1 is stored and returned.</summary>
+    public static long GetSelected(string type)
+    {
+        var level = SecurePrefs.GetLong(GetPrefsKey(type, null));
+        if (level != 0) return level;
+        Select(type, 1);
+        return 1;
+    }
+
+    public static long GetCompletedLevels(string type) => SecurePrefs.GetLong(GetPrefsKey(type, "completed"));
+
+    public static float GetScore(long level) => GetScore(Main, level);
+
+    public static float GetScore(string type, long level) => SecurePrefs.GetFloat(ScoreKey(type, level));
+
+    public static void Complete(long level, float score, float time) => Complete(Main, level, score, time);
+
+    /// <summary>
+    /// Records a completion: a higher score becomes the best score, the highest completed level only grows, a
+    /// first completion unlocks the next level. The selected level is left as it is.
+    /// </summary>
+    public static void Complete(string type, long level, float score, float time)
+    {
+        var previous = GetScore(type, level);
+        if (score > previous)
+        {
+            SecurePrefs.SetFloat(ScoreKey(type, level), score);
+            OnGainScore.Invoke(type, score - previous);
+        }
+        if (GetCompletedLevels(type) < level) SecurePrefs.SetLong(GetPrefsKey(type, "completed"), level);
+        if (previous == 0) OnUnlockLevel.Invoke(type, level + 1);
+        OnComplete.Invoke(type, level, score, time);
+    }
+
+    internal static void ResetForTests()
+    {
+        OnGainScore.RemoveAllListeners();
+        OnUnlockLevel.RemoveAllListeners();
+        OnComplete.RemoveAllListeners();
+    }
+
+    private static string ScoreKey(string type, long level) => GetPrefsKey(type, level.ToString(CultureInfo.InvariantCulture));
+}

@@ -1,0 +1,3 @@
+using Water.Levels;
+
+return LevelTool.Run(args, Console.OpenStandardOutput(), Console.Error);

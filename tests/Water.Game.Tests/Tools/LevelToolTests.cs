@@ -1,0 +1,90 @@
+using System.Text;
+using Water.Game.Tests.Fixtures;
+using Water.Levels;
+
+namespace Water.Game.Tests.Tools;
+
+public sealed class LevelToolTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("water-level-tool-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private static (int Code, string Stdout, string Stderr) Run(params string[] args)
+    {
+        using var stdout = new MemoryStream();
+        using var stderr = new StringWriter();
+        var code = LevelTool.Run(args, stdout, stderr);
+        return (code, Encoding.UTF8.GetString(stdout.ToArray()), stderr.ToString());
+    }
+
+    [Fact]
+    public void Dump_prints_the_source_and_build_writes_the_same_bytes_back()
+    {
+        var file = StageFixture.LevelPath("sample.txt");
+        var dump = Run("dump", file);
+        var source = Path.Combine(dir, "level.json");
+        File.WriteAllText(source, dump.Stdout);
+        var built = Path.Combine(dir, "level.txt");
+
+        Assert.Equal((0, ""), (dump.Code, dump.Stderr));
+        Assert.StartsWith("[\n  {\"template\": \"Metadata\", \"id\": \"\", \"position\": [0, 0, 0], \"rotation\": [0, 0, 0, 1], \"scale\": [1, 1, 1], \"data\": {\"Water.Metadata\": ", dump.Stdout);
+        Assert.Equal(0, Run("build", source, built).Code);
+        Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(built));
+    }
+
+    [Fact]
+    public void A_damaged_file_exits_2_naming_the_record_and_the_reason()
+    {
+        var bytes = File.ReadAllBytes(StageFixture.LevelPath("sample.txt"));
+        var damaged = Path.Combine(dir, "damaged.txt");
+        File.WriteAllBytes(damaged, bytes[..^3]);
+
+        var (code, stdout, stderr) = Run("dump", damaged);
+
+        Assert.Equal(LevelTool.DamagedLevelFile, code);
+        Assert.Empty(stdout);
+        Assert.Contains("Level record 4 (template \"Box\"): the data ends inside the data count", stderr);
+    }
+
+    [Theory]
+    [InlineData("[{\"template\": \"Box\"}]", "lacks the member \"id\"")]
+    [InlineData("[{\"template\": \"Box\", \"id\": \"\", \"position\": [0, 0], \"rotation\": [0, 0, 0, 1], \"scale\": [1, 1, 1], \"data\": {}}]", "\"position\"")]
+    [InlineData("[{\"template\": \"Box\", \"id\": \"\", \"position\": [0, 0, 1e39], \"rotation\": [0, 0, 0, 1], \"scale\": [1, 1, 1], \"data\": {}}]", "float32")]
+    [InlineData("[{\"template\": \"Box\", \"id\": \"\", \"position\": [0, 0, 0], \"rotation\": [0, 0, 0, 1], \"scale\": [1, 1, 1], \"data\": {\"K\": \"1\", \"K\": \"2\"}}]", "twice")]
+    [InlineData("[{\"template\": \"Box\", \"id\": \"\", \"postion\": [0, 0, 0]}]", "unknown member \"postion\"")]
+    [InlineData("{\"template\": \"Box\"}", "array")]
+    [InlineData("[", "not valid JSON")]
+    public void An_invalid_source_exits_3_and_writes_nothing(string json, string reason)
+    {
+        var source = Path.Combine(dir, "bad.json");
+        File.WriteAllText(source, json);
+        var output = Path.Combine(dir, "out.txt");
+
+        var (code, _, stderr) = Run("build", source, output);
+
+        Assert.Equal(LevelTool.InvalidSource, code);
+        Assert.Contains(reason, stderr);
+        Assert.False(File.Exists(output));
+    }
+
+    [Fact]
+    public void Non_finite_numbers_survive_a_dump_and_build()
+    {
+        var record = new LevelRecord("Box", "", new(float.NaN, float.PositiveInfinity, float.NegativeInfinity), new(0, 0, 0, 1), new(1, -0f, 1e-45f), LevelRecord.NoData);
+        var bytes = LevelFileWriter.WriteAll([record]);
+        Assert.Equal(bytes, LevelFileWriter.WriteAll(LevelSource.Parse(LevelSource.Write([record]))));
+    }
+
+    [Theory]
+    [InlineData(new string[0], LevelTool.UsageError)]
+    [InlineData(new[] { "dump" }, LevelTool.UsageError)]
+    [InlineData(new[] { "--help" }, LevelTool.Ok)]
+    [InlineData(new[] { "dump", "/no/such/level.txt" }, LevelTool.FileError)]
+    public void Arguments_and_files(string[] args, int expected)
+    {
+        var (code, stdout, stderr) = Run(args);
+        Assert.Equal(expected, code);
+        if (expected != LevelTool.FileError) Assert.Contains("Exit codes:", stdout + stderr);
+    }
+}
