@@ -14,6 +14,7 @@ public sealed record AppOptions
     public long? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Verbose { get; init; }
+    public bool Showcase { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -27,6 +28,7 @@ public sealed record AppOptions
           --frames N            exit after N frames
           --screenshot FILE     save the last frame as PNG (window only)
           --verbose             log the app services' lines
+          --showcase            show the engine showcase instead of the game
           --help                show this text
         """;
 
@@ -60,6 +62,7 @@ public sealed record AppOptions
                 "--frames" => o with { Frames = Number(1) },
                 "--screenshot" => o with { Screenshot = Value() },
                 "--verbose" => o with { Verbose = true },
+                "--showcase" => o with { Showcase = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new UsageException($"Unknown option '{arg}'."),
             };

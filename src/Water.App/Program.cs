@@ -1,3 +1,4 @@
+using Water;
 using Water.App;
 using Water.Engine;
 
@@ -19,8 +20,23 @@ if (options.Help)
 }
 
 var engine = new GameEngine(new EngineOptions { Audio = options.Headless ? AudioMode.Silent : AudioMode.Device });
-Showcase.Install(engine);
-engine.Scenes.LoadNow(Showcase.SceneName);
+if (options.Showcase)
+{
+    Showcase.Install(engine);
+    engine.Scenes.LoadNow(Showcase.SceneName);
+}
+else
+{
+    try
+    {
+        GameBoot.Start(engine, options);
+    }
+    catch (Exception e) when (e is DataFolderException or IOException or FormatException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
+}
 
 if (options.Headless)
     return new HeadlessHost(engine).Run(options.Frames);

@@ -26,7 +26,7 @@ public class CommandLineTests
     [Fact]
     public void The_headless_app_runs_its_frames_and_exits_cleanly_and_a_bad_option_exits_2()
     {
-        Assert.Equal(0, AppProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30").ExitCode);
+        Assert.Equal(0, AppProcess.Run(TimeSpan.FromSeconds(60), "--showcase", "--headless", "--frames", "30").ExitCode);
         var (code, _, stderr) = AppProcess.Run(TimeSpan.FromSeconds(60), "--frames", "x");
         Assert.Equal(2, code);
         Assert.Contains("--frames", stderr);

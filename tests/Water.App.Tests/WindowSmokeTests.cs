@@ -11,7 +11,7 @@ public class WindowSmokeTests
         var shot = Path.Combine(Path.GetTempPath(), $"water-smoke-{Guid.NewGuid():N}.png");
         try
         {
-            var (code, _, stderr) = AppProcess.Run(TimeSpan.FromSeconds(90), "--frames", "20", "--screenshot", shot);
+            var (code, _, stderr) = AppProcess.Run(TimeSpan.FromSeconds(90), "--showcase", "--frames", "20", "--screenshot", shot);
             Assert.True(code == 0, $"exit code {code}: {stderr}");
             var image = PngImage.Load(shot);
             Assert.Equal((540, 960), (image.Width, image.Height));

@@ -45,6 +45,9 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
         return instances.GetLive(engine)!;
     }
 
+    /// <summary>The live instance in <paramref name="engine"/>, or none; never makes one.</summary>
+    public static T? Existing(GameEngine engine) => instances.GetLive(engine);
+
     /// <summary>True when this component is its engine's instance.</summary>
     protected bool IsInstance => instances.Get(Engine) == this;
 

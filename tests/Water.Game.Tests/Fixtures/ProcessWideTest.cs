@@ -22,6 +22,10 @@ public abstract class ProcessWideTest : IDisposable
         RemoteVars.ResetForTests();
         RemoteVars.Log.Sink = null;
         Level.ResetForTests();
+        OrvoController.ResetForTests();
+        GameController.ResetForTests();
+        UserData.ResetForTests();
+        Tracker.ResetForTests();
     }
 
     public void Dispose()

@@ -1,0 +1,46 @@
+using System.Globalization;
+using Water.Engine;
+using Water.Foundation;
+
+namespace Water.App;
+
+/// <summary>Composes the outside services and the game's scenes from the command line and loads the first scene.</summary>
+public static class GameBoot
+{
+    public const string AppName = "Water";
+
+    /// <exception cref="DataFolderException">The data folder cannot be used.</exception>
+    /// <exception cref="IOException">A settings file cannot be read.</exception>
+    /// <exception cref="FormatException">A settings file is not valid.</exception>
+    public static void Start(GameEngine engine, AppOptions options)
+    {
+        if (options.Autoplay != null)
+            Console.Error.WriteLine($"--autoplay {options.Autoplay} is not available yet; the level waits for the player's stroke.");
+
+        var folder = DataFolder.Resolve(AppName, options.DataDir);
+        var services = PlatformServices.CreateDesktop(engine, folder);
+        var assets = options.AssetsDir is { } dir ? Path.GetFullPath(dir) : engine.Options.ContentRoot;
+        var setup = GameSetup.FromContent(services, engine.Options.ContentRoot, assets) with { Verbose = options.Verbose };
+        if (!options.Verbose) engine.Log.MinimumLevel = LogLevel.Warning;
+
+        FirstScene.Register(engine, setup);
+        engine.Scenes.LoadNow(FirstScene.Name);
+        if (options.Level is { } level && SecurePrefs.IsInitialized) Level.Select(level);
+
+        if (options.QuitAfterLevel && AppController.Instance(engine) is { } host)
+        {
+            host.LevelEnded.AddListener(outcome =>
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"outcome: {(outcome.Won ? "won" : "lost")} level={outcome.Level} seconds={outcome.Seconds:0.##} strokes={outcome.Strokes}"));
+                OrvoController.Existing(engine)?.SaveProgress();
+                engine.RequestQuit(outcome.Won ? 0 : 3);
+            });
+            host.LevelStartFailed.AddListener(reason =>
+            {
+                Console.Error.WriteLine("The level could not start: " + reason);
+                engine.RequestQuit(2);
+            });
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using Water.Engine;
+
+namespace Water;
+
+/// <summary>The app's first scene: the app-services root, the scene host with the main chapter and the default spawner, the reminder scheduler and the fade panel.</summary>
+public static class FirstScene
+{
+    public const string Name = "Main";
+    public const int FadeSortingOrder = 32000;
+    public const int InputBlockerSortingOrder = 31000;
+
+    /// <summary>Registers the two scenes and the templates; load this one with <c>engine.Scenes.LoadNow(FirstScene.Name)</c>.</summary>
+    public static void Register(GameEngine engine, GameSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        ItemTemplates.Register(engine);
+        GameScene.Register(engine);
+        engine.Scenes.Register(Name, _ => Build(engine, setup));
+    }
+
+    private static void Build(GameEngine engine, GameSetup setup)
+    {
+        var settings = setup.AppServices;
+        var rootObject = engine.CreateObject(nameof(OrvoController));
+        var blocker = BuildInputBlocker(engine, rootObject.Transform);
+        var fade = BuildFadePanel(engine);
+        var root = rootObject.AddComponent<OrvoController>(o =>
+        {
+            o.Services = setup.Services;
+            o.SecurePrefsKey = setup.SecureStore.Key;
+            o.SecurePrefsSerializeKey = setup.SecureStore.SerializeKey;
+            o.SoundClick = GameAudio.Click;
+            o.Fade = fade;
+            o.InputBlocker = blocker;
+            o.BannerSimulation = settings.BannerSimulation;
+            o.EnablePushNotification = settings.EnablePushNotification;
+            o.VerboseLogEnabled = setup.Verbose;
+            o.AttributionAppToken = settings.AttributionAppToken;
+            o.AdSdkKey = settings.AdSdkKey;
+            o.AndroidAdUnitInfo = settings.AdUnits;
+            o.InterstitialStartLevel = settings.InterstitialStartLevel;
+            o.InterstitialTimer = settings.InterstitialTimer;
+            o.RvInterstitialTimer = settings.RvInterstitialTimer;
+            o.ProductName = settings.ProductName;
+        });
+
+        var hostObject = engine.CreateObject(nameof(AppController));
+        var host = hostObject.AddComponent<AppController>(a =>
+        {
+            a.MainChapter = setup.MainChapter ?? LevelCatalogue.MainChapter(setup.StreamingAssets);
+            a.StreamingAssetsPath = setup.StreamingAssets;
+            a.PlayBgm = setup.PlayBgm;
+            a.AudioBgm = GameAudio.MusicLoop;
+        });
+        hostObject.AddComponent<PushNotificationController>(p => p.RegularNotifications = settings.ReminderTexts);
+
+        root.OnSecurePrefsInitialized.AddListener(host.OnSecurePrefsInitialized);
+        root.OnButtonExClicked.AddListener(host.OnButtonExClicked);
+    }
+
+    private static SceneObject BuildInputBlocker(GameEngine engine, Transform parent)
+    {
+        var o = engine.CreateUIObject("InputBlocker", parent);
+        o.AddComponent<Canvas>(c => c.SortingOrder = InputBlockerSortingOrder);
+        o.AddComponent<Image>(i => i.Color = new Color(0, 0, 0, 0));
+        o.RectTransform!.Stretch();
+        o.SetActive(false);
+        return o;
+    }
+
+    private static FadeController BuildFadePanel(GameEngine engine)
+    {
+        var o = engine.CreateUIObject("FadePanel");
+        o.AddComponent<Canvas>(c => c.SortingOrder = FadeSortingOrder);
+        o.RectTransform!.Stretch();
+        var image = engine.CreateUIObject("Cover", o.Transform);
+        image.AddComponent<Image>(i => i.Color = new Color(0.08f, 0.1f, 0.16f));
+        image.RectTransform!.Stretch();
+        var group = o.AddComponent<CanvasGroup>();
+        var fade = o.AddComponent<FadeController>(f => f.CanvasGroup = group);
+        o.SetActive(false);
+        return fade;
+    }
+}

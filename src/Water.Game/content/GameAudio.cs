@@ -1,0 +1,13 @@
+using Water.Engine;
+
+namespace Water;
+
+/// <summary>The game's sounds, made by the engine's synthesizer once per process (they never change after that).</summary>
+public static class GameAudio
+{
+    private static readonly Lazy<AudioClip> music = new(SoundSynth.MusicLoop);
+    private static readonly Lazy<AudioClip> click = new(SoundSynth.Click);
+
+    public static AudioClip MusicLoop => music.Value;
+    public static AudioClip Click => click.Value;
+}

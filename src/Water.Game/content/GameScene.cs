@@ -1,0 +1,136 @@
+using System.Numerics;
+using Water.Engine;
+
+namespace Water;
+
+/// <summary>
+/// The scene "Game", built anew for every level: the stage, the level controller, the timer, the main camera, the
+/// background and the level UI. The draw controller, the HUD and the result screen plug into the controller's
+/// <see cref="GameController.DrawController"/>, <see cref="GameController.Hud"/> and <see cref="GameController.ResultScreen"/>.
+/// </summary>
+public static class GameScene
+{
+    public static readonly Vector2 ViewSize = new(10, 16);
+
+    public static void Register(GameEngine engine) => engine.Scenes.Register(GameController.GameSceneName, _ => Build(engine));
+
+    private static void Build(GameEngine engine)
+    {
+        var cameraObject = engine.CreateObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        var camera = cameraObject.AddComponent<Camera>(c => c.BackgroundColor = new Color(0.62f, 0.8f, 0.9f));
+        cameraObject.AddComponent<CameraEx>(c =>
+        {
+            c.TargetCamera = camera;
+            c.ViewSize = ViewSize;
+        });
+
+        var backgroundObject = engine.CreateObject("Background");
+        var sprite = backgroundObject.AddComponent<SpriteRenderer>(s => s.SortingOrder = -1000);
+        backgroundObject.AddComponent<BackgroundController>(b => b.Background = sprite);
+
+        var stage = engine.CreateObject("Stage").AddComponent<Stage>();
+        var boundaries = new[] { Wall(engine, "Wall Left", -ViewSize.X / 2 - 0.5f), Wall(engine, "Wall Right", ViewSize.X / 2 + 0.5f) };
+
+        var ui = engine.CreateUIObject("Level UI");
+        ui.AddComponent<Canvas>(c => c.SortingOrder = 10);
+        ui.RectTransform!.Stretch();
+        var (timerRect, timerText) = TimerDisplay(engine, ui.Transform);
+        var (errorPanel, retry, next) = ErrorPanel(engine, ui.Transform);
+
+        var controllerObject = engine.CreateObject(nameof(GameController));
+        var game = controllerObject.AddComponent<GameController>(g =>
+        {
+            g.Stage = stage;
+            g.Boundaries = boundaries;
+            g.ErrorPanel = errorPanel;
+        });
+        retry.OnClick.AddListener(game.Retry);
+        next.OnClick.AddListener(game.SkipLevel);
+
+        engine.CreateObject(nameof(TimerController)).AddComponent<TimerController>(t =>
+        {
+            t.RectTimer = timerRect;
+            t.TextTimer = timerText;
+        });
+    }
+
+    private static SceneObject Wall(GameEngine engine, string name, float x)
+    {
+        var o = engine.CreateObject(name);
+        o.Transform.Position = new Vector3(x, 0, 0);
+        o.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 40, 1));
+        o.SetActive(false);
+        return o;
+    }
+
+    private static (SceneObject Rect, Label Text) TimerDisplay(GameEngine engine, Transform parent)
+    {
+        var rect = engine.CreateUIObject("Timer", parent);
+        rect.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(220, 220));
+        rect.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.RoundedRectangle;
+            i.CornerRadius = 110;
+            i.Color = new Color(0.93f, 0.33f, 0.3f, 0.9f);
+            i.RaycastTarget = false;
+        });
+        var textObject = engine.CreateUIObject("Seconds", rect.Transform);
+        textObject.RectTransform!.Stretch();
+        var text = textObject.AddComponent<Label>(l =>
+        {
+            l.FontSize = 140;
+            l.Color = Color.White;
+            l.RaycastTarget = false;
+        });
+        return (rect, text);
+    }
+
+    private static (LevelErrorPanel Panel, ButtonEx Retry, ButtonEx Next) ErrorPanel(GameEngine engine, Transform parent)
+    {
+        var o = engine.CreateUIObject("Level Error", parent);
+        o.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 620));
+        o.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.RoundedRectangle;
+            i.CornerRadius = 48;
+            i.Color = new Color(1, 1, 1, 0.96f);
+        });
+        var messageObject = engine.CreateUIObject("Message", o.Transform);
+        messageObject.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(820, 300));
+        var message = messageObject.AddComponent<Label>(l =>
+        {
+            l.FontSize = 44;
+            l.ShrinkToFit = true;
+            l.Color = new Color(0.25f, 0.25f, 0.3f);
+        });
+        var panel = o.AddComponent<LevelErrorPanel>(p => p.Message = message);
+        var retry = TextButton(engine, o.Transform, "Retry", "重试", new Vector2(-200, 90));
+        var next = TextButton(engine, o.Transform, "Next", "下一关", new Vector2(200, 90));
+        o.SetActive(false);
+        return (panel, retry, next);
+    }
+
+    private static ButtonEx TextButton(GameEngine engine, Transform parent, string name, string text, Vector2 position)
+    {
+        var o = engine.CreateUIObject(name, parent);
+        o.RectTransform!.Anchor(new Vector2(0.5f, 0f), position, new Vector2(320, 130));
+        o.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.RoundedRectangle;
+            i.CornerRadius = 40;
+            i.Color = new Color(0.3f, 0.62f, 0.95f);
+        });
+        var label = engine.CreateUIObject("Label", o.Transform);
+        label.RectTransform!.Stretch();
+        label.AddComponent<Label>(l =>
+        {
+            l.Text = text;
+            l.FontSize = 52;
+            l.Color = Color.White;
+            l.RaycastTarget = false;
+        });
+        return o.AddComponent<ButtonEx>();
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Water.Engine;
+using Water.Foundation;
+
+namespace Water;
+
+/// <summary>The item templates ("Items/" + name) and process-singleton templates of the game.</summary>
+public static class ItemTemplates
+{
+    public static void Register(GameEngine engine)
+    {
+        engine.Templates.Register("Items/Metadata", e =>
+        {
+            var o = e.CreateObject("Metadata");
+            o.AddComponent<Metadata>();
+            return o;
+        });
+        engine.Templates.Register("Items/Block", e =>
+        {
+            var o = e.CreateObject("Block");
+            o.AddComponent<Item>();
+            o.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 1, 1));
+            o.AddComponent<ShapeRenderer>(r =>
+            {
+                r.Shape = ShapeKind.RoundedRectangle;
+                r.Size = Vector2.One;
+                r.CornerRadius = 0.15f;
+                r.FillColor = new Color(0.55f, 0.47f, 0.4f);
+                r.OutlineColor = new Color(0.36f, 0.3f, 0.25f);
+                r.OutlineWidth = 0.05f;
+            });
+            return o;
+        });
+        engine.Templates.Register("Items/StageCamera", e =>
+        {
+            var o = e.CreateObject("StageCamera");
+            o.AddComponent<Camera>();
+            o.AddComponent<StageCamera>();
+            return o;
+        });
+        engine.Templates.Register(Singleton<AudioManager>.ResourcesPath + nameof(AudioManager), e =>
+        {
+            var o = e.CreateObject(nameof(AudioManager));
+            var music = o.AddComponent<AudioSource>();
+            var sfx = o.AddComponent<AudioSource>();
+            o.AddComponent<AudioManager>(m =>
+            {
+                m.MusicSource = music;
+                m.SfxSource = sfx;
+            });
+            return o;
+        });
+    }
+}

@@ -1,0 +1,104 @@
+using System.Collections;
+using Water.Engine;
+using Water.Foundation;
+
+namespace Water;
+
+public sealed partial class GameController
+{
+    public const float WinDelay = 1.5f;
+    public const float EditModeReloadDelay = 2f;
+
+    private void OnWin()
+    {
+        HasGameEnded = true;
+        Hud?.DisableButtons();
+        if (IsEditMode)
+        {
+            StartRoutine(ReloadScene(EditModeReloadDelay));
+            return;
+        }
+        Root?.TrackLevelComplete(attemptNum, 0);
+        attemptNum = 0;
+        StartRoutine(WinRoutine());
+    }
+
+    private IEnumerator WinRoutine()
+    {
+        yield return Wait.Seconds(WinDelay);
+        ResultScreen?.Show(Level.SelectedLevel);
+        Level.Complete(CurrentLevel, 1, 1);
+        Level.Select(CurrentLevel + 1);
+        ReportOutcome(won: true);
+    }
+
+    private void OnLose()
+    {
+        if (!IsEditMode) Root?.TrackLevelFail(attemptNum, 0);
+        HasGameEnded = true;
+        ReportOutcome(won: false);
+        StartRoutine(ReloadScene(0));
+    }
+
+    private void ReportOutcome(bool won)
+    {
+        var seconds = HasSimulationStarted ? Time.Time - simulationStartTime : 0;
+        var outcome = new LevelOutcome(won, CurrentLevel, seconds, drawCount);
+        OnOutcome.Invoke(outcome);
+        Host?.LevelEnded.Invoke(outcome);
+    }
+
+    public void Retry()
+    {
+        if (!IsEditMode) Root?.TrackLevelRetry((int)CurrentLevel, attemptNum, 0, "retry");
+        StartRoutine(ReloadScene(0));
+    }
+
+    public void NextLevel()
+    {
+        OnContinueToNextLevel.Invoke();
+        StartRoutine(ReloadScene(0));
+    }
+
+    /// <summary>After a level that could not start: selects the level after it and loads that one.</summary>
+    public void SkipLevel()
+    {
+        if (!IsEditMode) Level.Select(CurrentLevel + 1);
+        StartRoutine(ReloadScene(0));
+    }
+
+    /// <summary>Covers the screen, unloads this controller's scene, loads it again when the unload is done, and uncovers.</summary>
+    public IEnumerator ReloadScene(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        var engine = Engine;
+        var sceneName = SceneObject.Scene.Name;
+        var root = Root;
+        void Reload()
+        {
+            SceneOperation unload;
+            try { unload = engine.Scenes.Unload(sceneName); }
+            catch (InvalidOperationException) { return; }
+            unload.Completed += _ =>
+            {
+                engine.Scenes.Load(sceneName);
+                if (root != null) root.FadeOut(null, 0);
+            };
+        }
+        if (root != null) root.FadeIn(Reload, 0);
+        else Reload();
+    }
+
+    public void ButtonHint_OnClick() => ShowActiveHint();
+
+    public void ShowActiveHint()
+    {
+        if (HasSimulationStarted || ActiveHint != null || isHintsActivated) return;
+        isHintsActivated = true;
+        if (hints.Count == 0) return;
+        ActiveHint = hints[0];
+        foreach (var hint in hints) hint.EnableHint();
+    }
+
+    public void ResetActiveHint() => ActiveHint = null;
+}

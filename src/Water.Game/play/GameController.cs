@@ -1,0 +1,177 @@
+using System.Collections;
+using Water.Engine;
+using Water.Foundation;
+
+namespace Water;
+
+/// <summary>
+/// Runs one level of the scene "Game": freezes time, reads the selected level into the stage, applies its limits,
+/// reports its start, starts the simulation when asked, decides the win from the glasses' full reports, reacts to a
+/// loss, and handles retry, next level and the hint button. The scene's single instance.
+/// </summary>
+public sealed partial class GameController : SceneSingleton<GameController>
+{
+    public const string GlassName = "Glass";
+    public const string HintName = "Hint";
+    public const string MetadataName = "Metadata";
+    public const string GameSceneName = "Game";
+
+    private static int attemptNum;
+
+    private bool isHintsActivated;
+    private int glassIsFullCount;
+    private readonly List<IHint> hints = new();
+    private readonly List<IGlass> glasses = new();
+    private Func<string, Transform, Item>? instantiateFunc;
+    private double simulationStartTime;
+    private int drawCount;
+
+    /// <summary>Level starts since the last win in this run; survives scene reloads.</summary>
+    public static int AttemptNum => attemptNum;
+
+    public Stage? Stage { get; set; }
+    public SceneObject[] Boundaries { get; set; } = [];
+    public IDrawControl? DrawController { get; set; }
+    public ILevelHud? Hud { get; set; }
+    public IResultScreen? ResultScreen { get; set; }
+    public LevelErrorPanel? ErrorPanel { get; set; }
+
+    public SceneEvent OnStartEvent { get; } = new();
+    public SceneEvent OnContinueToNextLevel { get; } = new();
+    public SceneEvent OnWinEvent { get; } = new();
+    public SceneEvent OnLoseEvent { get; } = new();
+    public SceneEvent OnHintClicked { get; } = new();
+
+    /// <summary>The level could not start: the reason.</summary>
+    public SceneEvent<string> OnStartFailed { get; } = new();
+
+    /// <summary>A win once its completion was recorded and the next level selected; a loss when it was raised.</summary>
+    public SceneEvent<LevelOutcome> OnOutcome { get; } = new();
+
+    public IHint? ActiveHint { get; private set; }
+    public bool HasSimulationStarted { get; private set; }
+    public bool HasGameEnded { get; private set; }
+    public long CurrentLevel { get; private set; }
+    public Metadata? Metadata { get; private set; }
+    public IReadOnlyList<IGlass> Glasses => glasses;
+    public IReadOnlyList<IHint> Hints => hints;
+
+    private AppController? Host => AppController.Instance(Engine);
+    private bool IsEditMode => Host?.IsEditMode ?? false;
+    private OrvoController? Root => OrvoController.Existing(Engine);
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        foreach (var boundary in Boundaries) boundary.SetActive(true);
+        Time.TimeScale = 0;
+        OnWinEvent.AddListener(OnWin);
+        OnLoseEvent.AddListener(OnLose);
+        DrawController?.OnDrawCountChanged.AddListener(OnDrawCountChanged);
+        if (Stage != null)
+            foreach (var child in Stage.Transform.Children)
+                if (child.SceneObject.GetComponent<IHint>() is { } hint) hints.Add(hint);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        OnWinEvent.RemoveListener(OnWin);
+        OnLoseEvent.RemoveListener(OnLose);
+        DrawController?.OnDrawCountChanged.RemoveListener(OnDrawCountChanged);
+    }
+
+    protected override void OnStart() => StartRoutine(StartLevel());
+
+    private IEnumerator StartLevel()
+    {
+        try
+        {
+            SetUpLevel();
+        }
+        catch (Exception e)
+        {
+            FailStart(e);
+            yield break;
+        }
+        yield return null;
+        OnStartEvent.Invoke();
+    }
+
+    private void SetUpLevel()
+    {
+        var stage = Stage ?? throw new InvalidOperationException("The game scene has no stage.");
+        if (!IsEditMode)
+        {
+            CurrentLevel = Level.SelectedLevel;
+            var host = Host ?? throw new InvalidOperationException("No scene host holds the level catalogue.");
+            var chapter = host.MainChapter ?? throw new InvalidOperationException("The scene host has no main chapter.");
+            var fileLevel = Chapter.WrapLevel(CurrentLevel, chapter.LevelCount);
+            var bytes = chapter.GetLevel(host.StreamingAssetsPath, fileLevel);
+            instantiateFunc ??= (name, parent) => Engine.Instantiate("Items/" + name, parent).GetRequiredComponent<Item>();
+            stage.Deserialize(bytes, instantiateFunc);
+        }
+        foreach (var item in stage.SceneObject.GetComponentsInChildren<Item>(includeInactive: true))
+        {
+            switch (item.SceneObject.Name)
+            {
+                case GlassName when item.SceneObject.GetComponent<IGlass>() is { } glass:
+                    glass.OnFulfilled.AddListener(Glass_onFulfilled);
+                    glasses.Add(glass);
+                    break;
+                case HintName when item.SceneObject.GetComponent<IHint>() is { } hint:
+                    hints.Add(hint);
+                    break;
+                case MetadataName when item.SceneObject.GetComponent<Metadata>() is { } metadata:
+                    Metadata = metadata;
+                    break;
+            }
+        }
+        Engine.Physics.SyncTransforms();
+        attemptNum++;
+        var data = (Metadata ?? throw new MissingMetadataException(CurrentLevel)).Data;
+        if (data.MaximumDrawAmount > 0) DrawController?.SetMaxDrawCount(data.MaximumDrawAmount);
+        if (data.TimeLimit > 0 && TimerController.Instance(Engine) is { } timer)
+        {
+            timer.TimeLimit = data.TimeLimit;
+            timer.CountdownTimer = data.TimeLimit;
+        }
+        Hud?.SetLevel(CurrentLevel);
+        Hud?.SetupPencilUI(data.MaximumDrawAmount);
+        if (!IsEditMode) Root?.TrackLevelStart(attemptNum, 0);
+    }
+
+    // The routine's failure paths hold (no limits, no report, no start event); the reason is logged and shown, and
+    // the player can retry or go on instead of facing a frozen level.
+    private void FailStart(Exception e)
+    {
+        var reason = e.Message;
+        Engine.Log.Error($"Level {CurrentLevel} could not start: {reason}");
+        ErrorPanel?.Show(CurrentLevel, reason);
+        OnStartFailed.Invoke(reason);
+        Host?.LevelStartFailed.Invoke(reason);
+    }
+
+    public void StartSimulation()
+    {
+        if (HasSimulationStarted) return;
+        Time.TimeScale = 1;
+        HasSimulationStarted = true;
+        simulationStartTime = Time.Time;
+        Stage?.SceneObject.BroadcastMessage("OnSimulationStart");
+    }
+
+    public void Glass_onFulfilled()
+    {
+        glassIsFullCount++;
+        if (glassIsFullCount >= glasses.Count && !HasGameEnded) OnWinEvent.Invoke();
+    }
+
+    public void OnDrawCountChanged(int count)
+    {
+        drawCount = count;
+        Hud?.SetPencilUIDrawCount(count);
+    }
+
+    internal static void ResetForTests() => attemptNum = 0;
+}

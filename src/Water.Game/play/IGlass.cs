@@ -1,0 +1,9 @@
+using Water.Engine;
+
+namespace Water;
+
+/// <summary>What the level controller needs of a glass: its one full report.</summary>
+public interface IGlass
+{
+    SceneEvent OnFulfilled { get; }
+}

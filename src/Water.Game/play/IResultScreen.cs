@@ -1,0 +1,7 @@
+namespace Water;
+
+/// <summary>What the level controller needs of the result screen.</summary>
+public interface IResultScreen
+{
+    void Show(long level);
+}

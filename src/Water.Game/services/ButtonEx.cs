@@ -1,0 +1,17 @@
+using Water.Engine;
+
+namespace Water;
+
+/// <summary>The app's button: when interactable, the click sound and the root's click event come before the button's own action.</summary>
+public class ButtonEx : Button
+{
+    public override void OnPointerClick(PointerEventData data)
+    {
+        if (IsInteractable() && OrvoController.Existing(Engine) is { } root)
+        {
+            root.PlayClickSound();
+            root.OnButtonExClicked.Invoke(Transform);
+        }
+        base.OnPointerClick(data);
+    }
+}

@@ -1,0 +1,4 @@
+namespace Water;
+
+/// <summary>Marks a subscriber of the event bus.</summary>
+public interface EventListenerBase;

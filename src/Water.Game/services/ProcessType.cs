@@ -1,0 +1,7 @@
+namespace Water;
+
+public enum ProcessType
+{
+    Load = 0,
+    Unload = 1,
+}

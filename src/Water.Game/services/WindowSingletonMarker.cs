@@ -1,0 +1,6 @@
+using Water.Engine;
+
+namespace Water;
+
+/// <summary>Placed on a window template: at most one copy of it is loaded or queued at a time.</summary>
+public sealed class WindowSingletonMarker : Component;

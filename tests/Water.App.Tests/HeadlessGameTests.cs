@@ -1,0 +1,53 @@
+using System.Text.Json;
+
+namespace Water.App.Tests;
+
+/// <summary>The real app, headless, playing a fixture level with its own data folder.</summary>
+public class HeadlessGameTests
+{
+    private static string Fixtures => Path.Combine(AppContext.BaseDirectory, "Fixtures");
+
+    [Fact]
+    public void The_app_boots_loads_the_selected_level_reports_its_start_and_saves_on_quit()
+    {
+        var data = Directory.CreateTempSubdirectory("water-e2e-").FullName;
+        try
+        {
+            var (code, _, stderr) = AppProcess.Run(TimeSpan.FromSeconds(60),
+                "--headless", "--data-dir", data, "--assets", Fixtures, "--level", "3", "--frames", "300");
+            Assert.True(code == 0, $"exit code {code}: {stderr}");
+
+            var starts = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"))
+                .Select(l => JsonDocument.Parse(l).RootElement)
+                .Where(e => e.GetProperty("name").GetString() == "level_start")
+                .ToList();
+            var start = Assert.Single(starts);
+            Assert.Equal(3, start.GetProperty("args").GetProperty("level").GetInt32());
+            Assert.Equal(1, start.GetProperty("args").GetProperty("attempt").GetInt32());
+            Assert.True(new FileInfo(Path.Combine(data, "save.dat")).Length > 0);
+            Assert.False(File.Exists(Path.Combine(data, "save.dat.tmp")));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_level_that_cannot_start_exits_2_with_the_reason_and_autoplay_is_announced()
+    {
+        var data = Directory.CreateTempSubdirectory("water-e2e-").FullName;
+        try
+        {
+            var (code, _, stderr) = AppProcess.Run(TimeSpan.FromSeconds(60),
+                "--headless", "--data-dir", data, "--assets", Fixtures, "--level", "4", "--quit-after-level", "--autoplay", "hint", "--frames", "300");
+            Assert.Equal(2, code);
+            Assert.Contains("level_4.txt", stderr);
+            Assert.Contains("--autoplay", stderr);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using System.Text.Json;
+using Water.Engine;
+using Water.Foundation;
+
+namespace Water.Game.Tests.Fixtures;
+
+/// <summary>
+/// One run of the app, headless: an engine with the outside services (in memory, or in a data folder on disk), a
+/// content folder of test levels, the first scene loaded and the scene "Game" on top once the frames run. Test
+/// glasses and hints are the item templates "Glass" and "Hint".
+/// </summary>
+public sealed class GameRig : IDisposable
+{
+    private readonly string assets;
+    private bool disposed;
+
+    public GameRig(string? dataFolder = null, string? assetsFolder = null, int? chapterCount = null, Action<GameEngine>? beforeBoot = null,
+        bool notifications = true, string[]? reminders = null, TimeProvider? clock = null)
+    {
+        assets = assetsFolder ?? Directory.CreateTempSubdirectory("water-assets-").FullName;
+        Engine = new GameEngine();
+        Engine.Log.Sink = null;
+        var options = new PlatformOptions { DevelopmentBuild = false, Clock = clock ?? TimeProvider.System };
+        Services = dataFolder == null ? PlatformServices.CreateInMemory(Engine, options) : PlatformServices.CreateDesktop(Engine, dataFolder, options);
+        var setup = new GameSetup
+        {
+            Services = Services,
+            StreamingAssets = assets,
+            SecureStore = new SecureStoreSettings(ProcessWideTest.Key, ProcessWideTest.SerializeKey),
+            AppServices = new AppServiceSettings
+            {
+                AdSdkKey = "test-key-0000", AttributionAppToken = "token1234", EnablePushNotification = notifications,
+                ReminderTexts = reminders ?? ["come back"],
+            },
+            Verbose = true,
+            PlayBgm = false,
+            MainChapter = chapterCount is { } n ? new Chapter { Name = "main", LevelType = "main", LevelCount = n } : null,
+        };
+        FirstScene.Register(Engine, setup);
+        Engine.Templates.Register("Items/Glass", e => Make(e, "Glass", o => o.AddComponent<FakeGlass>()));
+        Engine.Templates.Register("Items/Hint", e => Make(e, "Hint", o => o.AddComponent<FakeHint>()));
+        beforeBoot?.Invoke(Engine);
+        Engine.Scenes.LoadNow(FirstScene.Name);
+        if (clock != null && Root != null) Root.Clock = clock;
+        Host = new HeadlessHost(Engine);
+    }
+
+    public GameEngine Engine { get; }
+    public PlatformServices Services { get; }
+    public HeadlessHost Host { get; }
+    public RecordingScreens Screens { get; } = new();
+    public string AssetsFolder => assets;
+
+    public OrvoController? Root => OrvoController.Existing(Engine);
+    public AppController? App => AppController.Instance(Engine);
+    public GameController? Game => GameController.Instance(Engine);
+    public TimerController? Timer => TimerController.Instance(Engine);
+
+    /// <summary>Writes level <paramref name="number"/> of the chapter "main": a metadata item (unless left out), then the given items.</summary>
+    public void WriteLevel(long number, StageData? metadata, params string[] templates)
+    {
+        var writer = new LevelFileWriter();
+        if (metadata != null)
+            writer.Write("Metadata", "", Vector3.Zero, Quaternion.Identity, Vector3.One,
+                [new("Water.Metadata", JsonSerializer.Serialize(metadata))]);
+        foreach (var t in templates) writer.Write(t, "", Vector3.Zero, Quaternion.Identity, Vector3.One, []);
+        var folder = Path.Combine(assets, "Levels", "main");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, $"level_{number}.txt"), writer.ToArray());
+    }
+
+    /// <summary>Runs frames until a level controller of the scene "Game" has started its level (or failed to).</summary>
+    public GameController RunUntilLevelStarted(int maxFrames = 120)
+    {
+        GameController? game = null;
+        var started = false;
+        Host.RunUntil(() =>
+        {
+            var current = Game;
+            if (current != null && current != game)
+            {
+                game = current;
+                game.Hud = Screens;
+                game.ResultScreen = Screens;
+                game.OnStartEvent.AddListener(() => started = true);
+                game.OnStartFailed.AddListener(_ => started = true);
+            }
+            return started;
+        }, maxFrames);
+        return game ?? throw new InvalidOperationException("No level controller appeared.");
+    }
+
+    /// <summary>The analytics events of the given name, as their argument objects.</summary>
+    public List<JsonElement> Events(string name) =>
+        (Services.Files.ReadText("analytics.jsonl") ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("name").GetString() == name)
+            .Select(e => e.GetProperty("args").Clone())
+            .ToList();
+
+    public List<string> LogLines() => Engine.Log.Recent.Select(r => r.Text).ToList();
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Engine.Shutdown();
+        if (Directory.Exists(assets) && assets.Contains("water-assets-")) Directory.Delete(assets, recursive: true);
+    }
+
+    private static SceneObject Make(GameEngine e, string name, Action<SceneObject> add)
+    {
+        var o = e.CreateObject(name);
+        add(o);
+        return o;
+    }
+}

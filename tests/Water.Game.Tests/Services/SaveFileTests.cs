@@ -1,0 +1,88 @@
+using Water.Foundation;
+using Water.Game.Tests.Fixtures;
+
+namespace Water.Game.Tests.Services;
+
+public class SaveFileTests : ProcessWideTest, IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("water-save-").FullName;
+
+    private string SavePath => Path.Combine(folder, "save.dat");
+
+    [Fact]
+    public void Progress_survives_two_runs_with_one_data_folder_and_closing_the_window_saves()
+    {
+        using (var first = new GameRig(folder))
+        {
+            Assert.False(File.Exists(SavePath));
+            Level.Select(7);
+            first.Root!.ToggleMuteMusic();
+            first.Engine.SetAppPaused(true);
+            Assert.True(File.Exists(SavePath));
+            first.Engine.SetAppPaused(false);
+            Level.Select(8);
+        }
+        NewProcess();
+        using var second = new GameRig(folder);
+        Assert.Equal(8, Level.SelectedLevel);
+        Assert.True(second.Root!.IsMuted);
+        Assert.True(AudioManager.Instance(second.Engine).IsMusicMuted());
+        Assert.Equal(folder, second.Services.Preferences.GetString(OrvoController.PrefsPersistentDataPath));
+    }
+
+    [Fact]
+    public void A_damaged_save_gives_defaults_is_kept_once_as_bad_and_the_next_save_is_readable()
+    {
+        File.WriteAllBytes(SavePath, [1, 2, 3, 4, 5]);
+        using (var rig = new GameRig(folder))
+        {
+            Assert.Equal((false, true), (rig.Root!.IsMuted, rig.Root.IsVibrationEnabled));
+            Assert.Contains(rig.LogLines(), l => l.StartsWith("[ORVO] Error parsing save file: "));
+            Assert.Equal([1, 2, 3, 4, 5], File.ReadAllBytes(SavePath + ".bad"));
+            Level.Select(4);
+            rig.Engine.SetAppPaused(true);
+        }
+        NewProcess();
+        using var again = new GameRig(folder);
+        Assert.Equal(4, Level.SelectedLevel);
+        Assert.Equal([1, 2, 3, 4, 5], File.ReadAllBytes(SavePath + ".bad"));
+    }
+
+    [Fact]
+    public void A_crash_between_writing_and_replacing_leaves_the_previous_save_readable()
+    {
+        using (var rig = new GameRig(folder))
+        {
+            Level.Select(5);
+            rig.Engine.SetAppPaused(true);
+        }
+        // The process died after the temporary file was written and before it replaced the save.
+        File.WriteAllBytes(SavePath + ".tmp", [9, 9, 9]);
+        NewProcess();
+        using var again = new GameRig(folder);
+        Assert.Equal(5, Level.SelectedLevel);
+        Assert.DoesNotContain(again.LogLines(), l => l.Contains("Error parsing save file"));
+    }
+
+    [Fact]
+    public void Saving_before_the_store_was_loaded_writes_nothing()
+    {
+        var engine = new Engine.GameEngine();
+        engine.Log.Sink = null;
+        var services = Engine.PlatformServices.CreateDesktop(engine, folder);
+        var root = new OrvoController { Services = services };
+        root.SaveProgress();
+        var o = engine.CreateObject("inactive");
+        o.SetActive(false);
+        o.AddComponent(root);
+        engine.SetAppPaused(true);
+        engine.Shutdown();
+        Assert.False(File.Exists(SavePath));
+    }
+
+    void IDisposable.Dispose()
+    {
+        Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+}
