@@ -5,6 +5,7 @@ using Water.Bench;
 return args.FirstOrDefault() switch
 {
     "liquidframe" => LiquidFrameBenchmark.Run(args[1..]),
+    "dambreak" => DamBreak.RunCommandLine(args[1..]),
     _ => Run(args),
 };
 

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Water.Engine;
+
+namespace Water.Bench;
+
+/// <summary>
+/// The dam-break scene: a square block of water on the rest lattice in the bottom-left corner of a closed 20 × 20
+/// box of four static box colliders, gravity (0, −10), the game's fluid settings, steps of 1/60 s. Times every
+/// step after a warm-up and prints one line:
+/// <c>dambreak particles=N steps=S threads=T mean_ms=… median_ms=… settled_height_ratio=… escaped=…</c>.
+/// settled_height_ratio is the height of the fluid at the end (twice the median height of the particle centres
+/// above the floor: a layer of even density has half its particles below mid-height) over the height the same
+/// particles have at rest density spread over the floor (N·spacing² / 20); 1 means incompressible.
+/// escaped counts particle centres outside the box at the end. At the default spacing (0.115) 10,000 particles
+/// make a block 11.5 units square; 30,000 are wider than the box, so they take its full width, 173 columns, in 174
+/// rows, and fill it to the lid.
+/// </summary>
+public sealed class DamBreak : IDisposable
+{
+    public const float Inner = 20f;
+    private const int WarmUpSteps = 60;
+    private const float StepTime = 1f / 60f;
+
+    private readonly GameEngine engine = new();
+    private readonly int particles;
+
+    public DamBreak(int particles, int threads)
+    {
+        this.particles = particles;
+        Settings = new FluidSettings { Gravity = new Vector2(0, -10), MaxThreads = threads, InitialCapacity = particles };
+        Simulation = new FluidSimulation(Settings);
+        AddWall(new Vector2(Inner / 2, -0.5f), new Vector2(Inner + 2, 1));
+        AddWall(new Vector2(Inner / 2, Inner + 0.5f), new Vector2(Inner + 2, 1));
+        AddWall(new Vector2(-0.5f, Inner / 2), new Vector2(1, Inner + 2));
+        AddWall(new Vector2(Inner + 0.5f, Inner / 2), new Vector2(1, Inner + 2));
+
+        // Square while it fits; a block wider than the box takes its full width and grows taller instead.
+        var s = Settings.Spacing;
+        var columns = Math.Min((int)MathF.Ceiling(MathF.Sqrt(particles)), (int)(Inner / s));
+        for (var i = 0; i < particles; i++)
+            Simulation.AddParticle(new Vector2(s / 2 + i % columns * s, s / 2 + i / columns * s), Vector2.Zero);
+    }
+
+    public FluidSettings Settings { get; }
+    public FluidSimulation Simulation { get; }
+
+    private void AddWall(Vector2 center, Vector2 size)
+    {
+        var o = engine.CreateObject("Wall");
+        o.Transform.LocalPosition = new Vector3(center, 0);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(size, 1);
+        box.GetShape(out var shape);
+        Simulation.SetCollider(Simulation.AddCollider(), shape);
+    }
+
+    public void Step() => Simulation.Step(StepTime);
+
+    /// <summary>Runs the warm-up and <paramref name="steps"/> timed steps; returns the report line.</summary>
+    public string Run(int steps)
+    {
+        for (var i = 0; i < WarmUpSteps; i++) Step();
+        var times = new double[steps];
+        for (var i = 0; i < steps; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            Step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var mean = times.Average();
+        Array.Sort(times);
+        var median = steps % 2 == 1 ? times[steps / 2] : (times[steps / 2 - 1] + times[steps / 2]) / 2;
+        var threads = Settings.MaxThreads;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"dambreak particles={particles} steps={steps} threads={threads} mean_ms={mean:0.000} median_ms={median:0.000} settled_height_ratio={SettledHeightRatio():0.000} escaped={Escaped()}");
+    }
+
+    public float SettledHeightRatio()
+    {
+        var p = Simulation.Positions;
+        var heights = new float[p.Length];
+        for (var i = 0; i < p.Length; i++) heights[i] = p[i].Y;
+        Array.Sort(heights);
+        var median = heights[heights.Length / 2];
+        return 2 * median / (p.Length * Settings.Spacing * Settings.Spacing / Inner);
+    }
+
+    public int Escaped()
+    {
+        var escaped = 0;
+        foreach (var p in Simulation.Positions)
+            if (p.X is < 0 or > Inner || p.Y is < 0 or > Inner) escaped++;
+        return escaped;
+    }
+
+    public void Dispose()
+    {
+        Simulation.Dispose();
+        engine.Dispose();
+    }
+
+    /// <summary>Parses <c>--particles N --steps S --threads T</c> (defaults 10000, 600, 0).</summary>
+    public static int RunCommandLine(string[] args)
+    {
+        int particles = 10000, steps = 600, threads = 0;
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            var value = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            switch (args[i])
+            {
+                case "--particles": particles = value; break;
+                case "--steps": steps = value; break;
+                case "--threads": threads = value; break;
+                default:
+                    Console.Error.WriteLine($"Unknown option {args[i]}; use --particles N --steps S --threads T.");
+                    return 2;
+            }
+        }
+        if (particles < 1 || steps < 1 || threads < 0)
+        {
+            Console.Error.WriteLine("particles ≥ 1, steps ≥ 1, threads ≥ 0.");
+            return 2;
+        }
+        using var scene = new DamBreak(particles, threads);
+        Console.WriteLine(scene.Run(steps));
+        return 0;
+    }
+}

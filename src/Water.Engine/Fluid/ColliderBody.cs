@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Water.Engine;
+
+/// <summary>One registered collider as the fluid sees it: outline in its own frame, and its pose now and one step ago.</summary>
+internal struct ColliderBody
+{
+    public bool InUse;
+
+    /// <summary>Has a pose for the coming step; inactive colliders are skipped.</summary>
+    public bool Active;
+
+    public bool IsTrigger;
+
+    /// <summary>Circle, or a convex polygon (boxes included) of <see cref="VertexCount"/> local vertices.</summary>
+    public ColliderKind Kind;
+
+    public int VertexCount;
+    public float Radius;
+    public float Friction;
+
+    /// <summary>Share of the fluid's push handed back to the collider's body (0: one-way).</summary>
+    public float Coupling;
+
+    public Vector2 Center;
+    public float Angle;
+    public Vector2 PreviousCenter;
+    public float PreviousAngle;
+
+    /// <summary>World bounds now and one step ago.</summary>
+    public Vector2 BoundsMin, BoundsMax, PreviousBoundsMin, PreviousBoundsMax;
+
+    /// <summary>World bounds of everywhere the collider is during the step.</summary>
+    public Vector2 SweepMin, SweepMax;
+}

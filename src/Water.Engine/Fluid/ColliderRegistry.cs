@@ -1,0 +1,94 @@
+namespace Water.Engine;
+
+/// <summary>
+/// The colliders a solver's fluid meets, by the stable index the simulation gave them, with each one's coupling.
+/// Every step hands the simulation the outline of each live, enabled, active one; the rest sit the step out.
+/// </summary>
+internal sealed class ColliderRegistry
+{
+    private readonly FluidSimulation simulation;
+    private readonly List<Collider?> colliders = new();
+    private readonly List<float> couplings = new();
+
+    public ColliderRegistry(FluidSimulation simulation) => this.simulation = simulation;
+
+    /// <summary>By index; freed indexes hold null until reused.</summary>
+    public IReadOnlyList<Collider?> Colliders => colliders;
+
+    public int Register(Collider collider, float coupling)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        var existing = IndexOf(collider);
+        if (existing >= 0)
+        {
+            couplings[existing] = coupling;
+            return existing;
+        }
+        var index = simulation.AddCollider();
+        while (colliders.Count <= index)
+        {
+            colliders.Add(null);
+            couplings.Add(0);
+        }
+        colliders[index] = collider;
+        couplings[index] = coupling;
+        return index;
+    }
+
+    public int IndexOf(Collider collider)
+    {
+        for (var i = 0; i < colliders.Count; i++)
+            if (ReferenceEquals(colliders[i], collider)) return i;
+        return -1;
+    }
+
+    public void Unregister(int index)
+    {
+        if (Get(index) == null) return;
+        colliders[index] = null;
+        couplings[index] = 0;
+        simulation.RemoveCollider(index);
+    }
+
+    public Collider? Get(int index) => (uint)index < (uint)colliders.Count ? colliders[index] : null;
+
+    public float GetCoupling(int index) => Get(index) != null ? couplings[index] : 0f;
+
+    public void SetCoupling(int index, float coupling)
+    {
+        if (Get(index) == null) throw new ArgumentOutOfRangeException(nameof(index), index, "No collider registered at this index.");
+        couplings[index] = coupling;
+    }
+
+    /// <summary>Hands every registered collider's outline, as it is now, to the simulation for the coming step.</summary>
+    public void Snapshot()
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c == null) continue;
+            var body = c.IsDestroyed ? null : c.AttachedRigidbody;
+            if (c.IsDestroyed || !c.IsActiveAndEnabled || body is { DetectCollisions: false })
+            {
+                simulation.SetColliderInactive(i);
+                continue;
+            }
+            c.GetShape(out var shape);
+            simulation.SetCollider(i, shape, c.IsTrigger, c.Friction, couplings[i]);
+        }
+    }
+
+    /// <summary>Hands the fluid's push of the last step to each coupled collider's dynamic body.</summary>
+    public void ApplyImpulses()
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c == null || couplings[i] <= 0 || c.IsDestroyed) continue;
+            var impulse = simulation.GetColliderImpulse(i, out var point);
+            if (impulse == default) continue;
+            var body = c.AttachedRigidbody;
+            if (body is { IsKinematic: false }) body.AddImpulseAtPoint(impulse, point);
+        }
+    }
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+
+namespace Water.Engine;
+
+/// <summary>
+/// The colliders the fluid meets, by stable index (freed indexes are reused, lowest first). Each step the caller
+/// hands over every collider's outline; the previous step's pose gives its velocity, interpolated over substeps.
+/// </summary>
+internal sealed class ColliderSet
+{
+    private const int Stride = ColliderGeometry.MaxVertices;
+
+    private ColliderBody[] bodies = new ColliderBody[16];
+    private ColliderPose[] poses = new ColliderPose[16];
+    private ColliderPose[] previousPoses = new ColliderPose[16];
+    private Vector2[] vertices = new Vector2[16 * Stride];
+    private Vector2[] normals = new Vector2[16 * Stride];
+    private float[] offsets = new float[16 * Stride];
+
+    /// <summary>One past the highest index in use.</summary>
+    public int Count { get; private set; }
+
+    public ReadOnlySpan<ColliderBody> Bodies => bodies.AsSpan(0, Count);
+    public ReadOnlySpan<ColliderPose> Poses => poses.AsSpan(0, Count);
+    public ReadOnlySpan<ColliderPose> PreviousPoses => previousPoses.AsSpan(0, Count);
+
+    public ref readonly ColliderBody Body(int index) => ref bodies[index];
+    public ref readonly ColliderPose Pose(int index) => ref poses[index];
+
+    /// <summary>The pose of the substep before the current one.</summary>
+    public ref readonly ColliderPose PreviousPose(int index) => ref previousPoses[index];
+    public ReadOnlySpan<Vector2> Vertices(int index) => vertices.AsSpan(index * Stride, Stride);
+    public ReadOnlySpan<Vector2> Normals(int index) => normals.AsSpan(index * Stride, Stride);
+    public ReadOnlySpan<float> Offsets(int index) => offsets.AsSpan(index * Stride, Stride);
+
+    public int Add()
+    {
+        var index = 0;
+        while (index < Count && bodies[index].InUse) index++;
+        if (index == bodies.Length)
+        {
+            var size = bodies.Length * 2;
+            Array.Resize(ref bodies, size);
+            Array.Resize(ref poses, size);
+            Array.Resize(ref previousPoses, size);
+            Array.Resize(ref vertices, size * Stride);
+            Array.Resize(ref normals, size * Stride);
+            Array.Resize(ref offsets, size * Stride);
+        }
+        bodies[index] = new ColliderBody { InUse = true };
+        Count = Math.Max(Count, index + 1);
+        return index;
+    }
+
+    public void Remove(int index)
+    {
+        Check(index);
+        bodies[index] = default;
+        while (Count > 0 && !bodies[Count - 1].InUse) Count--;
+    }
+
+    public bool IsInUse(int index) => (uint)index < (uint)Count && bodies[index].InUse;
+
+    /// <summary>The collider's outline for the coming step. A collider that was inactive starts at rest here.</summary>
+    public void Set(int index, in ColliderShape shape, bool isTrigger, float friction, float coupling)
+    {
+        Check(index);
+        ref var b = ref bodies[index];
+        var wasActive = b.Active;
+        b.Active = true;
+        b.IsTrigger = isTrigger;
+        b.Friction = Math.Clamp(friction, 0f, 1f);
+        b.Coupling = MathF.Max(coupling, 0f);
+        b.Kind = shape.Kind == ColliderKind.Circle ? ColliderKind.Circle : ColliderKind.Polygon;
+        b.Center = shape.Center;
+        b.Angle = shape.Angle;
+        b.Radius = shape.Radius;
+        b.BoundsMin = shape.BoundsMin;
+        b.BoundsMax = shape.BoundsMax;
+        if (!wasActive)
+        {
+            b.PreviousCenter = b.Center;
+            b.PreviousAngle = b.Angle;
+            b.PreviousBoundsMin = b.BoundsMin;
+            b.PreviousBoundsMax = b.BoundsMax;
+        }
+
+        var v = vertices.AsSpan(index * Stride, Stride);
+        if (shape.Kind == ColliderKind.Box)
+        {
+            var h = shape.HalfExtents;
+            v[0] = new Vector2(-h.X, -h.Y);
+            v[1] = new Vector2(h.X, -h.Y);
+            v[2] = new Vector2(h.X, h.Y);
+            v[3] = new Vector2(-h.X, h.Y);
+            b.VertexCount = 4;
+        }
+        else if (shape.Kind == ColliderKind.Polygon)
+        {
+            var n = Math.Min(shape.VertexCount, Stride);
+            var cos = MathF.Cos(shape.Angle);
+            var sin = MathF.Sin(shape.Angle);
+            for (var i = 0; i < n; i++)
+            {
+                var d = shape.Vertices![i] - shape.Center;
+                v[i] = new Vector2(cos * d.X + sin * d.Y, cos * d.Y - sin * d.X);
+            }
+            b.VertexCount = n;
+        }
+        else b.VertexCount = 0;
+
+        for (var i = 0; i < b.VertexCount; i++)
+        {
+            var e = v[(i + 1) % b.VertexCount] - v[i];
+            var length = e.Length();
+            var n = length > 1e-9f ? new Vector2(e.Y, -e.X) / length : Vector2.Zero;
+            normals[index * Stride + i] = n;
+            // A degenerate edge bounds nothing.
+            offsets[index * Stride + i] = length > 1e-9f ? Vector2.Dot(n, v[i]) : float.MaxValue / 4;
+        }
+    }
+
+    public void SetInactive(int index)
+    {
+        Check(index);
+        bodies[index].Active = false;
+    }
+
+    /// <summary>A collider that jumped farther than <paramref name="teleport"/> since the last step is taken as placed there.</summary>
+    public void BeginStep(float teleport)
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            ref var b = ref bodies[i];
+            if (!b.Active) continue;
+            if (Vector2.DistanceSquared(b.Center, b.PreviousCenter) > teleport * teleport)
+            {
+                b.PreviousCenter = b.Center;
+                b.PreviousAngle = b.Angle;
+                b.PreviousBoundsMin = b.BoundsMin;
+                b.PreviousBoundsMax = b.BoundsMax;
+            }
+            b.SweepMin = Vector2.Min(b.BoundsMin, b.PreviousBoundsMin);
+            b.SweepMax = Vector2.Max(b.BoundsMax, b.PreviousBoundsMax);
+        }
+    }
+
+    /// <summary>Poses at fractions <paramref name="t0"/> and <paramref name="t1"/> of the step, <paramref name="dt"/> seconds apart.</summary>
+    public void SetSubstep(float t0, float t1, float dt)
+    {
+        (previousPoses, poses) = (poses, previousPoses);
+        for (var i = 0; i < Count; i++)
+        {
+            ref readonly var b = ref bodies[i];
+            if (!b.Active) continue;
+            var turn = WrapAngle(b.Angle - b.PreviousAngle);
+            var a0 = b.PreviousAngle + turn * t0;
+            var a1 = b.PreviousAngle + turn * t1;
+            var c0 = Vector2.Lerp(b.PreviousCenter, b.Center, t0);
+            var c1 = Vector2.Lerp(b.PreviousCenter, b.Center, t1);
+            poses[i] = new ColliderPose
+            {
+                Start = c0,
+                StartCos = MathF.Cos(a0),
+                StartSin = MathF.Sin(a0),
+                End = c1,
+                EndCos = MathF.Cos(a1),
+                EndSin = MathF.Sin(a1),
+                Velocity = (c1 - c0) / dt,
+                AngularVelocity = (a1 - a0) / dt,
+            };
+        }
+    }
+
+    /// <summary>The step's poses become the previous ones: a collider not handed over again stands still.</summary>
+    public void EndStep()
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            ref var b = ref bodies[i];
+            b.PreviousCenter = b.Center;
+            b.PreviousAngle = b.Angle;
+            b.PreviousBoundsMin = b.BoundsMin;
+            b.PreviousBoundsMax = b.BoundsMax;
+        }
+    }
+
+    private static float WrapAngle(float a)
+    {
+        a %= MathF.Tau;
+        if (a > MathF.PI) a -= MathF.Tau;
+        else if (a < -MathF.PI) a += MathF.Tau;
+        return a;
+    }
+
+    private void Check(int index)
+    {
+        if (!IsInUse(index)) throw new ArgumentOutOfRangeException(nameof(index), index, "No collider at this index.");
+    }
+}

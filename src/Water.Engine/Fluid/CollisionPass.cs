@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Water.Engine;
+
+/// <summary>
+/// Particles against colliders: which colliders each chunk of particles can reach this step, the swept push-out
+/// of one particle, and the contacts at the end of the step.
+/// </summary>
+internal sealed class CollisionPass
+{
+    private readonly ColliderSet colliders;
+    private int[] candidateStart = [0];
+    private int[] candidates = new int[64];
+    private int[] coupledIndex = new int[16];
+
+    public CollisionPass(ColliderSet colliders) => this.colliders = colliders;
+
+    /// <summary>Compact index of each collider that takes a push back (−1: none).</summary>
+    public ReadOnlySpan<int> CoupledIndex => coupledIndex.AsSpan(0, Math.Min(colliders.Count, coupledIndex.Length));
+
+    public int CoupledCount { get; private set; }
+
+    /// <summary>Lists, per chunk, the active colliders whose swept bounds come within <paramref name="reach"/> of the chunk's bounds.</summary>
+    public void Prepare(ReadOnlySpan<Vector4> chunkBounds, float reach)
+    {
+        var bodies = colliders.Bodies;
+        if (coupledIndex.Length < bodies.Length) coupledIndex = new int[bodies.Length * 2];
+        CoupledCount = 0;
+        for (var i = 0; i < bodies.Length; i++)
+            coupledIndex[i] = bodies[i].Active && !bodies[i].IsTrigger && bodies[i].Coupling > 0 ? CoupledCount++ : -1;
+
+        if (candidateStart.Length < chunkBounds.Length + 1) candidateStart = new int[chunkBounds.Length * 2 + 1];
+        var n = 0;
+        for (var c = 0; c < chunkBounds.Length; c++)
+        {
+            candidateStart[c] = n;
+            var b = chunkBounds[c];
+            for (var i = 0; i < bodies.Length; i++)
+            {
+                ref readonly var body = ref bodies[i];
+                if (!body.Active) continue;
+                if (b.X - reach > body.SweepMax.X || b.Z + reach < body.SweepMin.X || b.Y - reach > body.SweepMax.Y || b.W + reach < body.SweepMin.Y) continue;
+                if (n == candidates.Length) Array.Resize(ref candidates, n * 2);
+                candidates[n++] = i;
+            }
+        }
+        candidateStart[chunkBounds.Length] = n;
+    }
+
+    /// <summary>True when some solid of the chunk comes within <paramref name="reach"/> of the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    public bool NearSolid(Vector2 a, Vector2 b, int chunk, float reach)
+    {
+        var lo = Vector2.Min(a, b) - new Vector2(reach);
+        var hi = Vector2.Max(a, b) + new Vector2(reach);
+        for (var c = candidateStart[chunk]; c < candidateStart[chunk + 1]; c++)
+        {
+            ref readonly var body = ref colliders.Body(candidates[c]);
+            if (!body.IsTrigger && lo.X <= body.SweepMax.X && hi.X >= body.SweepMin.X && lo.Y <= body.SweepMax.Y && hi.Y >= body.SweepMin.Y)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Keeps particle <paramref name="k"/>, which moved this substep from its start to <paramref name="p"/>, out of
+    /// every solid of its chunk; records the last collider that stopped it and the total push.
+    /// </summary>
+    public void Collide(ParticleFrame f, int k, int chunk, ref Vector2 p, float radius)
+    {
+        var start = new Vector2(f.StartX[k], f.StartY[k]);
+        for (var c = candidateStart[chunk]; c < candidateStart[chunk + 1]; c++)
+        {
+            var index = candidates[c];
+            ref readonly var body = ref colliders.Body(index);
+            if (body.IsTrigger) continue;
+            var lo = Vector2.Min(start, p) - new Vector2(radius);
+            var hi = Vector2.Max(start, p) + new Vector2(radius);
+            if (lo.X > body.SweepMax.X || hi.X < body.SweepMin.X || lo.Y > body.SweepMax.Y || hi.Y < body.SweepMin.Y) continue;
+
+            ref readonly var pose = ref colliders.Pose(index);
+            var a = pose.ToStartFrame(start);
+            var b = pose.ToEndFrame(p);
+            if (!ColliderGeometry.Resolve(body, colliders.Vertices(index), colliders.Normals(index), colliders.Offsets(index), a, ref b, radius, out var normal))
+                continue;
+            var moved = pose.FromEndFrame(b);
+            f.PushX[k] += moved.X - p.X;
+            f.PushY[k] += moved.Y - p.Y;
+            p = moved;
+            var n = pose.RotateEnd(normal);
+            f.Contact[k] = index;
+            f.ContactNX[k] = n.X;
+            f.ContactNY[k] = n.Y;
+        }
+    }
+
+    /// <summary>
+    /// Sums what every solid within the kernel radius of particle <paramref name="k"/> adds to its density sums, and
+    /// notes the one adding most, which takes the push back.
+    /// </summary>
+    public void WallTerms(ParticleFrame f, int k, int chunk, WallTable table, float h)
+    {
+        var p = new Vector2(f.X[k], f.Y[k]);
+        float w = 0, gx = 0, gy = 0, most = 0;
+        var strongest = -1;
+        for (var c = candidateStart[chunk]; c < candidateStart[chunk + 1]; c++)
+        {
+            var index = candidates[c];
+            ref readonly var body = ref colliders.Body(index);
+            if (body.IsTrigger || p.X + h < body.BoundsMin.X || p.X - h > body.BoundsMax.X || p.Y + h < body.BoundsMin.Y || p.Y - h > body.BoundsMax.Y)
+                continue;
+            ref readonly var pose = ref colliders.Pose(index);
+            var distance = ColliderGeometry.SignedDistance(body, colliders.Vertices(index), colliders.Normals(index), colliders.Offsets(index),
+                pose.ToEndFrame(p), out _, out var normal);
+            if (distance >= h) continue;
+            table.Lookup(distance, out var wall, out var push);
+            var n = pose.RotateEnd(normal);
+            w += wall;
+            gx += push * n.X;
+            gy += push * n.Y;
+            if (wall > most)
+            {
+                most = wall;
+                strongest = index;
+            }
+        }
+        f.WallBody[k] = strongest;
+        f.WallW[k] = w;
+        f.WallGX[k] = gx;
+        f.WallGY[k] = gy;
+    }
+
+    /// <summary>Reports every collider of the chunk, triggers included, whose surface is within <paramref name="margin"/> of the particle's.</summary>
+    public void Contacts(Vector2 p, int slot, int chunk, float radius, float margin, ChunkOutputs outputs)
+    {
+        var reach = radius + margin;
+        for (var c = candidateStart[chunk]; c < candidateStart[chunk + 1]; c++)
+        {
+            var index = candidates[c];
+            ref readonly var body = ref colliders.Body(index);
+            if (p.X + reach < body.BoundsMin.X || p.X - reach > body.BoundsMax.X || p.Y + reach < body.BoundsMin.Y || p.Y - reach > body.BoundsMax.Y)
+                continue;
+            ref readonly var pose = ref colliders.Pose(index);
+            var q = pose.ToEndFrame(p);
+            var distance = ColliderGeometry.SignedDistance(body, colliders.Vertices(index), colliders.Normals(index), colliders.Offsets(index), q,
+                out var point, out var normal) - radius;
+            if (distance >= margin) continue;
+            var worldPoint = pose.FromEndFrame(point);
+            var worldNormal = pose.RotateEnd(normal);
+            outputs.AddContact(chunk, new FluidContact
+            {
+                Distance = distance,
+                ParticleIndex = slot,
+                ColliderIndex = index,
+                Point = new Vector3(worldPoint, 0),
+                Normal = new Vector3(worldNormal, 0),
+            });
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Water.Engine;
+
+internal sealed partial class FluidStepper
+{
+    private void Predict(int chunk, int from, int to)
+    {
+        var dt = substepTime;
+        var g = settings.Gravity * dt;
+        var radius = settings.ParticleRadius;
+        // Far enough from every solid, a particle needs no collision test for the whole substep.
+        var reach = kernel.H + radius + settings.Iterations * maxCorrection;
+        var settle = substep > 0;
+        for (var k = from; k < to; k++)
+        {
+            if (settle) SettleVelocity(chunk, k, colliders.PreviousPoses);
+            var start = new Vector2(frame.X[k], frame.Y[k]);
+            frame.StartX[k] = start.X;
+            frame.StartY[k] = start.Y;
+            var v = LimitSpeed(new Vector2(frame.VX[k], frame.VY[k]) + g);
+            var p = start + v * dt;
+            frame.Contact[k] = -1;
+            var near = collisions.NearSolid(start, p, chunk, reach);
+            frame.NearSolid[k] = near;
+            if (near)
+            {
+                frame.PushX[k] = frame.PushY[k] = 0;
+                frame.WallPushX[k] = frame.WallPushY[k] = 0;
+                collisions.Collide(frame, k, chunk, ref p, radius);
+                frame.X[k] = p.X;
+                frame.Y[k] = p.Y;
+                collisions.WallTerms(frame, k, chunk, walls!, kernel.H);
+            }
+            else
+            {
+                frame.X[k] = p.X;
+                frame.Y[k] = p.Y;
+                frame.WallW[k] = frame.WallGX[k] = frame.WallGY[k] = 0;
+                frame.WallBody[k] = -1;
+            }
+        }
+    }
+
+    /// <summary>λ, and the XSPH change of velocity, which moves the particle by that change over the substep.</summary>
+    private void Lambda(int chunk, int from, int to)
+    {
+        // Once per substep: later iterations only refine the density.
+        var viscosity = iteration == 0 ? settings.Viscosity : 0f;
+        var tensile = iteration == 0 && kernel.TensileScale > 0;
+        var sum = 0f;
+        var compressed = 0;
+        for (var a = from; a < to;)
+        {
+            var n = GroupAt(a, to);
+            DensityKernels.Lambda(frame, a, n, kernel, settings.Cohesion, viscosity, substepTime, tensile, ref sum, ref compressed);
+            a += n;
+        }
+        if (iteration == 0)
+        {
+            chunkError[chunk] = sum;
+            chunkCompressed[chunk] = compressed;
+        }
+    }
+
+    [SkipLocalsInit]
+    private void Correct(int chunk, int from, int to)
+    {
+        var radius = settings.ParticleRadius;
+        var relax = settings.OverRelaxation;
+        var limit2 = maxCorrection * maxCorrection;
+        var wallScale = -kernel.Spiky * kernel.InverseRestDensity;
+        Span<Vector2> corrections = stackalloc Vector2[DensityKernels.Lanes];
+        for (var a = from; a < to;)
+        {
+            var n = GroupAt(a, to);
+            DensityKernels.Correction(frame, a, n, kernel, corrections);
+            for (var k = a; k < a + n; k++)
+            {
+                var d = corrections[k - a] * relax;
+                var d2 = d.LengthSquared();
+                var cut = d2 > limit2 ? maxCorrection / MathF.Sqrt(d2) : 1f;
+                d *= cut;
+                if (frame.WallBody[k] >= 0)
+                {
+                    // The walls' share of the correction: their pressure on the particle, which they feel back.
+                    var wall = wallScale * relax * cut * frame.Lambda[k];
+                    frame.WallPushX[k] += wall * frame.WallGX[k];
+                    frame.WallPushY[k] += wall * frame.WallGY[k];
+                }
+                var p = new Vector2(frame.X[k] + frame.ViscousX[k], frame.Y[k] + frame.ViscousY[k]) + d;
+                if (frame.NearSolid[k]) collisions.Collide(frame, k, chunk, ref p, radius);
+                frame.NextX[k] = p.X;
+                frame.NextY[k] = p.Y;
+            }
+            a += n;
+        }
+    }
+
+    /// <summary>How many particles from <paramref name="a"/> on (before <paramref name="to"/>, at most a vector's worth) share a cell.</summary>
+    private int GroupAt(int a, int to)
+    {
+        var cell = frame.Cell[a];
+        var b = a + 1;
+        var last = Math.Min(to, a + DensityKernels.Lanes);
+        while (b < last && frame.Cell[b] == cell) b++;
+        return b - a;
+    }
+
+    /// <summary>
+    /// v = Δx/Δt. A particle a solid stopped this substep keeps no approach speed relative to it (no bounce) and
+    /// loses tangential speed relative to it at the collider's friction; the change of momentum, the solid's push,
+    /// goes back to a coupled collider.
+    /// </summary>
+    private void SettleVelocity(int chunk, int k, ReadOnlySpan<ColliderPose> poses)
+    {
+        var dt = substepTime;
+        var inv = 1f / dt;
+        var p = new Vector2(frame.X[k], frame.Y[k]);
+        var v = (p - new Vector2(frame.StartX[k], frame.StartY[k])) * inv;
+        var wallBody = frame.WallBody[k];
+        if (wallBody >= 0 && collisions.CoupledIndex[wallBody] >= 0)
+        {
+            var push = new Vector2(frame.WallPushX[k], frame.WallPushY[k]);
+            outputs.AddImpulse(chunk, collisions.CoupledIndex[wallBody], -colliders.Body(wallBody).Coupling * Mass * inv * push, p);
+        }
+        var index = frame.Contact[k];
+        if (index >= 0)
+        {
+            ref readonly var pose = ref poses[index];
+            ref readonly var body = ref colliders.Body(index);
+            var n = new Vector2(frame.ContactNX[k], frame.ContactNY[k]);
+            var surface = pose.PointVelocity(p);
+            var relative = v - surface;
+            var normal = Vector2.Dot(relative, n);
+            var tangent = relative - n * normal;
+            var keep = MathF.Max(0f, 1f - body.Friction * settings.FrictionRate * dt);
+            // The push out of the solid moves the particle but gives it no speed away from it.
+            var push = new Vector2(frame.PushX[k], frame.PushY[k]);
+            var away = MathF.Max(0f, normal - Vector2.Dot(push, n) * inv);
+            var after = surface + n * away + tangent * keep;
+            var ci = collisions.CoupledIndex[index];
+            if (ci >= 0)
+            {
+                var impulse = Mass * (push * inv + after - v);
+                outputs.AddImpulse(chunk, ci, -body.Coupling * impulse, p);
+            }
+            v = after;
+        }
+        v = LimitSpeed(v);
+        frame.VX[k] = v.X;
+        frame.VY[k] = v.Y;
+    }
+
+    private float Mass => settings.Density * settings.Spacing * settings.Spacing;
+
+    private Vector2 LimitSpeed(Vector2 v)
+    {
+        var max = settings.MaxSpeed;
+        var s2 = v.LengthSquared();
+        return s2 > max * max ? v * (max / MathF.Sqrt(s2)) : v;
+    }
+}

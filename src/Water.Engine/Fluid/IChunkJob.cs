@@ -1,0 +1,7 @@
+namespace Water.Engine;
+
+/// <summary>Work split into numbered chunks that may run in any order on any thread.</summary>
+internal interface IChunkJob
+{
+    void RunChunk(int chunk);
+}

@@ -1,0 +1,64 @@
+namespace Water.Engine;
+
+/// <summary>
+/// What a solid wall adds to a particle's density sums, as a function of the particle's distance from the wall's
+/// surface: the wall is taken as a half-plane filled with resting fluid particles on the rest lattice, so a
+/// particle resting on it has the neighbourhood of a particle deep in the fluid and is neither sucked in nor
+/// squeezed (the boundary deficiency of SPH). The idea is the wall weight function of Harada, Koshizuka &amp;
+/// Kawaguchi 2007 ("Improvement of the boundary conditions in smoothed particle hydrodynamics", Computer Graphics
+/// &amp; Geometry 9(3)); the wall particles carry no constraint of their own (Akinci et al. 2012, "Versatile rigid-fluid
+/// coupling for incompressible SPH", ACM TOG 31(4)).
+/// </summary>
+internal sealed class WallTable
+{
+    private const int Samples = 64;
+    private const int Phases = 16;
+
+    private readonly float[] density = new float[Samples + 2];
+    private readonly float[] gradient = new float[Samples + 2];
+    private readonly float step;
+
+    /// <summary>Tabulates Σ(h² − r²)³ and Σ(h − r)²/r·(normal offset) over the wall's particles, for distances 0..h.</summary>
+    public WallTable(float spacing, float h)
+    {
+        step = h / Samples;
+        var h2 = (double)h * h;
+        var columns = (int)Math.Ceiling(h / spacing) + 1;
+        var rows = (int)Math.Ceiling(h / spacing) + 1;
+        for (var i = 0; i <= Samples + 1; i++)
+        {
+            var d = Math.Min(i * step, h);
+            double w = 0, g = 0;
+            // Rows half a spacing apart from the surface, like the fluid resting on it; averaged over sideways shifts.
+            for (var phase = 0; phase < Phases; phase++)
+                for (var row = 0; row < rows; row++)
+                    for (var column = -columns; column <= columns; column++)
+                    {
+                        var dx = (column + (double)phase / Phases) * spacing;
+                        var dy = d + (row + 0.5) * spacing;
+                        var r2 = dx * dx + dy * dy;
+                        if (r2 >= h2) continue;
+                        var r = Math.Sqrt(r2);
+                        w += Math.Pow(h2 - r2, 3);
+                        g += (h - r) * (h - r) / r * dy;
+                    }
+            density[i] = (float)(w / Phases);
+            gradient[i] = (float)(g / Phases);
+        }
+    }
+
+    /// <summary>The wall's share of Σ(h² − r²)³ and of Σ(h − r)²/r·(pᵢ − pⱼ) along the wall's outward normal, at distance <paramref name="d"/>.</summary>
+    public void Lookup(float d, out float w, out float g)
+    {
+        var x = MathF.Max(d, 0f) / step;
+        if (x >= Samples)
+        {
+            w = g = 0;
+            return;
+        }
+        var i = (int)x;
+        var t = x - i;
+        w = density[i] + (density[i + 1] - density[i]) * t;
+        g = gradient[i] + (gradient[i + 1] - gradient[i]) * t;
+    }
+}
