@@ -64,6 +64,6 @@ public static class LiquidFrameBenchmark
             clock.Restart();
         }
 
-        public override void Draw(IDrawContext context) => context.DrawLiquid(centers, 0.055f, Color.FromHex("#2E9BEA"));
+        public override void Draw(IDrawContext context) => context.DrawLiquid(centers, default, 0.055f, Color.FromHex("#2E9BEA"));
     }
 }

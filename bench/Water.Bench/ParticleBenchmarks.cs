@@ -81,7 +81,7 @@ public class ParticleBenchmarks
         public void DrawTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices) => Triangles += indices.Length / 3;
         public void DrawTexture(Texture texture, Vector2 min, Vector2 max, Vector4 uv, Color tint) { }
         public void DrawText(string text, Vector2 topLeft, float size, Color color) { }
-        public void DrawLiquid(ReadOnlySpan<Vector2> centers, float particleRadius, Color color) { }
+        public void DrawLiquid(ReadOnlySpan<Vector2> centers, ReadOnlySpan<Vector2> velocities, float particleRadius, Color color) { }
         public void PushClip(Vector2 min, Vector2 max) { }
         public void PopClip() { }
     }

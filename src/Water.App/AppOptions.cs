@@ -15,6 +15,9 @@ public sealed record AppOptions
     public string? Screenshot { get; init; }
     public bool Verbose { get; init; }
     public bool Showcase { get; init; }
+
+    /// <summary>Which showcase: none for the engine's, "fluid" for the water tank.</summary>
+    public string? ShowcaseName { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -28,7 +31,7 @@ public sealed record AppOptions
           --frames N            exit after N frames
           --screenshot FILE     save the last frame as PNG (window only)
           --verbose             log the app services' lines
-          --showcase            show the engine showcase instead of the game
+          --showcase [fluid]    show the engine showcase (or the water tank) instead of the game
           --help                show this text
         """;
 
@@ -44,6 +47,7 @@ public sealed record AppOptions
                     throw new UsageException($"{arg} needs a value.");
                 return args[++i];
             }
+            string? OptionalValue() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
             long Number(long min)
             {
                 var text = Value();
@@ -62,11 +66,12 @@ public sealed record AppOptions
                 "--frames" => o with { Frames = Number(1) },
                 "--screenshot" => o with { Screenshot = Value() },
                 "--verbose" => o with { Verbose = true },
-                "--showcase" => o with { Showcase = true },
+                "--showcase" => o with { Showcase = true, ShowcaseName = OptionalValue() },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new UsageException($"Unknown option '{arg}'."),
             };
         }
+        if (o.ShowcaseName is not (null or "fluid")) throw new UsageException($"--showcase takes nothing or 'fluid', not '{o.ShowcaseName}'.");
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs the window; it cannot be combined with --headless.");
         return o;
     }

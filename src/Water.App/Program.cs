@@ -20,7 +20,12 @@ if (options.Help)
 }
 
 var engine = new GameEngine(new EngineOptions { Audio = options.Headless ? AudioMode.Silent : AudioMode.Device });
-if (options.Showcase)
+if (options.Showcase && options.ShowcaseName == "fluid")
+{
+    FluidShowcase.Install(engine);
+    engine.Scenes.LoadNow(FluidShowcase.SceneName);
+}
+else if (options.Showcase)
 {
     Showcase.Install(engine);
     engine.Scenes.LoadNow(Showcase.SceneName);

@@ -25,5 +25,5 @@ public sealed class StillWater : Renderer
         particles = list.ToArray();
     }
 
-    public override void Draw(IDrawContext context) => context.DrawLiquid(particles, ParticleRadius, Color);
+    public override void Draw(IDrawContext context) => context.DrawLiquid(particles, default, ParticleRadius, Color);
 }

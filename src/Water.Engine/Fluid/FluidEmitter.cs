@@ -63,6 +63,30 @@ public sealed class FluidEmitter : Component
         bound!.KillParticle(slots[indexWithinEmitter]);
     }
 
+    /// <summary>
+    /// Places particles of this emitter at rest on the lattice of the rest spacing, filling the world rectangle
+    /// from <paramref name="min"/> to <paramref name="max"/> (still water that a level starts with). Up to the
+    /// capacity; returns how many were added, 0 while the emitter pours into no solver.
+    /// </summary>
+    public int Fill(Vector2 min, Vector2 max)
+    {
+        Bind();
+        if (bound == null) return 0;
+        var simulation = bound.Simulation;
+        var spacing = simulation.Settings.Spacing;
+        var count = simulation.GetGroupSlots(group).Length;
+        var added = 0;
+        for (var y = min.Y + spacing / 2; y <= max.Y - spacing / 2 + 1e-4f; y += spacing)
+            for (var x = min.X + spacing / 2; x <= max.X - spacing / 2 + 1e-4f; x += spacing)
+            {
+                if (count >= Capacity) return added;
+                simulation.AddParticle(new Vector2(x, y), Vector2.Zero, group);
+                count++;
+                added++;
+            }
+        return added;
+    }
+
     protected override void OnEnable() => Bind();
     protected override void OnDisable() => Unbind();
 

@@ -24,7 +24,7 @@ public sealed class FluidRenderer : Renderer
         {
             if (liquid.IsDestroyed || !liquid.IsActiveAndEnabled) continue;
             var centers = liquid.GetParticlePositions();
-            if (!centers.IsEmpty) context.DrawLiquid(centers, liquid.ParticleRadius, liquid.Color);
+            if (!centers.IsEmpty) context.DrawLiquid(centers, liquid.GetParticleVelocities(), liquid.ParticleRadius, liquid.Color);
         }
     }
 }

@@ -10,6 +10,7 @@ public sealed class ParticleRenderer : Component
 {
     private FluidEmitter? emitter;
     private Vector2[] buffer = new Vector2[64];
+    private Vector2[] velocityBuffer = new Vector2[64];
     private int count;
     private long filledAt = -1;
     private FluidSimulation? filledFrom;
@@ -40,15 +41,26 @@ public sealed class ParticleRenderer : Component
 
         var slots = e.ParticleIndices;
         if (buffer.Length < slots.Length) buffer = new Vector2[Math.Max(slots.Length, buffer.Length * 2)];
+        if (velocityBuffer.Length < buffer.Length) velocityBuffer = new Vector2[buffer.Length];
         var positions = simulation.Positions;
+        var velocities = simulation.Velocities;
         for (var i = 0; i < slots.Length; i++)
         {
             var p = positions[slots[i]];
+            var v = velocities[slots[i]];
             buffer[i] = new Vector2(p.X, p.Y);
+            velocityBuffer[i] = new Vector2(v.X, v.Y);
         }
         count = slots.Length;
         filledFrom = simulation;
         filledAt = simulation.Version;
         return buffer.AsSpan(0, count);
+    }
+
+    /// <summary>Velocities (x, y) of the particles of <see cref="GetParticlePositions"/>, by the same index; valid as long as it.</summary>
+    public ReadOnlySpan<Vector2> GetParticleVelocities()
+    {
+        var count = GetParticlePositions().Length;
+        return velocityBuffer.AsSpan(0, count);
     }
 }

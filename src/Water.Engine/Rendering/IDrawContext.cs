@@ -31,8 +31,10 @@ public interface IDrawContext
     /// <summary>
     /// Particles drawn as one continuous liquid of <paramref name="color"/>: overlapping soft blobs of about
     /// <paramref name="particleRadius"/> (local units) merge into a shape with a clean edge and a highlight.
+    /// With <paramref name="velocities"/> (local units per second, one per centre, or empty) fast particles are
+    /// stretched along their motion, so a falling stream whose particles drift apart still reads as one jet.
     /// </summary>
-    void DrawLiquid(ReadOnlySpan<Vector2> centers, float particleRadius, Color color);
+    void DrawLiquid(ReadOnlySpan<Vector2> centers, ReadOnlySpan<Vector2> velocities, float particleRadius, Color color);
 
     /// <summary>Clips later drawing to a local rectangle until <see cref="PopClip"/> (UI masks); nested clips intersect.</summary>
     void PushClip(Vector2 min, Vector2 max);

@@ -62,4 +62,19 @@ public class EmitterTests
         scene.Run(30);
         Assert.Equal(23, tap.ActiveParticles);
     }
+
+    [Fact]
+    public void Fill_places_still_water_on_the_rest_lattice_up_to_the_capacity()
+    {
+        using var scene = new FluidScene();
+        var tap = scene.AddTap(new Vector2(0, 5), 0, capacity: 50);
+        var spacing = scene.Solver.Settings.Spacing;
+
+        var added = tap.Fill(new Vector2(0, 0), new Vector2(spacing * 10, spacing * 10));
+
+        Assert.Equal(50, added);
+        Assert.Equal(50, tap.ActiveParticles);
+        foreach (var p in scene.Solver.Positions)
+            Assert.True(p.X > 0 && p.X < spacing * 10 && p.Y > 0 && p.Y < spacing * 10, $"{p} lies outside the filled box");
+    }
 }

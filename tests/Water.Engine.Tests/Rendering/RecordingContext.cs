@@ -26,7 +26,7 @@ public sealed class RecordingContext : IRenderBackend
     public void DrawTexture(Texture texture, Vector2 min, Vector2 max, Vector4 uv, Color tint) { }
     public void DrawText(string text, Vector2 topLeft, float size, Color color) => Texts.Add(text);
     public int LiquidParticles { get; private set; }
-    public void DrawLiquid(ReadOnlySpan<Vector2> centers, float particleRadius, Color color) => LiquidParticles += centers.Length;
+    public void DrawLiquid(ReadOnlySpan<Vector2> centers, ReadOnlySpan<Vector2> velocities, float particleRadius, Color color) => LiquidParticles += centers.Length;
     public void PushClip(Vector2 min, Vector2 max) { }
     public void PopClip() { }
     public void BeginPass(RenderTarget? target, Color? clear, in Matrix4x4 spaceToPixels, float pixelScale) => Passes.Add(spaceToPixels);

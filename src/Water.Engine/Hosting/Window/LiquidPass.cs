@@ -21,6 +21,12 @@ internal sealed class LiquidPass : IDisposable
 
     private const int FieldDivisor = 2;
 
+    /// <summary>Seconds of a particle's motion its blob reaches each way: enough to join the rows of a falling jet.</summary>
+    private const float StretchSeconds = 1f / 40f;
+
+    /// <summary>Longest stretch each way, in blob radii.</summary>
+    private const float MaxStretch = 1.2f;
+
     private const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
@@ -72,12 +78,12 @@ internal sealed class LiquidPass : IDisposable
     private float[] density = [];
     private byte[] texels = [];
 
-    public void Draw(ReadOnlySpan<Vector2> centers, float particleRadius, Color color, in Matrix4x4 localToPixels,
-        float pixelsPerUnit, int targetWidth, int targetHeight)
+    public void Draw(ReadOnlySpan<Vector2> centers, ReadOnlySpan<Vector2> velocities, float particleRadius, Color color,
+        in Matrix4x4 localToPixels, float pixelsPerUnit, int targetWidth, int targetHeight)
     {
         EnsureLoaded();
         EnsureField(Math.Max(1, targetWidth / FieldDivisor), Math.Max(1, targetHeight / FieldDivisor));
-        var (min, max) = Splat(centers, particleRadius * BlobScale * pixelsPerUnit / FieldDivisor, localToPixels, targetHeight);
+        var (min, max) = Splat(centers, velocities, particleRadius * BlobScale * pixelsPerUnit / FieldDivisor, localToPixels, targetHeight);
         if (max.X < min.X) return;
         UploadField(min, max);
 
@@ -94,33 +100,52 @@ internal sealed class LiquidPass : IDisposable
         Raylib.EndShaderMode();
     }
 
-    /// <summary>Adds every particle's bump to the field; returns the texel box touched (empty when min > max).</summary>
-    private ((int X, int Y) Min, (int X, int Y) Max) Splat(ReadOnlySpan<Vector2> centers, float radius, in Matrix4x4 localToPixels, int targetHeight)
+    /// <summary>
+    /// Adds every particle's bump to the field; returns the texel box touched (empty when min > max). A moving
+    /// particle's bump is a capsule along its velocity, <see cref="StretchSeconds"/> of its motion each way, at
+    /// most <see cref="MaxStretch"/> radii long.
+    /// </summary>
+    private ((int X, int Y) Min, (int X, int Y) Max) Splat(ReadOnlySpan<Vector2> centers, ReadOnlySpan<Vector2> velocities,
+        float radius, in Matrix4x4 localToPixels, int targetHeight)
     {
         Array.Clear(density);
         var r2 = radius * radius;
         var invR2 = 1f / MathF.Max(r2, 1e-6f);
+        var hasVelocity = velocities.Length == centers.Length;
         int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
-        foreach (var c in centers)
+        for (var k = 0; k < centers.Length; k++)
         {
-            var p = Vector3.Transform(new Vector3(c, 0), localToPixels);
-            var fx = p.X / FieldDivisor;
-            var fy = (targetHeight - p.Y) / FieldDivisor;
-            var ix0 = Math.Max(0, (int)MathF.Floor(fx - radius));
-            var ix1 = Math.Min(fieldWidth - 1, (int)MathF.Ceiling(fx + radius));
-            var iy0 = Math.Max(0, (int)MathF.Floor(fy - radius));
-            var iy1 = Math.Min(fieldHeight - 1, (int)MathF.Ceiling(fy + radius));
+            var p = Vector3.Transform(new Vector3(centers[k], 0), localToPixels);
+            var f = new Vector2(p.X, targetHeight - p.Y) / FieldDivisor;
+            var half = Vector2.Zero;
+            if (hasVelocity)
+            {
+                // Velocity to field texels (y flips), stretched both ways.
+                var v = Vector3.TransformNormal(new Vector3(velocities[k], 0), localToPixels);
+                half = new Vector2(v.X, -v.Y) / FieldDivisor * StretchSeconds;
+                var length = half.Length();
+                if (length > MaxStretch * radius) half *= MaxStretch * radius / length;
+            }
+            var lo = Vector2.Min(f - half, f + half) - new Vector2(radius);
+            var hi = Vector2.Max(f - half, f + half) + new Vector2(radius);
+            var ix0 = Math.Max(0, (int)MathF.Floor(lo.X));
+            var ix1 = Math.Min(fieldWidth - 1, (int)MathF.Ceiling(hi.X));
+            var iy0 = Math.Max(0, (int)MathF.Floor(lo.Y));
+            var iy1 = Math.Min(fieldHeight - 1, (int)MathF.Ceiling(hi.Y));
             if (ix0 > ix1 || iy0 > iy1) continue;
             minX = Math.Min(minX, ix0); maxX = Math.Max(maxX, ix1);
             minY = Math.Min(minY, iy0); maxY = Math.Max(maxY, iy1);
+            var axis = half * 2;
+            var axisLength2 = Vector2.Dot(axis, axis);
+            var start = f - half;
             for (var iy = iy0; iy <= iy1; iy++)
             {
-                var dy = iy + 0.5f - fy;
                 var row = iy * fieldWidth;
                 for (var ix = ix0; ix <= ix1; ix++)
                 {
-                    var dx = ix + 0.5f - fx;
-                    var q = 1f - (dx * dx + dy * dy) * invR2;
+                    var d = new Vector2(ix + 0.5f, iy + 0.5f) - start;
+                    if (axisLength2 > 1e-6f) d -= axis * Math.Clamp(Vector2.Dot(d, axis) / axisLength2, 0f, 1f);
+                    var q = 1f - d.LengthSquared() * invR2;
                     if (q > 0) density[row + ix] += BlobPeak * q * q * q;
                 }
             }

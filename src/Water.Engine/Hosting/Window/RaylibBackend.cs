@@ -141,11 +141,11 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         Raylib.DrawTextPro(font, text, new Vector2(origin.X, targetHeight - origin.Y), Vector2.Zero, rotation, pixelSize, 0, ToRaylib(color));
     }
 
-    public void DrawLiquid(ReadOnlySpan<Vector2> centers, float particleRadius, Color color)
+    public void DrawLiquid(ReadOnlySpan<Vector2> centers, ReadOnlySpan<Vector2> velocities, float particleRadius, Color color)
     {
         if (centers.IsEmpty || !inTextureMode) return;
         while (clips.Count > 0) PopClip();
-        liquid.Draw(centers, particleRadius, color, localToPixels, PixelsPerUnit, PixelWidth, PixelHeight);
+        liquid.Draw(centers, velocities, particleRadius, color, localToPixels, PixelsPerUnit, PixelWidth, PixelHeight);
     }
 
     /// <summary>Width and height of one line at <paramref name="size"/> units per line, in the same units.</summary>
