@@ -9,6 +9,9 @@ public static class FirstScene
     public const int FadeSortingOrder = 32000;
     public const int InputBlockerSortingOrder = 31000;
 
+    /// <summary>Where the liquid sits among the world renderers: above backgrounds and walls, below glasses and faces.</summary>
+    public const int FluidSortingOrder = 5;
+
     /// <summary>Registers the two scenes and the templates; load this one with <c>engine.Scenes.LoadNow(FirstScene.Name)</c>.</summary>
     public static void Register(GameEngine engine, GameSetup setup)
     {
@@ -44,9 +47,16 @@ public static class FirstScene
             o.ProductName = settings.ProductName;
         });
 
+        // The solver sits at the origin: particles and contact points are world coordinates.
+        var fluidObject = engine.CreateObject("Fluid");
+        var solver = fluidObject.AddComponent<FluidSolver>();
+        var fluidRenderer = fluidObject.AddComponent<FluidRenderer>(r => r.SortingOrder = FluidSortingOrder);
+
         var hostObject = engine.CreateObject(nameof(AppController));
         var host = hostObject.AddComponent<AppController>(a =>
         {
+            a.Solver = solver;
+            a.FluidRenderer = fluidRenderer;
             a.MainChapter = setup.MainChapter ?? LevelCatalogue.MainChapter(setup.StreamingAssets);
             a.StreamingAssetsPath = setup.StreamingAssets;
             a.PlayBgm = setup.PlayBgm;

@@ -5,8 +5,9 @@ namespace Water;
 
 /// <summary>
 /// The scene host of the first scene: owns what outlives a level (the main chapter, the default spawner, the live
-/// liquid sources, the background music), loads the scene "Game" once the secure store is ready or enters edit mode
-/// when another scene is already open, and gives every extended button its click feedback.
+/// liquid sources, the background music, the fluid solver and its renderer), loads the scene "Game" once the secure
+/// store is ready or enters edit mode when another scene is already open, pulls fluid that touches drawn lines back
+/// towards the play plane, and gives every extended button its click feedback.
 /// </summary>
 public sealed class AppController : SceneSingleton<AppController>
 {
@@ -27,17 +28,30 @@ public sealed class AppController : SceneSingleton<AppController>
     /// <summary>A level could not start: the reason.</summary>
     public SceneEvent<string> LevelStartFailed { get; } = new();
 
+    /// <summary>Simulates every fluid particle; parts of the game subscribe to its contact report.</summary>
+    public FluidSolver? Solver { get; set; }
+
+    /// <summary>Draws the liquids of its particle renderers.</summary>
+    public FluidRenderer? FluidRenderer { get; set; }
+
+    public const string LineTag = "Line";
+
     protected override void OnCreate()
     {
         base.OnCreate();
         if (Instance(Engine) != this) return;
         Spawner = new Spawner(Transform).SetAsDefault();
+        Solver?.OnContacts.AddListener(Solver_OnContacts);
         if (PlayBgm && AudioBgm != null) AudioManager.Instance(Engine).PlayMusic(AudioBgm);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance(Engine) == this) Spawner?.Dispose();
+        if (Instance(Engine) == this)
+        {
+            Spawner?.Dispose();
+            Solver?.OnContacts.RemoveListener(Solver_OnContacts);
+        }
         base.OnDestroy();
     }
 
@@ -50,6 +64,24 @@ public sealed class AppController : SceneSingleton<AppController>
     }
 
     public void DisableEmitters() { }
+
+    /// <summary>
+    /// After every fluid step: a particle within 0.01 of a collider of a drawn line (tag "Line") is pulled back
+    /// towards the plane z = 0 by half its distance from it, once per such contact.
+    /// </summary>
+    public void Solver_OnContacts(FluidSolver solver, IReadOnlyList<FluidContact> contacts)
+    {
+        for (var c = 0; c < contacts.Count; c++)
+        {
+            var contact = contacts[c];
+            if (!(contact.Distance < 0.01f)) continue;
+            var collider = solver.GetCollider(contact.ColliderIndex);
+            if (collider == null || !collider.SceneObject.CompareTag(LineTag)) continue;
+            var i = solver.SimplexToParticle(contact.ParticleIndex);
+            var p = solver.Positions[i];
+            solver.Velocities[i] += (new System.Numerics.Vector4(p.X, p.Y, 0, p.W) - p) * 0.5f;
+        }
+    }
 
     public void OnButtonExClicked(Transform transform)
     {
