@@ -5,8 +5,8 @@ using Water.Engine;
 namespace Water.Bench;
 
 /// <summary>
-/// The cost of drawing liquid in the real window host: average frame time with N particles drawn as liquid,
-/// minus the same frames without them. Needs a display (run under xvfb-run on a server).
+/// The cost of drawing liquid in the real window host: the median frame time with N particles drawn as liquid
+/// (a resting block and a fast jet), minus the same frames without them. Needs a display (run under xvfb-run on a server).
 /// <c>dotnet run -c Release --project bench/Water.Bench -- liquidframe --particles 3000 --frames 300</c>
 /// </summary>
 public static class LiquidFrameBenchmark
@@ -47,6 +47,7 @@ public static class LiquidFrameBenchmark
     {
         private readonly Stopwatch clock = Stopwatch.StartNew();
         private Vector2[] centers = [];
+        private Vector2[] velocities = [];
 
         public int Count { get; set; }
         public List<double> Times { get; set; } = new();
@@ -55,7 +56,14 @@ public static class LiquidFrameBenchmark
         {
             var side = (int)MathF.Ceiling(MathF.Sqrt(Count));
             centers = new Vector2[Count];
-            for (var i = 0; i < Count; i++) centers[i] = new Vector2(-5 + i % side * 0.11f, -7 + i / side * 0.11f);
+            velocities = new Vector2[Count];
+            // A resting block, and a fifth of the particles falling fast as a jet (drawn stretched).
+            for (var i = 0; i < Count; i++)
+            {
+                var jet = i % 5 == 0;
+                centers[i] = jet ? new Vector2(4 + i % 4 * 0.11f, -6 + i / 4 * 0.012f) : new Vector2(-5 + i % side * 0.11f, -7 + i / side * 0.11f);
+                velocities[i] = jet ? new Vector2(0, -8) : Vector2.Zero;
+            }
         }
 
         protected override void OnUpdate()
@@ -64,6 +72,6 @@ public static class LiquidFrameBenchmark
             clock.Restart();
         }
 
-        public override void Draw(IDrawContext context) => context.DrawLiquid(centers, default, 0.055f, Color.FromHex("#2E9BEA"));
+        public override void Draw(IDrawContext context) => context.DrawLiquid(centers, velocities, 0.0575f, Color.FromHex("#2E9BEA"));
     }
 }

@@ -77,6 +77,11 @@ internal sealed class LiquidPass : IDisposable
     private int fieldHeight;
     private float[] density = [];
     private byte[] texels = [];
+    private bool[] tiles = [];
+    private int tilesAcross;
+
+    /// <summary>Side of the tiles shaded, in field texels.</summary>
+    private const int TileSize = 16;
 
     public void Draw(ReadOnlySpan<Vector2> centers, ReadOnlySpan<Vector2> velocities, float particleRadius, Color color,
         in Matrix4x4 localToPixels, float pixelsPerUnit, int targetWidth, int targetHeight)
@@ -87,16 +92,22 @@ internal sealed class LiquidPass : IDisposable
         if (max.X < min.X) return;
         UploadField(min, max);
 
-        // Shade only the particles' bounding box: the rest of the screen holds no liquid.
-        var x0 = min.X * FieldDivisor;
-        var y0 = min.Y * FieldDivisor;
-        var x1 = (max.X + 1) * FieldDivisor;
-        var y1 = (max.Y + 1) * FieldDivisor;
+        // Shade only the tiles the particles touched: a stream and a glass far apart leave most of the screen out.
         Raylib.BeginShaderMode(shader);
         Raylib.SetShaderValue(shader, colorLocation, color.ToVector4(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, texelLocation, new Vector2(1f / targetWidth, 1f / targetHeight), ShaderUniformDataType.Vec2);
-        var source = new Rectangle(min.X, min.Y, max.X - min.X + 1, max.Y - min.Y + 1);
-        Raylib.DrawTexturePro(fieldTexture, source, new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0, RlColor.White);
+        for (var ty = min.Y / TileSize; ty <= max.Y / TileSize; ty++)
+            for (var tx = min.X / TileSize; tx <= max.X / TileSize; tx++)
+            {
+                if (!tiles[ty * tilesAcross + tx]) continue;
+                var x0 = tx * TileSize;
+                var y0 = ty * TileSize;
+                var w = Math.Min(TileSize, fieldWidth - x0);
+                var h = Math.Min(TileSize, fieldHeight - y0);
+                var source = new Rectangle(x0, y0, w, h);
+                var dest = new Rectangle(x0 * FieldDivisor, y0 * FieldDivisor, w * FieldDivisor, h * FieldDivisor);
+                Raylib.DrawTexturePro(fieldTexture, source, dest, Vector2.Zero, 0, RlColor.White);
+            }
         Raylib.EndShaderMode();
     }
 
@@ -109,6 +120,7 @@ internal sealed class LiquidPass : IDisposable
         float radius, in Matrix4x4 localToPixels, int targetHeight)
     {
         Array.Clear(density);
+        Array.Clear(tiles);
         var r2 = radius * radius;
         var invR2 = 1f / MathF.Max(r2, 1e-6f);
         var hasVelocity = velocities.Length == centers.Length;
@@ -135,22 +147,47 @@ internal sealed class LiquidPass : IDisposable
             if (ix0 > ix1 || iy0 > iy1) continue;
             minX = Math.Min(minX, ix0); maxX = Math.Max(maxX, ix1);
             minY = Math.Min(minY, iy0); maxY = Math.Max(maxY, iy1);
+            for (var ty = iy0 / TileSize; ty <= iy1 / TileSize; ty++)
+                for (var tx = ix0 / TileSize; tx <= ix1 / TileSize; tx++)
+                    tiles[ty * tilesAcross + tx] = true;
             var axis = half * 2;
             var axisLength2 = Vector2.Dot(axis, axis);
-            var start = f - half;
-            for (var iy = iy0; iy <= iy1; iy++)
-            {
-                var row = iy * fieldWidth;
-                for (var ix = ix0; ix <= ix1; ix++)
-                {
-                    var d = new Vector2(ix + 0.5f, iy + 0.5f) - start;
-                    if (axisLength2 > 1e-6f) d -= axis * Math.Clamp(Vector2.Dot(d, axis) / axisLength2, 0f, 1f);
-                    var q = 1f - d.LengthSquared() * invR2;
-                    if (q > 0) density[row + ix] += BlobPeak * q * q * q;
-                }
-            }
+            if (axisLength2 < 0.25f) SplatRound(f, radius, invR2, ix0, ix1, iy0, iy1);
+            else SplatCapsule(f - half, axis, axisLength2, invR2, ix0, ix1, iy0, iy1);
         }
         return ((minX, minY), (maxX, maxY));
+    }
+
+    // Slow particles (most of the water) get a round bump: the common case stays cheap.
+    private void SplatRound(Vector2 f, float radius, float invR2, int ix0, int ix1, int iy0, int iy1)
+    {
+        for (var iy = iy0; iy <= iy1; iy++)
+        {
+            var dy = iy + 0.5f - f.Y;
+            var dy2 = dy * dy;
+            var row = iy * fieldWidth;
+            for (var ix = ix0; ix <= ix1; ix++)
+            {
+                var dx = ix + 0.5f - f.X;
+                var q = 1f - (dx * dx + dy2) * invR2;
+                if (q > 0) density[row + ix] += BlobPeak * q * q * q;
+            }
+        }
+    }
+
+    private void SplatCapsule(Vector2 start, Vector2 axis, float axisLength2, float invR2, int ix0, int ix1, int iy0, int iy1)
+    {
+        for (var iy = iy0; iy <= iy1; iy++)
+        {
+            var row = iy * fieldWidth;
+            for (var ix = ix0; ix <= ix1; ix++)
+            {
+                var d = new Vector2(ix + 0.5f, iy + 0.5f) - start;
+                d -= axis * Math.Clamp(Vector2.Dot(d, axis) / axisLength2, 0f, 1f);
+                var q = 1f - d.LengthSquared() * invR2;
+                if (q > 0) density[row + ix] += BlobPeak * q * q * q;
+            }
+        }
     }
 
     private unsafe void UploadField((int X, int Y) min, (int X, int Y) max)
@@ -173,6 +210,8 @@ internal sealed class LiquidPass : IDisposable
         fieldHeight = h;
         density = new float[w * h];
         texels = new byte[w * h];
+        tilesAcross = (w + TileSize - 1) / TileSize;
+        tiles = new bool[tilesAcross * ((h + TileSize - 1) / TileSize)];
         fixed (byte* data = texels)
         {
             var image = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
