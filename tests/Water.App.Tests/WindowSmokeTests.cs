@@ -40,4 +40,63 @@ public class WindowSmokeTests
             File.Delete(shot);
         }
     }
+
+    [Fact]
+    public void The_dam_break_is_drawn_as_one_continuous_liquid()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "The window test needs a display: run the tests through ./test.sh, which starts a virtual screen (Xvfb).");
+        var shot = Path.Combine(Path.GetTempPath(), $"water-dambreak-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (code, _, stderr) = AppProcess.Run(TimeSpan.FromSeconds(90), "--showcase", "fluid", "--frames", "40", "--screenshot", shot);
+            Assert.True(code == 0, $"exit code {code}: {stderr}");
+            var image = PngImage.Load(shot);
+
+            // Inside the tank (below the glass, between its walls): liquid pixels are clearly bluer than red.
+            const int left = 40, right = 500, top = 600, bottom = 905;
+            var liquid = new bool[image.Width, image.Height];
+            var total = 0;
+            for (var y = top; y < bottom; y++)
+                for (var x = left; x < right; x++)
+                {
+                    var (r, _, b, _) = image[x, y];
+                    if (b - r > 60 && b > 140) { liquid[x, y] = true; total++; }
+                }
+            Assert.True(total > 10_000, $"only {total} liquid pixels in the tank");
+            Assert.True(LargestRegion(liquid, left, right, top, bottom) > total * 0.97, "the liquid falls apart into separate pieces");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    private static int LargestRegion(bool[,] mask, int left, int right, int top, int bottom)
+    {
+        var seen = new bool[mask.GetLength(0), mask.GetLength(1)];
+        var largest = 0;
+        var stack = new Stack<(int, int)>();
+        for (var y = top; y < bottom; y++)
+            for (var x = left; x < right; x++)
+            {
+                if (!mask[x, y] || seen[x, y]) continue;
+                var size = 0;
+                stack.Push((x, y));
+                seen[x, y] = true;
+                while (stack.Count > 0)
+                {
+                    var (cx, cy) = stack.Pop();
+                    size++;
+                    foreach (var (nx, ny) in new[] { (cx + 1, cy), (cx - 1, cy), (cx, cy + 1), (cx, cy - 1) })
+                    {
+                        if (nx < left || nx >= right || ny < top || ny >= bottom || seen[nx, ny] || !mask[nx, ny]) continue;
+                        seen[nx, ny] = true;
+                        stack.Push((nx, ny));
+                    }
+                }
+                largest = Math.Max(largest, size);
+            }
+        return largest;
+    }
 }
