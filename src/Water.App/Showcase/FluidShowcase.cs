@@ -19,14 +19,7 @@ public static class FluidShowcase
 
     private static void Build(GameEngine engine)
     {
-        var cameraObject = engine.CreateObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        cameraObject.AddComponent<Camera>(c =>
-        {
-            c.OrthographicSize = 8;
-            c.BackgroundColor = Color.FromHex("#EAF6FB");
-        });
+        ShowcaseCamera.Create(engine, Color.FromHex("#EAF6FB"));
 
         var fluid = engine.CreateObject("Fluid");
         var solver = fluid.AddComponent<FluidSolver>();

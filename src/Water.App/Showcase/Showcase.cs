@@ -19,14 +19,7 @@ public static class Showcase
 
     private static void Build(GameEngine engine)
     {
-        var cameraObject = engine.CreateObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        cameraObject.AddComponent<Camera>(c =>
-        {
-            c.OrthographicSize = 8;
-            c.BackgroundColor = Color.FromHex("#BFE6F5");
-        });
+        ShowcaseCamera.Create(engine, Color.FromHex("#BFE6F5"));
 
         var backdrop = engine.CreateObject("Backdrop");
         backdrop.Transform.Position = new Vector3(0, 0, 5);
