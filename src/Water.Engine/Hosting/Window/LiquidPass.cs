@@ -5,7 +5,7 @@ using RlColor = Raylib_cs.Color;
 namespace Water.Engine;
 
 /// <summary>
-/// Draws particles as one liquid: each particle adds a soft bump to a density field at half the screen's
+/// Draws particles as one liquid: each particle adds a soft bump to a density field at a third of the screen's
 /// resolution, then a threshold shader turns the field into a filled shape with an anti-aliased edge, an outline
 /// and a highlight where the surface is open above (the metaball technique, Blinn 1982, in screen space).
 /// The field is summed on the CPU: thousands of tiny blended quads cost a software GL driver far more than a
@@ -19,7 +19,8 @@ internal sealed class LiquidPass : IDisposable
     /// <summary>Peak of one blob: low enough that the field inside the liquid stays below saturation.</summary>
     private const float BlobPeak = 0.5f;
 
-    private const int FieldDivisor = 2;
+    /// <summary>Field texels per screen pixel, inverted: the field is smooth, so a third of the resolution loses nothing visible.</summary>
+    private const int FieldDivisor = 3;
 
     /// <summary>Seconds of a particle's motion its blob reaches each way: enough to join the rows of a falling jet.</summary>
     private const float StretchSeconds = 1f / 40f;
