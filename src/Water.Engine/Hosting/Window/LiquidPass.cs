@@ -162,31 +162,34 @@ internal sealed class LiquidPass : IDisposable
     // Slow particles (most of the water) get a round bump: the common case stays cheap.
     private void SplatRound(Vector2 f, float radius, float invR2, int ix0, int ix1, int iy0, int iy1)
     {
+        var dx0 = ix0 + 0.5f - f.X;
         for (var iy = iy0; iy <= iy1; iy++)
         {
             var dy = iy + 0.5f - f.Y;
-            var dy2 = dy * dy;
-            var row = iy * fieldWidth;
-            for (var ix = ix0; ix <= ix1; ix++)
+            var rest = 1f - dy * dy * invR2;
+            if (rest <= 0) continue;
+            var row = density.AsSpan(iy * fieldWidth + ix0, ix1 - ix0 + 1);
+            var dx = dx0;
+            for (var i = 0; i < row.Length; i++, dx += 1f)
             {
-                var dx = ix + 0.5f - f.X;
-                var q = 1f - (dx * dx + dy2) * invR2;
-                if (q > 0) density[row + ix] += BlobPeak * q * q * q;
+                var q = rest - dx * dx * invR2;
+                if (q > 0) row[i] += BlobPeak * q * q * q;
             }
         }
     }
 
     private void SplatCapsule(Vector2 start, Vector2 axis, float axisLength2, float invR2, int ix0, int ix1, int iy0, int iy1)
     {
+        var invAxisLength2 = 1f / axisLength2;
         for (var iy = iy0; iy <= iy1; iy++)
         {
-            var row = iy * fieldWidth;
-            for (var ix = ix0; ix <= ix1; ix++)
+            var row = density.AsSpan(iy * fieldWidth + ix0, ix1 - ix0 + 1);
+            var d = new Vector2(ix0 + 0.5f, iy + 0.5f) - start;
+            for (var i = 0; i < row.Length; i++, d.X += 1f)
             {
-                var d = new Vector2(ix + 0.5f, iy + 0.5f) - start;
-                d -= axis * Math.Clamp(Vector2.Dot(d, axis) / axisLength2, 0f, 1f);
-                var q = 1f - d.LengthSquared() * invR2;
-                if (q > 0) density[row + ix] += BlobPeak * q * q * q;
+                var e = d - axis * Math.Clamp(Vector2.Dot(d, axis) * invAxisLength2, 0f, 1f);
+                var q = 1f - e.LengthSquared() * invR2;
+                if (q > 0) row[i] += BlobPeak * q * q * q;
             }
         }
     }
