@@ -30,6 +30,12 @@ public sealed class Label : Graphic
     /// <summary>Shrink the size so the longest line fits the rectangle's width.</summary>
     public bool ShrinkToFit { get; set; }
 
+    /// <summary>Break lines that are wider than the rectangle: at spaces, and between wide (CJK) characters.</summary>
+    public bool WordWrap { get; set; }
+
+    private readonly List<string> wrapped = new();
+    private (string Text, float Width, float Size) wrappedFor;
+
     public Color? ShadowColor { get; set; }
     public Vector2 ShadowOffset { get; set; } = new(3, -3);
 
@@ -47,19 +53,53 @@ public sealed class Label : Graphic
         return widest > width && widest > 0 ? FontSize * width / widest : FontSize;
     }
 
+    /// <summary>The lines drawn in a rectangle <paramref name="width"/> wide at <paramref name="size"/>.</summary>
+    public IReadOnlyList<string> LayoutLines(float width, float size)
+    {
+        if (!WordWrap) return lines;
+        if (wrappedFor == (text, width, size)) return wrapped;
+        wrappedFor = (text, width, size);
+        wrapped.Clear();
+        foreach (var line in lines) Wrap(line, width, size);
+        return wrapped;
+    }
+
+    // Greedy: take the longest run that fits, preferring to break after a space or a wide character; a run with no
+    // such break is cut between characters.
+    private void Wrap(string line, float width, float size)
+    {
+        var start = 0;
+        while (start < line.Length)
+        {
+            var end = line.Length;
+            while (end > start + 1 && Engine.Fonts.Measure(line[start..end], size).X > width) end--;
+            if (end < line.Length && line[end] != ' ')
+            {
+                var cut = end;
+                while (cut > start + 1 && line[cut - 1] != ' ' && !TextMetrics.IsWide(line[cut - 1]) && !TextMetrics.IsWide(line[cut])) cut--;
+                if (cut > start + 1) end = cut;
+            }
+            wrapped.Add(line[start..end].TrimEnd());
+            start = end;
+            while (start < line.Length && line[start] == ' ') start++;
+        }
+        if (line.Length == 0) wrapped.Add("");
+    }
+
     protected override void DrawGraphic(IDrawContext context, Rect rect, float alpha)
     {
         if (text.Length == 0) return;
         var size = EffectiveFontSize(rect.Width);
+        var lines = LayoutLines(rect.Width, size);
         var lineHeight = size * LineSpacing;
-        var blockHeight = size + lineHeight * (lines.Length - 1);
+        var blockHeight = size + lineHeight * (lines.Count - 1);
         var top = VerticalAlignment switch
         {
             VerticalAlignment.Top => rect.Y + rect.Height,
             VerticalAlignment.Bottom => rect.Y + blockHeight,
             _ => rect.Center.Y + blockHeight / 2f,
         };
-        for (var i = 0; i < lines.Length; i++)
+        for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
             if (line.Length == 0) continue;

@@ -101,8 +101,8 @@ public static class GameScene
         messageObject.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(820, 300));
         var message = messageObject.AddComponent<Label>(l =>
         {
-            l.FontSize = 44;
-            l.ShrinkToFit = true;
+            l.FontSize = 40;
+            l.WordWrap = true;
             l.Color = new Color(0.25f, 0.25f, 0.3f);
         });
         var panel = o.AddComponent<LevelErrorPanel>(p => p.Message = message);
