@@ -63,6 +63,7 @@ public sealed class SceneManager
         {
             ActiveScene = previous == null || previous == fallback ? scene : previous;
         }
+        DropEmptyFallback();
         return scene;
     }
 
@@ -90,6 +91,7 @@ public sealed class SceneManager
     {
         if (o.Parent != null) throw new InvalidOperationException($"Only root objects can persist; '{o.Name}' has a parent.");
         MoveRootTo(o, Persistent);
+        DropEmptyFallback();
     }
 
     internal Scene SceneForNewRoot => ActiveScene;
@@ -157,6 +159,16 @@ public sealed class SceneManager
     }
 
     private Scene? fallback;
+
+    // The unnamed scene exists only to hold objects made before any scene; once it is empty and a real scene is
+    // there, it goes, so the loaded scenes are the ones somebody opened.
+    private void DropEmptyFallback()
+    {
+        if (fallback is not { IsLoaded: true } || fallback.RootObjects.Count > 0 || loaded.Count < 2) return;
+        fallback.IsLoaded = false;
+        loaded.Remove(fallback);
+        if (activeScene == fallback) activeScene = loaded[0];
+    }
 
     // Objects made before any scene is loaded (tests, tools) live in an unnamed scene.
     private Scene EnsureFallback()

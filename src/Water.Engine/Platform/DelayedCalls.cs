@@ -16,7 +16,11 @@ internal sealed class DelayedCalls(Log log)
 
     public void RunDue(double now)
     {
-        if (calls.Count == 0) return;
+        // Checked without allocating: most frames have calls waiting but none due.
+        var anyDue = false;
+        foreach (var c in calls)
+            if (c.Due <= now) { anyDue = true; break; }
+        if (!anyDue) return;
         var due = calls.Where(c => c.Due <= now).OrderBy(c => c.Due).ThenBy(c => c.Order).ToList();
         if (due.Count == 0) return;
         calls.RemoveAll(c => c.Due <= now);

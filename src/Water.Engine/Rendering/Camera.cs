@@ -59,12 +59,11 @@ public sealed class Camera : Component
         new(ScreenToWorldPoint(new Vector3(screen, 0)), Vector3.Normalize(Transform.Forward));
 
     /// <summary>Sets the size (keeping the position) so that the whole world rectangle is visible.</summary>
-    public void FitRect(Vector2 min, Vector2 max)
-    {
-        var halfHeight = MathF.Abs(max.Y - min.Y) / 2f;
-        var halfWidth = MathF.Abs(max.X - min.X) / 2f;
-        OrthographicSize = MathF.Max(halfHeight, halfWidth / Aspect);
-    }
+    public void FitRect(Vector2 min, Vector2 max) =>
+        OrthographicSize = FitSize(Aspect, new Vector2(MathF.Abs(max.X - min.X), MathF.Abs(max.Y - min.Y)));
+
+    /// <summary>The orthographic size that shows a rectangle of <paramref name="size"/> whole on a screen of <paramref name="aspect"/>.</summary>
+    public static float FitSize(float aspect, Vector2 size) => MathF.Max(size.Y / 2f, size.X / 2f / aspect);
 
     /// <summary>Centres the camera on the rectangle (keeping its z) and fits it.</summary>
     public void FrameRect(Vector2 min, Vector2 max)

@@ -14,6 +14,7 @@ public sealed class UIEventSystem
     private readonly List<Canvas> canvases = new();
     private readonly PointerEventData data = new();
     private Component? pressed;
+    private long laidOutFrame = -1;
 
     internal UIEventSystem(GameEngine engine) => this.engine = engine;
 
@@ -21,7 +22,8 @@ public sealed class UIEventSystem
     public void Raycast(Vector2 screen, List<RaycastResult> results)
     {
         results.Clear();
-        GatherCanvases();
+        // The frame's pointer pass has laid the canvases out already; only a hit test outside a frame needs it.
+        GatherCanvases(layout: laidOutFrame != engine.Time.FrameCount);
         // Higher sorting orders draw later, so they come first; within a canvas, later draws are on top.
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
@@ -40,19 +42,21 @@ public sealed class UIEventSystem
         return false;
     }
 
-    private void GatherCanvases()
+    private void GatherCanvases(bool layout)
     {
         canvases.Clear();
         foreach (var pass in engine.Rendering.ScreenPasses)
             if (pass is Canvas { IsActiveAndEnabled: true } c) canvases.Add(c);
         canvases.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        if (!layout) return;
         foreach (var c in canvases) c.UpdateLayout();
+        laidOutFrame = engine.Time.FrameCount;
     }
 
     internal void Process()
     {
         // Layout first, so this frame's updates see the elements placed for the current screen size.
-        GatherCanvases();
+        GatherCanvases(layout: true);
         var input = engine.Input;
         if (!input.PointerPressed && !input.PointerHeld && !input.PointerReleased && pressed == null)
         {

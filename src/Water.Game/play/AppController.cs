@@ -57,9 +57,7 @@ public sealed class AppController : SceneSingleton<AppController>
 
     public void OnSecurePrefsInitialized()
     {
-        // The empty unnamed scene that holds objects made before any scene was loaded is not a scene anyone opened.
-        var open = Engine.Scenes.Loaded.Count(s => s.Name.Length > 0);
-        if (open < 2) Engine.Scenes.Load(GameController.GameSceneName);
+        if (Engine.Scenes.Loaded.Count < 2) Engine.Scenes.Load(GameController.GameSceneName);
         else IsEditMode = true;
     }
 

@@ -34,9 +34,5 @@ public sealed class CameraEx : Singleton<CameraEx>
     }
 
     /// <summary>The orthographic size that fits <paramref name="viewSize"/> on a screen of aspect <paramref name="aspect"/>.</summary>
-    public static float FitSize(float aspect, Vector2 viewSize)
-    {
-        var t = viewSize.X / viewSize.Y;
-        return aspect < t ? viewSize.X / aspect * 0.5f : viewSize.Y * 0.5f;
-    }
+    public static float FitSize(float aspect, Vector2 viewSize) => Camera.FitSize(aspect, viewSize);
 }

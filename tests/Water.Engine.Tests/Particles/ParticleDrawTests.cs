@@ -15,7 +15,7 @@ public class ParticleDrawTests
         var fx = Create(Burst(7) with { Shape = shape, Size = 0.2f });
         fx.Run(Frame);
 
-        var context = RecordingDrawContext.Draw(fx, pixelsPerUnit: 20f);
+        var context = RecordingContext.Draw(fx, pixelsPerUnit: 20f);
 
         Assert.Equal(1, context.Calls);
         Assert.Equal(7 * trianglesEach, context.Triangles);
@@ -26,10 +26,10 @@ public class ParticleDrawTests
     {
         var fx = Create(Burst(3, lifetime: 0.2f) with { StartDelay = 0.1f });
         fx.Run(Frame);
-        Assert.Equal(0, RecordingDrawContext.Draw(fx).Calls);
+        Assert.Equal(0, RecordingContext.Draw(fx).Calls);
 
         fx.Run(0.5f);
-        Assert.Equal(0, RecordingDrawContext.Draw(fx).Calls);
+        Assert.Equal(0, RecordingContext.Draw(fx).Calls);
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public class ParticleDrawTests
         var fx = Create(Burst(1) with { Size = 0.2f });
         fx.Run(Frame);
 
-        Assert.True(RecordingDrawContext.Draw(fx, pixelsPerUnit: 500f).Triangles > RecordingDrawContext.Draw(fx, pixelsPerUnit: 20f).Triangles);
+        Assert.True(RecordingContext.Draw(fx, pixelsPerUnit: 500f).Triangles > RecordingContext.Draw(fx, pixelsPerUnit: 20f).Triangles);
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public class ParticleDrawTests
         var fx = Create(Burst(0) with { Looping = true, RateOverTime = 30f, Lifetime = 1f, Shape = ParticleShape.Square, EndTint = Color.White.WithAlpha(0f) });
         fx.Run(1.5f);
 
-        var alphas = RecordingDrawContext.Draw(fx).Colors.Where((_, i) => i % 4 == 0).Select(c => c.A).ToArray();
+        var alphas = RecordingContext.Draw(fx).Colors.Where((_, i) => i % 4 == 0).Select(c => c.A).ToArray();
 
         Assert.InRange(alphas.Length, 28, 31);
         Assert.Equal(alphas.Order(), alphas);
@@ -72,7 +72,7 @@ public class ParticleDrawTests
         fx.Run(Frame);
         fx.Run(seconds);
 
-        var context = RecordingDrawContext.Draw(fx);
+        var context = RecordingContext.Draw(fx);
 
         Assert.Equal(width, context.Vertices.Max(v => v.X) - context.Vertices.Min(v => v.X), 3);
         Assert.All(context.Colors, c => Assert.Equal(Color.Red.WithAlpha(c.A), c));
@@ -87,7 +87,7 @@ public class ParticleDrawTests
         for (var i = 0; i < 60; i++)
         {
             fx.Run(Frame);
-            var v = RecordingDrawContext.Draw(fx).Vertices;
+            var v = RecordingContext.Draw(fx).Vertices;
             widths.Add(v.Max(p => p.X) - v.Min(p => p.X));
             Assert.Equal(0.1f, v.Max(p => p.Y) - v.Min(p => p.Y), 4);
         }
@@ -102,7 +102,7 @@ public class ParticleDrawTests
         var fx = Create(Burst(1) with { Shape = ParticleShape.SoftCircle });
         fx.Run(Frame);
 
-        var colors = RecordingDrawContext.Draw(fx).Colors;
+        var colors = RecordingContext.Draw(fx).Colors;
 
         Assert.Equal(1f, colors[0].A);
         Assert.All(colors.Skip(1), c => Assert.Equal(0f, c.A));

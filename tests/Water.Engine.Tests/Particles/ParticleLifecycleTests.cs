@@ -83,7 +83,7 @@ public class ParticleLifecycleTests
 
         fx.Run(0.2f);
         Assert.True(fx.ParticleCount > 0);
-        Assert.True(RecordingDrawContext.Draw(fx).Triangles > 0);
+        Assert.True(RecordingContext.Draw(fx).Triangles > 0);
 
         fx.Run(10f);
         Assert.Equal(loops, fx.IsAlive);

@@ -47,7 +47,7 @@ public class ParticleMotionTests
         fx.Transform.Position = new Vector3(5f, 1f, 0f);
         fx.Run(Frame);
 
-        var drawn = RecordingDrawContext.Draw(fx).Vertices;
+        var drawn = RecordingContext.Draw(fx).Vertices;
         Assert.Equal(20, drawn.Count);
         var center = drawn.Aggregate(Vector2.Zero, (a, v) => a + v) / drawn.Count;
         Assert.Equal(expectedX, center.X, 4);

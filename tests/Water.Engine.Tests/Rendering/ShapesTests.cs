@@ -69,6 +69,6 @@ public class ShapesTests
         renderer.SetBlendShapeWeight(smile, 50);
         var context = new RecordingContext();
         renderer.Draw(context);
-        Assert.Equal(new Vector2(1, 0.5f), context.Positions[1]);
+        Assert.Equal(new Vector2(1, 0.5f), context.Vertices[1]);
     }
 }

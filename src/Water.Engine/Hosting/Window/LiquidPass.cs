@@ -153,14 +153,14 @@ internal sealed class LiquidPass : IDisposable
                     tiles[ty * tilesAcross + tx] = true;
             var axis = half * 2;
             var axisLength2 = Vector2.Dot(axis, axis);
-            if (axisLength2 < 0.25f) SplatRound(f, radius, invR2, ix0, ix1, iy0, iy1);
+            if (axisLength2 < 0.25f) SplatRound(f, invR2, ix0, ix1, iy0, iy1);
             else SplatCapsule(f - half, axis, axisLength2, invR2, ix0, ix1, iy0, iy1);
         }
         return ((minX, minY), (maxX, maxY));
     }
 
     // Slow particles (most of the water) get a round bump: the common case stays cheap.
-    private void SplatRound(Vector2 f, float radius, float invR2, int ix0, int ix1, int iy0, int iy1)
+    private void SplatRound(Vector2 f, float invR2, int ix0, int ix1, int iy0, int iy1)
     {
         var dx0 = ix0 + 0.5f - f.X;
         for (var iy = iy0; iy <= iy1; iy++)

@@ -19,7 +19,6 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     private bool hasFrame;
     private Matrix4x4 spaceToPixels = Matrix4x4.Identity;
     private Matrix4x4 localToPixels = Matrix4x4.Identity;
-    private int targetHeight;
     private bool inTextureMode;
 
     public RaylibBackend(string fontPath) => fonts = new FontCache(fontPath);
@@ -61,7 +60,6 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         Rlgl.DisableBackfaceCulling();
         PixelWidth = rt.Texture.Width;
         PixelHeight = rt.Texture.Height;
-        targetHeight = rt.Texture.Height;
         if (clear is { } c) Raylib.ClearBackground(ToRaylib(c));
         this.spaceToPixels = spaceToPixels;
         SetTransform(Matrix4x4.Identity);
@@ -102,7 +100,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         var p = Vector3.Transform(new Vector3(local, 0), localToPixels);
         var (r, g, b, a) = color.ToBytes();
         Rlgl.Color4ub(r, g, b, a);
-        Rlgl.Vertex2f(p.X, targetHeight - p.Y);
+        Rlgl.Vertex2f(p.X, PixelHeight - p.Y);
     }
 
     public void DrawTexture(Texture texture, Vector2 min, Vector2 max, Vector4 uv, Color tint)
@@ -126,7 +124,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     {
         var p = Vector3.Transform(new Vector3(local, 0), localToPixels);
         Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, targetHeight - p.Y);
+        Rlgl.Vertex2f(p.X, PixelHeight - p.Y);
     }
 
     public void DrawText(string text, Vector2 topLeft, float size, Color color)
@@ -138,7 +136,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         var origin = Vector3.Transform(new Vector3(topLeft, 0), localToPixels);
         var axis = Vector3.TransformNormal(Vector3.UnitX, localToPixels);
         var rotation = -MathF.Atan2(axis.Y, axis.X) * 180f / MathF.PI;
-        Raylib.DrawTextPro(font, text, new Vector2(origin.X, targetHeight - origin.Y), Vector2.Zero, rotation, pixelSize, 0, ToRaylib(color));
+        Raylib.DrawTextPro(font, text, new Vector2(origin.X, PixelHeight - origin.Y), Vector2.Zero, rotation, pixelSize, 0, ToRaylib(color));
     }
 
     public void DrawLiquid(ReadOnlySpan<Vector2> centers, ReadOnlySpan<Vector2> velocities, float particleRadius, Color color)
