@@ -20,6 +20,7 @@ public static class ItemTemplates
             var o = e.CreateObject("Block");
             o.AddComponent<Item>();
             o.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 1, 1));
+            o.AddComponent<FluidObstacle>();
             o.AddComponent<ShapeRenderer>(r =>
             {
                 r.Shape = ShapeKind.RoundedRectangle;
