@@ -7,7 +7,11 @@ public static class GameAudio
 {
     private static readonly Lazy<AudioClip> music = new(SoundSynth.MusicLoop);
     private static readonly Lazy<AudioClip> click = new(SoundSynth.Click);
+    private static readonly Lazy<AudioClip> pour = new(SoundSynth.PourLoop);
+    private static readonly Lazy<AudioClip> success = new(SoundSynth.Chime);
 
     public static AudioClip MusicLoop => music.Value;
     public static AudioClip Click => click.Value;
+    public static AudioClip Pour => pour.Value;
+    public static AudioClip Success => success.Value;
 }

@@ -9,6 +9,7 @@ public static class ItemTemplates
 {
     public static void Register(GameEngine engine)
     {
+        FluidTemplates.Register(engine);
         engine.Templates.Register("Items/Metadata", e =>
         {
             var o = e.CreateObject("Metadata");
@@ -21,15 +22,7 @@ public static class ItemTemplates
             o.AddComponent<Item>();
             o.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 1, 1));
             o.AddComponent<FluidObstacle>();
-            o.AddComponent<ShapeRenderer>(r =>
-            {
-                r.Shape = ShapeKind.RoundedRectangle;
-                r.Size = Vector2.One;
-                r.CornerRadius = 0.15f;
-                r.FillColor = new Color(0.55f, 0.47f, 0.4f);
-                r.OutlineColor = new Color(0.36f, 0.3f, 0.25f);
-                r.OutlineWidth = 0.05f;
-            });
+            o.AddComponent<BlockRenderer>(r => r.SortingOrder = 2);
             return o;
         });
         engine.Templates.Register("Items/StageCamera", e =>

@@ -1,5 +1,7 @@
+using System.Collections;
 using Water.Engine;
 using Water.Foundation;
+using Water.Items;
 
 namespace Water;
 
@@ -18,7 +20,8 @@ public sealed class AppController : SceneSingleton<AppController>
 
     public bool PlayBgm { get; set; } = true;
     public AudioClip? AudioBgm { get; set; }
-    public List<Component> LiquidSources { get; } = new();
+    /// <summary>The liquid sources registered with their emitter listed: the result screen stops these, the faces look at the first.</summary>
+    public List<LiquidSource> LiquidSources { get; } = new();
     public bool IsEditMode { get; private set; }
     public Spawner? Spawner { get; private set; }
 
@@ -61,7 +64,48 @@ public sealed class AppController : SceneSingleton<AppController>
         else IsEditMode = true;
     }
 
-    public void DisableEmitters() { }
+    /// <summary>
+    /// Draws the source's liquid with the others and moves its emitter under the solver (world placement kept), so
+    /// the emitter outlives the level's scene until the source is removed; lists the source when asked.
+    /// </summary>
+    public void RegisterLiquidSource(LiquidSource liquidSource, bool addToEmitterList)
+    {
+        ArgumentNullException.ThrowIfNull(liquidSource);
+        if (FluidRenderer != null && liquidSource.ParticleRenderer != null)
+            FluidRenderer.ParticleRenderers = [.. FluidRenderer.ParticleRenderers, liquidSource.ParticleRenderer];
+        if (Solver != null && liquidSource.Emitter is { } emitter && !emitter.IsDestroyed)
+            emitter.Transform.SetParent(Solver.Transform, keepWorldPlacement: true);
+        if (addToEmitterList) LiquidSources.Add(liquidSource);
+    }
+
+    /// <summary>Undoes <see cref="RegisterLiquidSource"/> and destroys the source's emitter with its particles.</summary>
+    public void RemoveLiquidSource(LiquidSource liquidSource)
+    {
+        ArgumentNullException.ThrowIfNull(liquidSource);
+        if (FluidRenderer != null && liquidSource.ParticleRenderer != null)
+        {
+            var renderers = FluidRenderer.ParticleRenderers.ToList();
+            renderers.Remove(liquidSource.ParticleRenderer);
+            FluidRenderer.ParticleRenderers = renderers;
+        }
+        if (liquidSource.Emitter is { } emitter && !emitter.IsDestroyed) Engine.Destroy(emitter.SceneObject);
+        LiquidSources.Remove(liquidSource);
+    }
+
+    /// <summary>Stops every listed source: its flow sound at once, its emitter and particles 0.1 s of game time later.</summary>
+    public void DisableEmitters()
+    {
+        foreach (var source in LiquidSources) StartRoutine(DisableEmitter(source));
+    }
+
+    public const float EmitterDisableDelay = 0.1f;
+
+    private static IEnumerator DisableEmitter(LiquidSource source)
+    {
+        source.IsPlayingFlowSFX = false;
+        yield return Wait.Seconds(EmitterDisableDelay);
+        if (source.Emitter is { IsDestroyed: false } emitter) emitter.SceneObject.SetActive(false);
+    }
 
     /// <summary>
     /// After every fluid step: a particle within 0.01 of a collider of a drawn line (tag "Line") is pulled back

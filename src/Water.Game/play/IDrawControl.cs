@@ -2,9 +2,12 @@ using Water.Engine;
 
 namespace Water;
 
-/// <summary>What the level controller needs of the draw controller: the stroke allowance and the stroke count.</summary>
+/// <summary>What the level and its glasses need of the draw controller: the stroke allowance, the stroke count and whether the player is drawing.</summary>
 public interface IDrawControl
 {
     SceneEvent<int> OnDrawCountChanged { get; }
     void SetMaxDrawCount(int value);
+
+    /// <summary>The pointer is held on the play area this frame.</summary>
+    bool IsDrawing { get; }
 }

@@ -1,0 +1,4 @@
+namespace Water;
+
+/// <summary>What a glass's face shows.</summary>
+public enum EmotionState { Sad, Confused, Shocked, Scared, Happy }

@@ -1,0 +1,126 @@
+using System.Collections;
+using Water.Engine;
+using Water.Foundation;
+
+namespace Water;
+
+/// <summary>
+/// A glass to fill. After every fluid step it counts the distinct particles touching its own inner trigger; once
+/// <see cref="FullCount"/> touch it in one step it is full: it cheers, throws confetti, plays its success sound,
+/// stops listening to the solver and raises <see cref="OnFulfilled"/> once. Each new highest count keeps the level
+/// timer from running out; a glass that falls below <see cref="PositionYLoseThreshold"/> loses the level.
+/// </summary>
+public class Glass : Item, IGlass
+{
+    public const string TriggerTag = "GlassTrigger";
+
+    /// <summary>Distinct particles inside the trigger in one step that make the glass full.</summary>
+    public const int FullCount = 160;
+
+    /// <summary>A contact counts when the particle's surface is closer than this to the trigger's.</summary>
+    public const float ContactDistance = 0.01f;
+
+    public const float PositionYLoseThreshold = -5f;
+
+    /// <summary>A glass whose up direction's height falls below this is tipping over (about 53°).</summary>
+    public const float TippedUpY = 0.6f;
+
+    public const float SuccessSoundDelay = 0.1f;
+
+    private readonly HashSet<int> liquidCollisionSet = new();
+    private int particlesInsideCount;
+    private int lastParticlesInsideCount;
+    private AudioSource? audioSource;
+    private long triggerInstanceId;
+    private FluidSolver? subscribedSolver;
+
+    public Face? Face { get; set; }
+    public Transform? GlassConfettiParent { get; set; }
+
+    /// <summary>The pooled confetti effect thrown when the glass is full.</summary>
+    public Spawnable? ParticleGlassConfetti { get; set; }
+
+    /// <summary>The object of this glass's own trigger collider.</summary>
+    public Transform? Trigger { get; set; }
+
+    public SceneEvent OnFulfilled { get; } = new();
+
+    public bool IsFull { get; private set; }
+    public int ParticlesInsideCount => particlesInsideCount;
+    public int LastParticlesInsideCount => lastParticlesInsideCount;
+
+    private GameController? Game => GameController.Instance(Engine);
+
+    protected override void OnStart()
+    {
+        audioSource = SceneObject.GetComponentInChildren<AudioSource>(includeInactive: true);
+        if (ParticleGlassConfetti != null) Spawner.Default(Engine)?.AddPool(ParticleGlassConfetti);
+        Face?.SetEmotion(EmotionState.Sad, LookTarget.Camera);
+        subscribedSolver = AppController.Instance(Engine)?.Solver;
+        subscribedSolver?.OnContacts.AddListener(Solver_OnContacts);
+        triggerInstanceId = Trigger?.SceneObject.Id ?? -1;
+    }
+
+    /// <summary>Counts this step's particles inside the trigger and fills the glass when there are enough.</summary>
+    public void Solver_OnContacts(FluidSolver solver, IReadOnlyList<FluidContact> contacts)
+    {
+        liquidCollisionSet.Clear();
+        particlesInsideCount = 0;
+        for (var i = 0; i < contacts.Count; i++)
+        {
+            var contact = contacts[i];
+            if (!(contact.Distance < ContactDistance) || liquidCollisionSet.Contains(contact.ParticleIndex)) continue;
+            var owner = solver.GetCollider(contact.ColliderIndex)?.SceneObject;
+            if (owner == null || !owner.CompareTag(TriggerTag) || owner.Id != triggerInstanceId) continue;
+            particlesInsideCount++;
+            liquidCollisionSet.Add(contact.ParticleIndex);
+        }
+
+        if (particlesInsideCount > lastParticlesInsideCount)
+        {
+            TimerController.Instance(Engine)?.ResetTimer();
+            lastParticlesInsideCount = particlesInsideCount;
+        }
+        if (particlesInsideCount == 0) return;
+        Face?.SetEmotion(EmotionState.Confused, LookTarget.LiquidSource);
+        if (particlesInsideCount < FullCount || IsFull) return;
+
+        IsFull = true;
+        Face?.SetEmotion(EmotionState.Happy, LookTarget.Camera);
+        if (ParticleGlassConfetti != null && GlassConfettiParent != null)
+            Spawner.Default(Engine)?.Spawn(ParticleGlassConfetti.PoolId, GlassConfettiParent);
+        Unsubscribe();
+        OnFulfilled.Invoke();
+        StartRoutine(PlaySuccessSound());
+    }
+
+    private IEnumerator PlaySuccessSound()
+    {
+        yield return Wait.Seconds(SuccessSoundDelay);
+        if (!(OrvoController.Existing(Engine)?.IsSFXMuted ?? false)) audioSource?.Play();
+    }
+
+    public void OnSimulationStart() => Face?.SetEmotion(EmotionState.Confused, LookTarget.LiquidSource);
+
+    protected override void OnUpdate()
+    {
+        var game = Game;
+        if (game is { HasSimulationStarted: false } && (game.DrawController?.IsDrawing ?? false))
+            Face?.SetEmotion(EmotionState.Shocked, LookTarget.Pencil);
+        if (!IsFull && Transform.Up.Y < TippedUpY) Face?.SetEmotion(EmotionState.Scared, LookTarget.Camera);
+        if (Transform.Position.Y < PositionYLoseThreshold && game is { HasGameEnded: false }) game.OnLoseEvent.Invoke();
+    }
+
+    private void Unsubscribe()
+    {
+        subscribedSolver?.OnContacts.RemoveListener(Solver_OnContacts);
+        subscribedSolver = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribedSolver is { IsDestroyed: false }) Unsubscribe();
+        subscribedSolver = null;
+        liquidCollisionSet.Clear();
+    }
+}
