@@ -14,9 +14,6 @@ public static class GameBoot
     /// <exception cref="FormatException">A settings file is not valid.</exception>
     public static void Start(GameEngine engine, AppOptions options)
     {
-        if (options.Autoplay != null)
-            Console.Error.WriteLine($"--autoplay {options.Autoplay} is not available yet; the level waits for the player's stroke.");
-
         var folder = DataFolder.Resolve(AppName, options.DataDir);
         var services = PlatformServices.CreateDesktop(engine, folder);
         var assets = options.AssetsDir is { } dir ? Path.GetFullPath(dir) : engine.Options.ContentRoot;
@@ -26,6 +23,8 @@ public static class GameBoot
         FirstScene.Register(engine, setup);
         engine.Scenes.LoadNow(FirstScene.Name);
         if (options.Level is { } level && SecurePrefs.IsInitialized) Level.Select(level);
+
+        if (options.Autoplay is { } mode && AppController.Instance(engine) is { } player) new Autoplayer(engine, mode).Attach(player);
 
         if (options.QuitAfterLevel && AppController.Instance(engine) is { } host)
         {

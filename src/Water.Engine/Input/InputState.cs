@@ -11,6 +11,8 @@ public sealed class InputState
     private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] previous = new bool[Enum.GetValues<Key>().Length];
     private bool pointerWasHeld;
+    private InputScript? playback;
+    private int playbackFrame;
 
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
@@ -31,9 +33,28 @@ public sealed class InputState
     public bool IsKeyPressed(Key key) => held[(int)key] && !previous[(int)key];
     public bool IsKeyReleased(Key key) => !held[(int)key] && previous[(int)key];
 
-    /// <summary>Hosts call this once per frame, before the frame runs.</summary>
+    /// <summary>True while a script given to <see cref="Play"/> still has frames to play.</summary>
+    public bool IsPlayingScript => playback != null && playbackFrame < playback.Length;
+
+    /// <summary>
+    /// From the next frame on, <paramref name="script"/> stands in for the host's pointer and keys, one frame per
+    /// frame, whichever host runs; then the host's own input takes over again.
+    /// </summary>
+    public void Play(InputScript script)
+    {
+        playback = script ?? throw new ArgumentNullException(nameof(script));
+        playbackFrame = 0;
+    }
+
+    /// <summary>Hosts call this once per frame, before the frame runs; a playing script takes the place of its samples.</summary>
     public void Apply(PointerSample pointer, ReadOnlySpan<Key> keysHeld = default, float scroll = 0)
     {
+        if (IsPlayingScript)
+        {
+            (pointer, var keys) = playback!.At(playbackFrame++);
+            keysHeld = keys;
+            scroll = 0;
+        }
         PointerDelta = pointer.Position - PointerPosition;
         PointerPosition = pointer.Position;
         PointerPressed = pointer.Held && !pointerWasHeld;

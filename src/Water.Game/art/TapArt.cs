@@ -26,9 +26,11 @@ public static class TapArt
         Rect(art, new Vector2(0.55f, 0.78f), new Vector2(1.5f, 0.42f), ChromeDark, 0.2f, SortingOrder);
         Rect(art, new Vector2(0.55f, 0.79f), new Vector2(1.4f, 0.32f), Chrome, 0.15f, SortingOrder + 1);
         Rect(art, new Vector2(0.5f, 0.86f), new Vector2(1.2f, 0.07f), ChromeLight, 0.035f, SortingOrder + 2);
-        Rect(art, new Vector2(1.12f, 1.5f), new Vector2(0.42f, 1.6f), ChromeDark, 0.16f, SortingOrder);
-        Rect(art, new Vector2(1.12f, 1.5f), new Vector2(0.32f, 1.56f), Chrome, 0.12f, SortingOrder + 1);
-        Rect(art, new Vector2(1.06f, 1.5f), new Vector2(0.07f, 1.4f), ChromeLight, 0.035f, SortingOrder + 2);
+        // The supply pipe runs up off the top of the screen.
+        Rect(art, new Vector2(1.12f, 6.6f), new Vector2(0.42f, 11.8f), ChromeDark, 0.16f, SortingOrder);
+        Rect(art, new Vector2(1.12f, 6.6f), new Vector2(0.32f, 11.76f), Chrome, 0.12f, SortingOrder + 1);
+        Rect(art, new Vector2(1.06f, 6.6f), new Vector2(0.07f, 11.6f), ChromeLight, 0.035f, SortingOrder + 2);
+        Rect(art, new Vector2(1.12f, 1.3f), new Vector2(0.5f, 0.16f), ChromeDark, 0.06f, SortingOrder + 2);
         // Handle on top of the spout.
         Rect(art, new Vector2(0, 1.02f), new Vector2(0.16f, 0.36f), ChromeDark, 0.06f, SortingOrder);
         Rect(art, new Vector2(0, 1.2f), new Vector2(0.78f, 0.24f), HandleDark, 0.12f, SortingOrder + 1);

@@ -24,6 +24,7 @@ public static class FluidTemplates
     public static void Register(GameEngine engine)
     {
         engine.Templates.Register("Items/LiquidSource", e => TapTemplate(e));
+        engine.Templates.Register("Items/LiquidSourceTilt", e => BottleTemplate(e));
         engine.Templates.Register("Items/Glass", e => GlassTemplate(e));
         engine.Templates.Register("Items/NoDraw", e => NoDrawTemplate(e));
         engine.Templates.Register(ConfettiTemplate, e => ConfettiEffect(e));
@@ -46,6 +47,45 @@ public static class FluidTemplates
         {
             s.Emitter = emitter;
             s.ParticleRenderer = particles;
+        });
+        return o;
+    }
+
+    /// <summary>A bottle standing free: it pours from its neck only once it is knocked over past 30°.</summary>
+    private static SceneObject BottleTemplate(GameEngine engine)
+    {
+        var o = engine.CreateObject("LiquidSourceTilt");
+        BottleArt.Build(o);
+        o.AddComponent<Rigidbody>(r =>
+        {
+            r.Mass = 1f;
+            r.AngularDrag = 0.3f;
+        });
+        var body = Box(o, "Body", new Vector2(0, BottleArt.BodySize.Y / 2), BottleArt.BodySize + new Vector2(0.1f));
+        var neck = Box(o, "Neck", new Vector2(0, BottleArt.BodySize.Y + BottleArt.NeckSize.Y / 2), BottleArt.NeckSize + new Vector2(0.1f));
+        o.AddComponent<FluidObstacle>(f =>
+        {
+            f.Colliders.AddRange([body, neck]);
+            f.Coupling = 0.3f;
+        });
+        // The emitter sits just outside the mouth, turned to pour out of it (along the bottle's up).
+        var emitterObject = o.CreateChild("Emitter");
+        emitterObject.Transform.LocalPosition = new Vector3(0, BottleArt.BodySize.Y + BottleArt.NeckSize.Y + 0.22f, 0);
+        emitterObject.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
+        var emitter = emitterObject.AddComponent<FluidEmitter>(e =>
+        {
+            e.Width = 0.24f;
+            e.Capacity = 4000;
+            e.Speed = 0;
+        });
+        var particles = emitterObject.AddComponent<ParticleRenderer>(p => p.Color = WaterColor);
+        o.CreateChild("Flow Sound").AddComponent<AudioSource>(a => a.Clip = GameAudio.Pour);
+        o.AddComponent<LiquidSource>(s =>
+        {
+            s.Emitter = emitter;
+            s.ParticleRenderer = particles;
+            s.EmitWhenTilted = true;
+            s.TiltThreshold = 30;
         });
         return o;
     }

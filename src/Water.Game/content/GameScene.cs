@@ -26,6 +26,7 @@ public static class GameScene
             c.ViewSize = ViewSize;
         });
 
+        Backdrop.Build(engine);
         var backgroundObject = engine.CreateObject("Background");
         var sprite = backgroundObject.AddComponent<SpriteRenderer>(s => s.SortingOrder = -1000);
         backgroundObject.AddComponent<BackgroundController>(b => b.Background = sprite);

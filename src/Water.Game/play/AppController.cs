@@ -28,6 +28,9 @@ public sealed class AppController : SceneSingleton<AppController>
     /// <summary>A level ended (see <see cref="GameController.OnOutcome"/>); kept here because the host outlives every level.</summary>
     public SceneEvent<LevelOutcome> LevelEnded { get; } = new();
 
+    /// <summary>A level has started (its controller raised its start event); kept here because the host outlives every level.</summary>
+    public SceneEvent<GameController> LevelStarted { get; } = new();
+
     /// <summary>A level could not start: the reason.</summary>
     public SceneEvent<string> LevelStartFailed { get; } = new();
 

@@ -96,6 +96,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
         }
         yield return null;
         OnStartEvent.Invoke();
+        Host?.LevelStarted.Invoke(this);
     }
 
     private void SetUpLevel()

@@ -6,4 +6,6 @@ public sealed class FakeHint : Item, IHint
     public int Shown { get; private set; }
 
     public void EnableHint() => Shown++;
+
+    public IReadOnlyList<System.Numerics.Vector3> Positions { get; set; } = [];
 }

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Water.Engine;
+
+namespace Water.Engine.Tests.Input;
+
+public class InputPlaybackTests
+{
+    [Fact]
+    public void A_played_script_stands_in_for_the_host_input_frame_by_frame_then_hands_back()
+    {
+        var input = new InputState();
+        var host = new PointerSample(new Vector2(5, 5), false);
+        input.Play(new InputScript().PressAt(new Vector2(10, 20)).DragTo(new Vector2(30, 20), 2).Release());
+
+        var seen = new List<(Vector2, bool, bool, bool)>();
+        for (var i = 0; i < 6; i++)
+        {
+            input.Apply(host);
+            seen.Add((input.PointerPosition, input.PointerHeld, input.PointerPressed, input.PointerReleased));
+        }
+
+        Assert.Equal(
+        [
+            (new Vector2(10, 20), true, true, false),
+            (new Vector2(20, 20), true, false, false),
+            (new Vector2(30, 20), true, false, false),
+            (new Vector2(30, 20), false, false, true),
+            (new Vector2(5, 5), false, false, false),
+            (new Vector2(5, 5), false, false, false),
+        ], seen);
+        Assert.False(input.IsPlayingScript);
+    }
+}
