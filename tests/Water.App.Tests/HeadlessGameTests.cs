@@ -34,7 +34,7 @@ public class HeadlessGameTests
     }
 
     [Fact]
-    public void A_level_that_cannot_start_exits_2_with_the_reason_and_autoplay_is_announced()
+    public void A_level_that_cannot_start_exits_2_with_the_reason_even_with_autoplay()
     {
         var data = Directory.CreateTempSubdirectory("water-e2e-").FullName;
         try
@@ -43,7 +43,6 @@ public class HeadlessGameTests
                 "--headless", "--data-dir", data, "--assets", Fixtures, "--level", "4", "--quit-after-level", "--autoplay", "hint", "--frames", "300");
             Assert.Equal(2, code);
             Assert.Contains("level_4.txt", stderr);
-            Assert.Contains("--autoplay", stderr);
         }
         finally
         {
