@@ -6,6 +6,8 @@ return args.FirstOrDefault() switch
 {
     "liquidframe" => LiquidFrameBenchmark.Run(args[1..]),
     "dambreak" => DamBreak.RunCommandLine(args[1..]),
+    "levelrun" => LevelBenchmark.RunHeadless(args[1..]),
+    "levelframes" => LevelBenchmark.RunWindow(args[1..]),
     _ => Run(args),
 };
 

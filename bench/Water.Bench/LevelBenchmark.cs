@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Water.App;
+using Water.Engine;
+
+namespace Water.Bench;
+
+/// <summary>
+/// Whole levels of the real game, played by the autoplayer drawing the level's hint.
+/// <c>levelrun --level N</c>: headless, as fast as the machine allows, from boot to the win; prints how many times
+/// faster than real time the level ran (game seconds ÷ wall seconds).
+/// <c>levelframes --level N --frames 600</c>: in the window host (needs a display; under xvfb-run on a server),
+/// without the 60 fps cap; prints the median and the 95th percentile of the wall time per frame.
+/// </summary>
+public static class LevelBenchmark
+{
+    public static int RunHeadless(string[] args)
+    {
+        var level = Argument(args, "--level", 1);
+        var runs = Argument(args, "--runs", 3);
+        var speedups = new List<double>();
+        for (var run = 0; run < runs; run++)
+        {
+            var data = Directory.CreateTempSubdirectory("water-bench-").FullName;
+            try
+            {
+                var engine = new GameEngine(new EngineOptions { Audio = AudioMode.Silent });
+                var options = AppOptions.Parse(["--headless", "--data-dir", data, "--level", level.ToString(), "--autoplay", "hint", "--quit-after-level"]);
+                var clock = Stopwatch.StartNew();
+                GameBoot.Start(engine, options);
+                var host = new HeadlessHost(engine);
+                var code = host.Run(60 * 120);
+                var wall = clock.Elapsed.TotalSeconds;
+                var game = host.Frames * HeadlessHost.FrameTime;
+                speedups.Add(game / wall);
+                Console.WriteLine($"levelrun level={level} exit={code} frames={host.Frames} game_s={game:F2} wall_s={wall:F3} speedup={game / wall:F1}");
+            }
+            finally
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+        speedups.Sort();
+        Console.WriteLine($"levelrun level={level} runs={runs} median_speedup={speedups[speedups.Count / 2]:F1}");
+        return 0;
+    }
+
+    public static int RunWindow(string[] args)
+    {
+        var level = Argument(args, "--level", 1);
+        var frames = Argument(args, "--frames", 600);
+        var data = Directory.CreateTempSubdirectory("water-bench-").FullName;
+        try
+        {
+            var engine = new GameEngine(new EngineOptions { Audio = AudioMode.Silent });
+            var options = AppOptions.Parse(["--data-dir", data, "--level", level.ToString(), "--autoplay", "hint"]);
+            GameBoot.Start(engine, options);
+            var times = new List<double>();
+            engine.CreateObject("Frame Clock").AddComponent<FrameClock>(c => c.Times = times);
+            new WindowHost(engine, new WindowOptions { TargetFps = 0, MaxFrames = frames + 30 }).Run();
+            var measured = times.Skip(30).OrderBy(t => t).ToList();
+            Console.WriteLine($"levelframes level={level} frames={measured.Count} median_ms={measured[measured.Count / 2]:F2} p95_ms={measured[(int)(measured.Count * 0.95)]:F2}");
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static int Argument(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
+    }
+
+    /// <summary>The wall time between frames.</summary>
+    private sealed class FrameClock : Component
+    {
+        private readonly Stopwatch clock = Stopwatch.StartNew();
+
+        public List<double> Times { get; set; } = new();
+
+        protected override void OnUpdate()
+        {
+            Times.Add(clock.Elapsed.TotalMilliseconds);
+            clock.Restart();
+        }
+    }
+}
