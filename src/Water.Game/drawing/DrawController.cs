@@ -1,0 +1,145 @@
+using System.Numerics;
+using Water.Engine;
+using Water.Foundation;
+
+namespace Water;
+
+/// <summary>
+/// Turns the player's strokes into line bodies. Every frame it puts the pointer on the play plane, decides whether a
+/// stroke may start there, samples points along the stroke every <see cref="LineSegmentLength"/>, refuses steps
+/// through solid items, keeps a live preview, and when the finger lifts hands the stroke over as a free
+/// <see cref="Line"/>. Finished strokes count against the level's allowance (<see cref="MaxDrawCount"/>); once it is
+/// used up the controller stays idle for the rest of the scene. It also drives the on-screen pencil. One per scene.
+/// </summary>
+public sealed partial class DrawController : SceneSingleton<DrawController>, IDrawControl
+{
+    /// <summary>World distance the pointer must move from the last try before the next point is tried.</summary>
+    public const float LineSegmentLength = 0.05f;
+
+    public const int MaxLinePoints = 1000;
+    public const int MaxStepHits = 10;
+    public const int DefaultMaxDrawCount = 3;
+
+    // Kept per controller rather than per class: several engines may run side by side in one process.
+    private readonly List<RaycastResult> uiRaycastResult = new();
+    private readonly List<Line> lines = new();
+    private readonly Vector3[] linePoints = new Vector3[MaxLinePoints];
+    private readonly RaycastHit[] drawRaycastHit = new RaycastHit[MaxStepHits];
+    private Vector3 lastPosition;
+    private Vector3 lastValidPosition;
+    private StrokeBounds linesBounds;
+    private Hint? intersectingHint;
+    private int drawCount;
+    private int hintMask;
+
+    /// <summary>The camera whose ray through the pointer meets the play plane.</summary>
+    public Camera? MainCamera { get; set; }
+
+    /// <summary>Start and end colour of every new line body's renderer.</summary>
+    public Color InkColor { get; set; } = new(0.16f, 0.17f, 0.24f);
+
+    /// <summary>World-space preview of the stroke in progress; its width is the stroke width of the step test and the pieces.</summary>
+    public PolylineRenderer? LineRenderer { get; set; }
+
+    /// <summary>Two-point preview of the last rejected step.</summary>
+    public PolylineRenderer? InvalidLineRenderer { get; set; }
+
+    /// <summary>Layers the step test sees.</summary>
+    public int DrawingMask { get; set; }
+
+    /// <summary>The pool of line bodies.</summary>
+    public Spawnable? LineTemplate { get; set; }
+
+    /// <summary>The on-screen pencil; every pencil call is skipped without one.</summary>
+    public PencilController? Pencil { get; set; }
+
+    /// <summary>A stroke started.</summary>
+    public SceneEvent OnDrawBegin { get; } = new();
+
+    /// <summary>The number of finished strokes, after each one.</summary>
+    public SceneEvent<int> OnDrawCountChanged { get; } = new();
+
+    /// <summary>A stroke ended with the allowance used up: whether that stroke became a line body.</summary>
+    public SceneEvent<bool> OnDrawEnded { get; } = new();
+
+    /// <summary>A stroke became a line body: the hint it last touched (or none), the line, and the box of the stroke.</summary>
+    public SceneEvent<Hint?, Line, StrokeBounds> OnDrawIntersecting { get; } = new();
+
+    /// <summary>True in a frame in which the pointer is held (and the mode is not <see cref="DrawMode.Disabled"/>).</summary>
+    public bool IsDrawing { get; private set; }
+
+    public DrawMode CurrentDrawMode { get; private set; } = DrawMode.Enabled;
+
+    /// <summary>The line body of the stroke in progress: kinematic, touching nothing, until the stroke ends.</summary>
+    public Line? CurrentLine { get; private set; }
+
+    /// <summary>The level's stroke allowance.</summary>
+    public int MaxDrawCount { get; private set; } = DefaultMaxDrawCount;
+
+    /// <summary>Finished strokes that became line bodies in this scene; it never goes down.</summary>
+    public int DrawCount => drawCount;
+
+    /// <summary>Every line body this controller spawned, in spawn order (dropped and fallen ones included).</summary>
+    public IReadOnlyList<Line> Lines => lines;
+
+    public void SetDrawMode(DrawMode mode) => CurrentDrawMode = mode;
+
+    /// <summary>Takes a positive allowance; zero or less leaves the current one.</summary>
+    public void SetMaxDrawCount(int value)
+    {
+        if (value > 0) MaxDrawCount = value;
+    }
+
+    /// <summary>Returns every live line body to its pool.</summary>
+    public void ClearLines()
+    {
+        var spawner = Spawner.Default(Engine);
+        while (lines.Count > 0)
+        {
+            var line = lines[0];
+            lines.RemoveAt(0);
+            if (line.IsDestroyed || line.SceneObject.IsDestroyed || !line.SceneObject.ActiveSelf) continue;
+            spawner?.Unspawn(line.SceneObject);
+        }
+    }
+
+    /// <summary>True when a UI element on the layer "UI" lies under the pointer.</summary>
+    public bool IsPointerOverUIElement()
+    {
+        uiRaycastResult.Clear();
+        Engine.UIEvents.Raycast(Engine.Input.PointerPosition, uiRaycastResult);
+        var uiLayer = Engine.Layers.NameToLayer("UI");
+        foreach (var result in uiRaycastResult)
+            if (result.Layer == uiLayer) return true;
+        return false;
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        hintMask = Engine.Layers.GetMask(DrawingLayers.Hint);
+    }
+
+    protected override void OnStart()
+    {
+        if (LineTemplate != null) Spawner.Default(Engine)?.AddPool(LineTemplate);
+    }
+
+    protected override void OnUpdate() => UpdateDrawings(false);
+
+    protected override void OnDestroy()
+    {
+        ClearLines();
+        base.OnDestroy();
+    }
+
+    /// <summary>Where the pointer is on the plane z = 0.</summary>
+    private Vector3 PointerWorldPosition()
+    {
+        var screen = Engine.Input.PointerPosition;
+        if (MainCamera == null) return new Vector3(screen, 0);
+        return MainCamera.ScreenPointToRay(screen).IntersectPlaneZ(0, out var p) ? p : MainCamera.ScreenToWorldPoint(new Vector3(screen, 0));
+    }
+
+    private bool IsSfxMuted => OrvoController.Existing(Engine)?.IsSFXMuted ?? false;
+}

@@ -1,0 +1,22 @@
+using Water.Engine;
+
+namespace Water;
+
+/// <summary>
+/// Draws a wider copy of another polyline beneath it (an outline, a glow): every frame, before drawing, its own
+/// renderer takes the source's points, space and visibility.
+/// </summary>
+public sealed class PolylineUnderlay : Component
+{
+    public PolylineRenderer? Source { get; set; }
+    public PolylineRenderer? Target { get; set; }
+
+    protected override void OnLateUpdate()
+    {
+        if (Source == null || Target == null) return;
+        Target.Enabled = Source.IsActiveAndEnabled && Source.Visible;
+        Target.UseWorldSpace = Source.UseWorldSpace;
+        Target.ClearPoints();
+        for (var i = 0; i < Source.PointCount; i++) Target.AddPoint(Source.GetPoint(i));
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Water.Engine;
+
+namespace Water;
+
+/// <summary>
+/// A hint line: a stored stroke that solves the level. Hidden while the level is played until the player asks for a
+/// hint; shown, it is a polyline with a touch area on the layer "Hint". A finished stroke that touched it takes the
+/// hint's exact shape and the hint goes away. Every hint hides when the simulation starts.
+/// </summary>
+public sealed class Hint : Item, ISerializableItem, IHint
+{
+    public const float ColliderMargin = 0.25f;
+    public const float MinColliderSize = 0.1f;
+
+    private readonly List<Vector3> copiedPoints = new();
+    private HintData hintData = new();
+    private bool isActive;
+
+    /// <summary>Draws the hint; holds its points in world coordinates.</summary>
+    public PolylineRenderer? LineRenderer { get; set; }
+
+    /// <summary>The touch area the draw controller's strokes find, on the layer "Hint".</summary>
+    public BoxCollider2D? LineCollider { get; set; }
+
+    public Stage? Stage { get; set; }
+
+    public IReadOnlyList<Vector3> Positions => hintData.Positions;
+
+    /// <exception cref="System.Text.Json.JsonException">The text is not the JSON of a <see cref="HintData"/>.</exception>
+    public void Deserialize(string data)
+    {
+        hintData = ItemJson.Deserialize<HintData>(data);
+        SetData(hintData.Positions);
+    }
+
+    /// <summary>The drawn points, flattened onto the plane, as the JSON of a <see cref="HintData"/>.</summary>
+    public string? Serialize()
+    {
+        var points = new Vector3[LineRenderer?.PointCount ?? 0];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var p = LineRenderer!.GetPoint(i);
+            points[i] = new Vector3(p.X, p.Y, 0);
+        }
+        hintData = new HintData { Positions = points };
+        return ItemJson.Serialize(hintData);
+    }
+
+    public void OnStageReady() { }
+
+    /// <summary>
+    /// Places the hint at the mean of its points and sizes its touch area around them: the box of the points
+    /// relative to that mean (which always holds the mean itself), grown by a margin. The area is centred on the
+    /// mean, not on the box.
+    /// </summary>
+    public void SetData(IReadOnlyList<Vector3> points)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        var mean = Vector2.Zero;
+        foreach (var p in points) mean += new Vector2(p.X, p.Y);
+        if (points.Count > 0) mean /= points.Count;
+        var position = new Vector3(mean, 0);
+        Transform.Position = position;
+
+        var bounds = new StrokeBounds(Vector3.Zero, Vector3.Zero);
+        foreach (var p in points) bounds = bounds.Encapsulate(p - position);
+        if (LineRenderer != null)
+        {
+            LineRenderer.SetPointCount(points.Count);
+            for (var i = 0; i < points.Count; i++) LineRenderer.SetPoint(i, points[i]);
+        }
+        if (LineCollider == null) return;
+        LineCollider.Offset = Vector2.Zero;
+        LineCollider.Size = new Vector2(
+            MathF.Max(bounds.Size.X + ColliderMargin, MinColliderSize),
+            MathF.Max(bounds.Size.Y + ColliderMargin, MinColliderSize));
+    }
+
+    /// <summary>Shows the hint: its line, then its touch area.</summary>
+    public void EnableHint()
+    {
+        if (LineRenderer != null) LineRenderer.Enabled = true;
+        if (LineCollider != null) LineCollider.Enabled = true;
+    }
+
+    private void DisableHint()
+    {
+        if (LineCollider != null) LineCollider.Enabled = false;
+        if (LineRenderer != null) LineRenderer.Enabled = false;
+    }
+
+    private void OnHintClicked()
+    {
+        if (isActive) return;
+        isActive = true;
+        EnableHint();
+    }
+
+    /// <summary>A finished stroke touched this hint: the line takes the hint's exact shape, and the hint goes away.</summary>
+    private void OnDrawIntersecting(Hint? hint, Line line, StrokeBounds linesBounds)
+    {
+        if (hint != this || LineRenderer == null || line.LineRenderer is not { } renderer) return;
+        copiedPoints.Clear();
+        for (var i = 0; i < LineRenderer.PointCount; i++) copiedPoints.Add(LineRenderer.GetPoint(i));
+        renderer.ClearPoints();
+        line.ClearSegments();
+        // The mass is the hint's own: the player's stroke it replaces no longer counts.
+        line.ResetLength();
+        renderer.SetPoints(copiedPoints);
+        line.CreateSegmentsFromLinePositions();
+
+        // The line's origin is at the stroke box centre c. Pieces built from world points sit c too far; moving them
+        // back puts them on the hint. The drawing is relative to the body, so it gets the points minus c to match.
+        var c = linesBounds.Center;
+        foreach (var segment in line.Segments)
+        {
+            segment.SetCollidersEnabled(true);
+            segment.Transform.Position -= c;
+        }
+        for (var i = 0; i < renderer.PointCount; i++) renderer.SetPoint(i, copiedPoints[i] - c);
+        line.UpdateMass();
+        DisableHint();
+        GameController.Instance(Engine)?.ResetActiveHint();
+    }
+
+    /// <summary>Received by the stage-wide broadcast when the simulation starts.</summary>
+    public void OnSimulationStart() => DisableHint();
+
+    protected override void OnCreate() => DisableHint();
+
+    protected override void OnStart()
+    {
+        GameController.Instance(Engine)?.OnHintClicked.AddListener(OnHintClicked);
+        DrawController.Instance(Engine)?.OnDrawIntersecting.AddListener(OnDrawIntersecting);
+        if (!(AppController.Instance(Engine)?.IsEditMode ?? false)) SetData(hintData.Positions);
+    }
+
+    protected override void OnDestroy()
+    {
+        GameController.Instance(Engine)?.OnHintClicked.RemoveListener(OnHintClicked);
+        DrawController.Instance(Engine)?.OnDrawIntersecting.RemoveListener(OnDrawIntersecting);
+    }
+}
