@@ -59,8 +59,13 @@ public sealed class GameEngine : IDisposable
 
     public SceneObject CreateObject(string name, Transform? parent = null) => Create(name, parent, isRect: false);
 
-    /// <summary>An object placed by a rect transform, for UI.</summary>
-    public SceneObject CreateUIObject(string name, Transform? parent = null) => Create(name, parent, isRect: true);
+    /// <summary>A UI element (a rect transform) on the layer "UI", so pointer tests that look for UI find it.</summary>
+    public SceneObject CreateUIObject(string name, Transform? parent = null)
+    {
+        var o = Create(name, parent, isRect: true);
+        o.Layer = Layers.UI;
+        return o;
+    }
 
     private SceneObject Create(string name, Transform? parent, bool isRect)
     {

@@ -2,7 +2,8 @@ namespace Water.Engine;
 
 /// <summary>
 /// The colliders a solver's fluid meets, by the stable index the simulation gave them, with each one's coupling.
-/// Every step hands the simulation the outline of each live, enabled, active one; the rest sit the step out.
+/// Every step hands the simulation the outline of each live, enabled, active one (whatever its body's collision
+/// detection); the rest sit the step out.
 /// </summary>
 internal sealed class ColliderRegistry
 {
@@ -67,8 +68,9 @@ internal sealed class ColliderRegistry
         {
             var c = colliders[i];
             if (c == null) continue;
-            var body = c.IsDestroyed ? null : c.AttachedRigidbody;
-            if (c.IsDestroyed || !c.IsActiveAndEnabled || body is { DetectCollisions: false })
+            // A body's collision detection concerns other bodies; the fluid meets every enabled collider, so a
+            // stroke still being drawn (its body kinematic, detecting nothing) already holds the water back.
+            if (c.IsDestroyed || !c.IsActiveAndEnabled)
             {
                 simulation.SetColliderInactive(i);
                 continue;

@@ -40,13 +40,18 @@ public static class GameScene
         var (timerRect, timerText) = TimerDisplay(engine, ui.Transform);
         var (errorPanel, retry, next) = ErrorPanel(engine, ui.Transform);
 
+        var draw = DrawingTemplates.Build(engine, camera);
+
         var controllerObject = engine.CreateObject(nameof(GameController));
         var game = controllerObject.AddComponent<GameController>(g =>
         {
             g.Stage = stage;
+            g.DrawController = draw;
             g.Boundaries = boundaries;
             g.ErrorPanel = errorPanel;
         });
+        // The simulation starts with the player's first stroke; more strokes may follow while the water flows.
+        draw.OnDrawBegin.AddListener(game.StartSimulation);
         retry.OnClick.AddListener(game.Retry);
         next.OnClick.AddListener(game.SkipLevel);
 

@@ -10,6 +10,7 @@ public static class ItemTemplates
     public static void Register(GameEngine engine)
     {
         FluidTemplates.Register(engine);
+        DrawingTemplates.Register(engine);
         engine.Templates.Register("Items/Metadata", e =>
         {
             var o = e.CreateObject("Metadata");
