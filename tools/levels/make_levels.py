@@ -36,9 +36,36 @@ def hint(*points):
     return ("Hint", 0, 0, 0, 1, 1, {"Water.Hint": json.dumps(data, separators=(",", ":"))})
 
 
+def ramp(x1, top1, x2, top2, before=0.8, after=0.6, lift=0.3):
+    """A straight hint line lying `lift` above two support tops (x1, top1) and (x2, top2), running on
+    `before` past the first and `after` past the second."""
+    slope = (top2 - top1) / (x2 - x1)
+    direction = 1 if x2 > x1 else -1
+    xa, xb = x1 - direction * before, x2 + direction * after
+    return ((xa, top1 + lift + slope * (xa - x1)), (xb, top1 + lift + slope * (xb - x1)))
+
+
+def peg(x, top, size=0.5):
+    return block(x, top - size / 2, size, size)
+
+
+def glass_on_block(x, base, width=3):
+    return [block(x, base - 0.25, width, 0.5), glass(x, base)]
+
+
 LEVELS = {
-    1: [metadata(), tap(-3.1, 4.8), block(-3.6, 1.5, 0.5, 0.5), block(0.6, -0.6, 0.5, 0.5),
-        block(2.3, -4.05, 3, 0.5), glass(2.3, -3.8), hint((-4.4, 2.45), (-1.6, 1.05), (1.2, -0.35))],
+    # One sloped stroke across two pegs pours the water into the glass.
+    1: [metadata(), tap(-3.1, 4.8), peg(-3.6, 1.75), peg(0.6, -0.35), *glass_on_block(2.3, -3.8),
+        hint(*ramp(-3.6, 1.75, 0.6, -0.35))],
+    # The same the other way, steeper.
+    2: [metadata(), tap(3.2, 4.8), peg(3.6, 2.25), peg(-0.4, 0.0), *glass_on_block(-2.4, -3.4),
+        hint(*ramp(3.6, 2.25, -0.4, 0.0))],
+    # Over the wall: the stroke rests on a peg and on the top of a wall between the tap and the glass.
+    3: [metadata(), tap(-3.3, 4.8), peg(-3.6, 2.0), block(0.2, -2.2, 0.6, 4.4), *glass_on_block(2.6, -4.2),
+        hint(*ramp(-3.6, 2.0, 0.2, 0.0, after=0.9))],
+    # No-draw area: the natural start of the stroke is hatched, so it must start at the low end.
+    4: [metadata(), tap(3.3, 4.8), peg(3.5, 2.1), peg(-0.7, -0.1), no_draw(3.6, 2.9, 2.6, 2.2), *glass_on_block(-2.6, -3.5),
+        hint(*reversed(ramp(3.5, 2.1, -0.7, -0.1)))],
 }
 
 
