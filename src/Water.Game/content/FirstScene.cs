@@ -1,4 +1,5 @@
 using Water.Engine;
+using Water.Foundation;
 
 namespace Water;
 
@@ -72,7 +73,7 @@ public static class FirstScene
     {
         var o = engine.CreateUIObject("InputBlocker", parent);
         o.AddComponent<Canvas>(c => c.SortingOrder = InputBlockerSortingOrder);
-        o.AddComponent<Image>(i => i.Color = new Color(0, 0, 0, 0));
+        o.AddComponent<Touchable>();
         o.RectTransform!.Stretch();
         o.SetActive(false);
         return o;
