@@ -3,7 +3,7 @@ using Water.Foundation;
 
 namespace Water;
 
-/// <summary>The app's first scene: the app-services root, the scene host with the main chapter and the default spawner, the reminder scheduler and the fade panel.</summary>
+/// <summary>The app's first scene: the app-services root, the scene host with the main chapter and the default spawner, the reminder scheduler, the fade panel and the window queue.</summary>
 public static class FirstScene
 {
     public const string Name = "Main";
@@ -26,6 +26,7 @@ public static class FirstScene
     {
         var settings = setup.AppServices;
         var rootObject = engine.CreateObject(nameof(OrvoController));
+        rootObject.AddComponent<WindowQueue>();
         var blocker = BuildInputBlocker(engine, rootObject.Transform);
         var fade = BuildFadePanel(engine);
         var root = rootObject.AddComponent<OrvoController>(o =>
