@@ -18,6 +18,7 @@ public static class FirstScene
     {
         ArgumentNullException.ThrowIfNull(setup);
         ItemTemplates.Register(engine);
+        SettingsWindowTemplate.Register(engine);
         GameScene.Register(engine);
         engine.Scenes.Register(Name, _ => Build(engine, setup));
     }
