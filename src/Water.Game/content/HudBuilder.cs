@@ -46,13 +46,14 @@ public static class HudBuilder
         ArgumentNullException.ThrowIfNull(engine);
         SettingsWindowTemplate.Register(engine);
 
+        var icons = HudIcons.For(engine);
         var root = engine.CreateUIObject("In-Game UI", canvasParent);
         root.RectTransform!.Stretch();
         var (levelFrame, levelText) = LevelLabel(engine, root.Transform);
-        var setting = RoundButton(engine, root.Transform, "Button Setting", new Vector2(-Margin, -50), SettingsColor, HudIcons.Settings());
-        var restart = RoundButton(engine, root.Transform, "Button Restart", new Vector2(-Margin - (ButtonSize + 24), -50), RestartColor, HudIcons.Restart());
-        var hint = RoundButton(engine, root.Transform, "Button Hint", new Vector2(-Margin - 2 * (ButtonSize + 24), -50), HintColor, HudIcons.Hint());
-        var (gauge, pencils) = Gauge(engine, root.Transform);
+        var setting = RoundButton(engine, root.Transform, "Button Setting", new Vector2(-Margin, -50), SettingsColor, icons.Settings);
+        var restart = RoundButton(engine, root.Transform, "Button Restart", new Vector2(-Margin - (ButtonSize + 24), -50), RestartColor, icons.Restart);
+        var hint = RoundButton(engine, root.Transform, "Button Hint", new Vector2(-Margin - 2 * (ButtonSize + 24), -50), HintColor, icons.Hint);
+        var (gauge, pencils) = Gauge(engine, root.Transform, icons);
 
         restart.OnClick.AddListener(onRestart);
         hint.OnClick.AddListener(onHint);
@@ -140,13 +141,13 @@ public static class HudBuilder
         });
     }
 
-    private static (RectTransform Gauge, List<PencilUI> Pencils) Gauge(GameEngine engine, Transform parent)
+    private static (RectTransform Gauge, List<PencilUI> Pencils) Gauge(GameEngine engine, Transform parent, HudIconSet icons)
     {
         var gauge = engine.CreateUIObject("Pencil Gauge", parent);
         gauge.RectTransform!.Anchor(TopCentre, new Vector2(0, -500), new Vector2(GaugeIcons * 92, 100));
         gauge.AddComponent<CenteredRow>(r => r.Spacing = 92);
-        var unused = HudIcons.Pencil(spent: false);
-        var used = HudIcons.Pencil(spent: true);
+        var unused = icons.Pencil;
+        var used = icons.PencilSpent;
         var pencils = new List<PencilUI>();
         for (var i = 0; i < GaugeIcons; i++)
         {

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Water.Engine;
+using Water.Foundation;
 
 namespace Water;
 
 /// <summary>
-/// The HUD's pictures, painted by code: white button glyphs (restart, hint, settings, close) with a soft drop
+/// The HUD's pictures, painted by code: white button glyphs (restart, hint, settings) with a soft drop
 /// shadow, and the ink gauge's pencil, bright while available and grey and faded once spent.
 /// </summary>
 internal static class HudIcons
@@ -15,10 +16,23 @@ internal static class HudIcons
     /// <summary>Opacity of a spent pencil.</summary>
     public const float SpentAlpha = 0.6f;
 
+    private static readonly EngineLocal<HudIconSet> sets = new();
+
     private static readonly Color GlyphShadow = new(0, 0, 0, 0.18f);
     private static readonly Vector2 ShadowOffset = new(0, 4);
 
-    public static Texture Restart() => Glyph("Restart", p =>
+    /// <summary>
+    /// The engine's pictures, painted on first use and then shared: the game scene is built anew for every level,
+    /// and the window keeps a GPU copy of every texture it has drawn.
+    /// </summary>
+    public static HudIconSet For(GameEngine engine)
+    {
+        var set = sets.Get(engine);
+        if (set == null) sets.Set(engine, set = new HudIconSet(Restart(), Hint(), Settings(), Pencil(spent: false), Pencil(spent: true)));
+        return set;
+    }
+
+    private static Texture Restart() => Glyph("Restart", p =>
     {
         var c = new Vector2(64, 64);
         const float radius = 33;
@@ -31,7 +45,7 @@ internal static class HudIcons
         return MathF.Min(ring, Sdf.Polygon(p, head));
     });
 
-    public static Texture Hint() => Glyph("Hint", p =>
+    private static Texture Hint() => Glyph("Hint", p =>
     {
         var bulb = Sdf.Circle(p, new Vector2(64, 78), 27);
         var neck = Sdf.Box(p, new Vector2(64, 50), new Vector2(13, 10), 3);
@@ -40,7 +54,7 @@ internal static class HudIcons
         return MathF.Min(MathF.Min(bulb, neck), MathF.Min(band, tip));
     });
 
-    public static Texture Settings() => Glyph("Settings", p =>
+    private static Texture Settings() => Glyph("Settings", p =>
     {
         var c = new Vector2(64, 64);
         var gear = Sdf.Circle(p, c, 30);
@@ -49,12 +63,8 @@ internal static class HudIcons
         return MathF.Max(gear, -Sdf.Circle(p, c, 13));
     });
 
-    public static Texture Close() => Glyph("Close", p => MathF.Min(
-        Sdf.Capsule(p, new Vector2(42, 42), new Vector2(86, 86), 9),
-        Sdf.Capsule(p, new Vector2(42, 86), new Vector2(86, 42), 9)));
-
     /// <summary>A pencil lying on the diagonal, tip at the bottom left.</summary>
-    public static Texture Pencil(bool spent)
+    private static Texture Pencil(bool spent)
     {
         var palette = spent ? PencilPalette.Bright.Greyed() : PencilPalette.Bright;
         var tipPoint = new Vector2(14, 14);
