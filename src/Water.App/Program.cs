@@ -25,6 +25,11 @@ if (options.Showcase && options.ShowcaseName == "fluid")
     FluidShowcase.Install(engine);
     engine.Scenes.LoadNow(FluidShowcase.SceneName);
 }
+else if (options.Showcase && options.ShowcaseName is "hud" or "settings")
+{
+    HudShowcase.Install(engine, openSettings: options.ShowcaseName == "settings");
+    engine.Scenes.LoadNow(HudShowcase.SceneName);
+}
 else if (options.Showcase)
 {
     Showcase.Install(engine);

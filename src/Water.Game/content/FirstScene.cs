@@ -1,8 +1,9 @@
 using Water.Engine;
+using Water.Foundation;
 
 namespace Water;
 
-/// <summary>The app's first scene: the app-services root, the scene host with the main chapter and the default spawner, the reminder scheduler and the fade panel.</summary>
+/// <summary>The app's first scene: the app-services root, the scene host with the main chapter and the default spawner, the reminder scheduler, the fade panel and the window queue.</summary>
 public static class FirstScene
 {
     public const string Name = "Main";
@@ -17,6 +18,7 @@ public static class FirstScene
     {
         ArgumentNullException.ThrowIfNull(setup);
         ItemTemplates.Register(engine);
+        SettingsWindowTemplate.Register(engine);
         GameScene.Register(engine);
         engine.Scenes.Register(Name, _ => Build(engine, setup));
     }
@@ -25,6 +27,7 @@ public static class FirstScene
     {
         var settings = setup.AppServices;
         var rootObject = engine.CreateObject(nameof(OrvoController));
+        rootObject.AddComponent<WindowQueue>();
         var blocker = BuildInputBlocker(engine, rootObject.Transform);
         var fade = BuildFadePanel(engine);
         var root = rootObject.AddComponent<OrvoController>(o =>
@@ -72,7 +75,7 @@ public static class FirstScene
     {
         var o = engine.CreateUIObject("InputBlocker", parent);
         o.AddComponent<Canvas>(c => c.SortingOrder = InputBlockerSortingOrder);
-        o.AddComponent<Image>(i => i.Color = new Color(0, 0, 0, 0));
+        o.AddComponent<Touchable>();
         o.RectTransform!.Stretch();
         o.SetActive(false);
         return o;

@@ -2,7 +2,7 @@ using Water.Foundation;
 
 namespace Water;
 
-public sealed partial class OrvoController
+public sealed partial class OrvoController : IPlayerSettings
 {
     /// <summary>The save folder: pinned in the plain preferences at the first run, so later runs keep it.</summary>
     public string PersistentDataPath

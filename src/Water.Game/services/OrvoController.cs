@@ -25,7 +25,7 @@ public sealed partial class OrvoController : Singleton<OrvoController>
     private Routine? pendingFirstLevelStart;
     private Action? sendPendingLevelStart;
 
-    public static DateTime UnixDate { get; } = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    public static DateTime UnixDate => Extensions.EpochStart;
     public static bool IsReady { get; private set; }
     public static bool IsAttributionInitialized { get; private set; }
 

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Water.Engine;
+using Water.Foundation;
 
 namespace Water;
 
@@ -30,6 +30,6 @@ public abstract class PanelCurrency : Component
         var v = GetCurrentValue() - ValueToBeAdded;
         if (v == lastValue) return;
         lastValue = v;
-        if (ValueText != null) ValueText.Text = v.ToString("N0", CultureInfo.InvariantCulture);
+        if (ValueText != null) ValueText.Text = v.Format();
     }
 }

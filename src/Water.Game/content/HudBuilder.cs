@@ -1,0 +1,173 @@
+using System.Numerics;
+using Water.Engine;
+using Water.Foundation;
+
+namespace Water;
+
+/// <summary>
+/// Builds the level screens of the scene "Game" under a UI canvas laid out for 1080 × 1920: the HUD (the level
+/// label top left; the hint, restart and settings buttons top right; the ink gauge of five pencils below the
+/// timer, which spans 260 to 480 units from the top) and the controller that wakes the screens. Call it while the scene is built.
+/// </summary>
+public static class HudBuilder
+{
+    public const int GaugeIcons = 5;
+
+    private static readonly Vector2 TopLeft = new(0, 1);
+    private static readonly Vector2 TopRight = new(1, 1);
+    private static readonly Vector2 TopCentre = new(0.5f, 1);
+    private const float ButtonSize = 136;
+    private const float Margin = 40;
+
+    public static readonly Color Ink = Color.FromHex("#3949AB");
+    public static readonly Color RestartColor = Color.FromHex("#FF7043");
+    public static readonly Color HintColor = Color.FromHex("#FFB300");
+    public static readonly Color SettingsColor = Color.FromHex("#5C6BC0");
+
+    /// <summary>
+    /// Builds the HUD bound to <paramref name="game"/> (restart → <see cref="GameController.Retry"/>, hint →
+    /// <see cref="GameController.ButtonHint_OnClick"/>, settings → the settings window) and makes it the level
+    /// controller's <see cref="GameController.Hud"/>.
+    /// </summary>
+    public static InGameUIController Build(GameEngine engine, Transform canvasParent, GameController game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var hud = BuildScreens(engine, canvasParent, game.Retry, game.ButtonHint_OnClick).InGameUIController!;
+        game.Hud = hud;
+        return hud;
+    }
+
+    /// <summary>
+    /// Builds the HUD with its restart and hint buttons bound to the given actions, and the screens' controller
+    /// holding it; set the controller's other screens before the scene's creation calls run.
+    /// </summary>
+    public static MainUIController BuildScreens(GameEngine engine, Transform canvasParent, Action onRestart, Action onHint)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        SettingsWindowTemplate.Register(engine);
+
+        var icons = HudIcons.For(engine);
+        var root = engine.CreateUIObject("In-Game UI", canvasParent);
+        root.RectTransform!.Stretch();
+        var (levelFrame, levelText) = LevelLabel(engine, root.Transform);
+        var setting = RoundButton(engine, root.Transform, "Button Setting", new Vector2(-Margin, -50), SettingsColor, icons.Settings);
+        var restart = RoundButton(engine, root.Transform, "Button Restart", new Vector2(-Margin - (ButtonSize + 24), -50), RestartColor, icons.Restart);
+        var hint = RoundButton(engine, root.Transform, "Button Hint", new Vector2(-Margin - 2 * (ButtonSize + 24), -50), HintColor, icons.Hint);
+        var (gauge, pencils) = Gauge(engine, root.Transform, icons);
+
+        restart.OnClick.AddListener(onRestart);
+        hint.OnClick.AddListener(onHint);
+        setting.OnClick.AddListener(() => SettingsWindow.Open(engine));
+
+        var hud = root.AddComponent<InGameUIController>(h =>
+        {
+            h.RectButtonSetting = setting.SceneObject.RectTransform;
+            h.RectButtonRestart = restart.SceneObject.RectTransform;
+            h.RectButtonHint = hint.SceneObject.RectTransform;
+            h.RectLevel = levelFrame;
+            h.TextLevel = levelText;
+            h.RectPencilUI = gauge;
+            h.PencilUIList = pencils;
+        });
+        root.SetLayerRecursively(Layers.UI);
+        // The screens' controller wakes the HUD, so the HUD's creation steps run once the scene is complete.
+        root.SetActive(false);
+
+        var main = engine.CreateUIObject("Main UI", canvasParent);
+        return main.AddComponent<MainUIController>(m => m.InGameUIController = hud);
+    }
+
+    private static (RectTransform Frame, Label Text) LevelLabel(GameEngine engine, Transform parent)
+    {
+        var frame = engine.CreateUIObject("Level", parent);
+        frame.RectTransform!.Anchor(TopLeft, new Vector2(Margin, -50), new Vector2(320, 124));
+        frame.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.RoundedRectangle;
+            i.CornerRadius = 62;
+            i.Color = new Color(1, 1, 1, 0.94f);
+            i.OutlineWidth = 7;
+            i.OutlineColor = Ink;
+            i.RaycastTarget = false;
+        });
+        var textObject = engine.CreateUIObject("Text", frame.Transform);
+        textObject.RectTransform!.Stretch();
+        var text = textObject.AddComponent<Label>(l =>
+        {
+            l.Text = InGameUIController.LevelPrefix + "1";
+            l.FontSize = 62;
+            l.Color = Ink;
+            l.ShrinkToFit = true;
+            l.RaycastTarget = false;
+        });
+        return (frame.RectTransform, text);
+    }
+
+    /// <summary>A round button with a darker lip below it and a white glyph.</summary>
+    internal static ButtonEx RoundButton(GameEngine engine, Transform parent, string name, Vector2 position, Color color, Texture glyph)
+    {
+        var o = engine.CreateUIObject(name, parent);
+        o.RectTransform!.Anchor(TopRight, position, new Vector2(ButtonSize, ButtonSize));
+        o.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.Ellipse;
+            i.Color = Darker(color, 0.72f);
+        });
+        var faceObject = engine.CreateUIObject("Face", o.Transform);
+        faceObject.RectTransform!.Stretch();
+        faceObject.RectTransform.SizeDelta = new Vector2(0, -10);
+        faceObject.RectTransform.AnchoredPosition = new Vector2(0, 5);
+        var face = faceObject.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.Ellipse;
+            i.Color = color;
+            i.OutlineWidth = 7;
+            i.OutlineColor = Color.White;
+        });
+        var icon = engine.CreateUIObject("Icon", faceObject.Transform);
+        icon.RectTransform!.Stretch();
+        icon.RectTransform.SizeDelta = new Vector2(-36, -36);
+        icon.AddComponent<Image>(i =>
+        {
+            i.Texture = glyph;
+            i.PreserveAspect = true;
+            i.RaycastTarget = false;
+        });
+        return o.AddComponent<ButtonEx>(b =>
+        {
+            b.TargetGraphic = face;
+            // After a win the buttons only stop reacting; they keep their look under the result screen.
+            b.DisabledTint = Color.White;
+        });
+    }
+
+    private static (RectTransform Gauge, List<PencilUI> Pencils) Gauge(GameEngine engine, Transform parent, HudIconSet icons)
+    {
+        var gauge = engine.CreateUIObject("Pencil Gauge", parent);
+        gauge.RectTransform!.Anchor(TopCentre, new Vector2(0, -500), new Vector2(GaugeIcons * 92, 100));
+        gauge.AddComponent<CenteredRow>(r => r.Spacing = 92);
+        var unused = icons.Pencil;
+        var used = icons.PencilSpent;
+        var pencils = new List<PencilUI>();
+        for (var i = 0; i < GaugeIcons; i++)
+        {
+            var o = engine.CreateUIObject($"Pencil {i}", gauge.Transform);
+            o.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96));
+            var image = o.AddComponent<Image>(im =>
+            {
+                im.Texture = unused;
+                im.PreserveAspect = true;
+                im.RaycastTarget = false;
+            });
+            pencils.Add(o.AddComponent<PencilUI>(p =>
+            {
+                p.IconPencil = image;
+                p.UnusedPencilSprite = unused;
+                p.UsedPencilSprite = used;
+            }));
+        }
+        return (gauge.RectTransform, pencils);
+    }
+
+    internal static Color Darker(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+}

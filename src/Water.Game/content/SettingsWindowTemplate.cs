@@ -1,0 +1,169 @@
+using System.Numerics;
+using Water.Engine;
+using Water.Foundation;
+
+namespace Water;
+
+/// <summary>
+/// The template "UI/Window/Settings": a dimmed screen under a rounded card with a title band, one row per setting
+/// (音乐, 音效, 振动) with its switch, and a close button.
+/// </summary>
+public static class SettingsWindowTemplate
+{
+    public const string Path = WindowManager.TemplatePath + SettingsWindow.WindowName;
+
+    private static readonly Color Text = Color.FromHex("#37474F");
+    private static readonly Color Divider = Color.FromHex("#E3E7F1");
+
+    /// <summary>Registers the template once per engine.</summary>
+    public static void Register(GameEngine engine)
+    {
+        if (!engine.Templates.Contains(Path)) engine.Templates.Register(Path, Build);
+    }
+
+    private static SceneObject Build(GameEngine engine)
+    {
+        var root = engine.CreateUIObject(SettingsWindow.WindowName);
+        var canvas = root.AddComponent<Canvas>();
+        root.AddComponent<WindowSingletonMarker>();
+
+        var backdrop = engine.CreateUIObject("Backdrop", root.Transform);
+        backdrop.RectTransform!.Stretch();
+        var dim = backdrop.AddComponent<Image>(i => i.Color = new Color(0.05f, 0.07f, 0.15f, SettingsWindow.BackdropOpacity));
+
+        var panel = engine.CreateUIObject("Panel", root.Transform);
+        panel.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(820, 900));
+        panel.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.RoundedRectangle;
+            i.CornerRadius = 64;
+            i.Color = Color.White;
+            i.OutlineWidth = 8;
+            i.OutlineColor = HudBuilder.SettingsColor;
+        });
+        Header(engine, panel.Transform);
+        var music = Row(engine, panel.Transform, "Music", "音乐", -196);
+        var sfx = Row(engine, panel.Transform, "Sound Effects", "音效", -346);
+        var vibration = Row(engine, panel.Transform, "Vibration", "振动", -496);
+        var close = CloseButton(engine, panel.Transform);
+
+        root.AddComponent<SettingsWindow>(w =>
+        {
+            w.AllCanvas = [canvas];
+            w.Panel = panel.RectTransform;
+            w.Backdrop = dim;
+            w.MusicSwitch = music;
+            w.SoundEffectsSwitch = sfx;
+            w.VibrationSwitch = vibration;
+            w.CloseButton = close;
+        });
+        root.SetLayerRecursively(Layers.UI);
+        return root;
+    }
+
+    private static void Header(GameEngine engine, Transform panel)
+    {
+        var band = engine.CreateUIObject("Header", panel);
+        band.RectTransform!.Anchor(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(772, 140));
+        band.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.RoundedRectangle;
+            i.CornerRadius = 48;
+            i.Color = HudBuilder.SettingsColor;
+            i.RaycastTarget = false;
+        });
+        var title = engine.CreateUIObject("Title", band.Transform);
+        title.RectTransform!.Stretch();
+        title.AddComponent<Label>(l =>
+        {
+            l.Text = "设置";
+            l.FontSize = 76;
+            l.Color = Color.White;
+            l.ShadowColor = new Color(0, 0, 0, 0.2f);
+            l.RaycastTarget = false;
+        });
+    }
+
+    private static ToggleSwitch Row(GameEngine engine, Transform panel, string name, string text, float y)
+    {
+        var row = engine.CreateUIObject(name, panel);
+        row.RectTransform!.Anchor(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(680, 130));
+        var line = engine.CreateUIObject("Divider", row.Transform);
+        line.RectTransform!.Anchor(new Vector2(0.5f, 0), new Vector2(0, -15), new Vector2(680, 4));
+        line.AddComponent<Image>(i =>
+        {
+            i.Color = Divider;
+            i.RaycastTarget = false;
+        });
+        var label = engine.CreateUIObject("Label", row.Transform);
+        label.RectTransform!.Anchor(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(360, 110));
+        label.AddComponent<Label>(l =>
+        {
+            l.Text = text;
+            l.FontSize = 64;
+            l.Color = Text;
+            l.Alignment = TextAlignment.Left;
+            l.RaycastTarget = false;
+        });
+
+        var track = engine.CreateUIObject("Switch", row.Transform);
+        track.RectTransform!.Anchor(new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(200, 104));
+        var trackImage = track.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.RoundedRectangle;
+            i.CornerRadius = 52;
+            i.Color = ToggleSwitch.DefaultOffColor;
+        });
+        var knob = engine.CreateUIObject("Knob", track.Transform);
+        knob.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84));
+        knob.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.Ellipse;
+            i.Color = Color.White;
+            i.OutlineWidth = 3;
+            i.OutlineColor = new Color(0, 0, 0, 0.08f);
+            i.RaycastTarget = false;
+        });
+        return track.AddComponent<ToggleSwitch>(s =>
+        {
+            s.Track = trackImage;
+            s.Knob = knob.RectTransform;
+            s.TargetGraphic = trackImage;
+            // The track's colour tells on from off; pressing should not grey it.
+            s.PressedTint = new Color(0.92f, 0.92f, 0.92f);
+        });
+    }
+
+    private static ButtonEx CloseButton(GameEngine engine, Transform panel)
+    {
+        var o = engine.CreateUIObject("Close", panel);
+        o.RectTransform!.Anchor(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(400, 136));
+        o.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.RoundedRectangle;
+            i.CornerRadius = 68;
+            i.Color = HudBuilder.Darker(HudBuilder.RestartColor, 0.75f);
+        });
+        var face = engine.CreateUIObject("Face", o.Transform);
+        face.RectTransform!.Stretch();
+        face.RectTransform.SizeDelta = new Vector2(0, -10);
+        face.RectTransform.AnchoredPosition = new Vector2(0, 5);
+        var faceImage = face.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.RoundedRectangle;
+            i.CornerRadius = 63;
+            i.Color = HudBuilder.RestartColor;
+        });
+        var label = engine.CreateUIObject("Label", face.Transform);
+        label.RectTransform!.Stretch();
+        label.AddComponent<Label>(l =>
+        {
+            l.Text = "关闭";
+            l.FontSize = 60;
+            l.Color = Color.White;
+            l.ShadowColor = new Color(0, 0, 0, 0.2f);
+            l.RaycastTarget = false;
+        });
+        return o.AddComponent<ButtonEx>(b => b.TargetGraphic = faceImage);
+    }
+}

@@ -1,0 +1,141 @@
+using Water.Engine;
+using Water.Foundation;
+
+namespace Water;
+
+/// <summary>
+/// The HUD of the scene "Game": the level label, the restart, hint and settings buttons, and the ink gauge, one
+/// pencil icon per stroke the level allows, spent from the last to the first. The level controller drives it
+/// through <see cref="ILevelHud"/>; the drawing tutorial hides and animates parts of it. The scene's single instance.
+/// </summary>
+public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILevelHud
+{
+    public const string LevelPrefix = "关卡 ";
+
+    /// <summary>Seconds between two icons popping in, and the length of each pop.</summary>
+    public const float PencilRevealStep = 0.25f;
+
+    private Sequence? sequencePencil;
+    private readonly List<PencilUI> activePencilUIList = new();
+
+    public bool ShowButtonSettingAllowed { get; set; } = true;
+    public bool ShowButtonHintAllowed { get; set; } = true;
+    public bool ShowLevelAllowed { get; set; } = true;
+
+    public RectTransform? RectButtonSetting { get; set; }
+    public RectTransform? RectButtonRestart { get; set; }
+    public RectTransform? RectButtonHint { get; set; }
+    public RectTransform? RectLevel { get; set; }
+    public Label? TextLevel { get; set; }
+    public RectTransform? RectPencilUI { get; set; }
+
+    /// <summary>Every icon of the gauge, in gauge order; configured.</summary>
+    public List<PencilUI> PencilUIList { get; set; } = new();
+
+    /// <summary>The icons in use in this level, in gauge order.</summary>
+    public IReadOnlyList<PencilUI> ActivePencilUIList => activePencilUIList;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        SetShown(RectButtonRestart, false);
+        SetShown(RectButtonHint, false);
+        SetShown(RectLevel, false);
+    }
+
+    protected override void OnDestroy()
+    {
+        MotionHelper.Clear(ref sequencePencil);
+        base.OnDestroy();
+    }
+
+    protected override void OnStart() => Show();
+
+    public void SetLevel(long level)
+    {
+        if (TextLevel != null) TextLevel.Text = LevelPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows one available icon per allowed stroke, as many as the gauge holds; none for 0 or less.</summary>
+    public void SetupPencilUI(int maxDrawCount)
+    {
+        activePencilUIList.Clear();
+        for (var i = 0; i < PencilUIList.Count; i++)
+        {
+            var icon = PencilUIList[i];
+            if (i < maxDrawCount)
+            {
+                icon.SceneObject.SetActive(true);
+                icon.SetPencilUI(false);
+                icon.Show();
+                activePencilUIList.Add(icon);
+            }
+            else icon.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Marks the icon of stroke <paramref name="drawCount"/> as spent, counting from the last icon; beyond the gauge nothing changes.</summary>
+    public void SetPencilUIDrawCount(int drawCount)
+    {
+        var index = activePencilUIList.Count - drawCount;
+        if (index < 0 || index >= activePencilUIList.Count) return;
+        activePencilUIList[index].SetPencilUI(true);
+    }
+
+    /// <summary>The three buttons stay on screen but stop reacting.</summary>
+    public void DisableButtons()
+    {
+        Disable(RectButtonHint);
+        Disable(RectButtonRestart);
+        Disable(RectButtonSetting);
+    }
+
+    public void Show()
+    {
+        ShowButtonRestart();
+        ShowButtonHint();
+        ShowLevel();
+    }
+
+    public void ShowButtonRestart() => SetShown(RectButtonRestart, true);
+
+    public void ShowButtonHint()
+    {
+        if (ShowButtonHintAllowed) SetShown(RectButtonHint, true);
+    }
+
+    public void HideButtonHint() => SetShown(RectButtonHint, false);
+
+    public void ShowLevel()
+    {
+        if (ShowLevelAllowed) SetShown(RectLevel, true);
+    }
+
+    public void ShowButtonSetting()
+    {
+        if (ShowButtonSettingAllowed) SetShown(RectButtonSetting, true);
+    }
+
+    /// <summary>Pops the icons in use in one after another, a quarter second apart.</summary>
+    public void AnimateShowPencilUI()
+    {
+        var sequence = MotionHelper.Initialize(ref sequencePencil, Engine);
+        for (var i = 0; i < activePencilUIList.Count; i++)
+        {
+            var icon = activePencilUIList[i];
+            sequence.InsertCallback(i * PencilRevealStep, icon.AnimateShow);
+        }
+    }
+
+    public void HidePencilUI()
+    {
+        foreach (var icon in activePencilUIList) icon.Hide();
+    }
+
+    private static void SetShown(RectTransform? element, bool shown) => element?.SceneObject.SetActive(shown);
+
+    private static void Disable(RectTransform? element)
+    {
+        if (element?.SceneObject.GetComponent<Selectable>() is { } control) control.Interactable = false;
+    }
+}

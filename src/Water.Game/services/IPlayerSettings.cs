@@ -1,0 +1,12 @@
+namespace Water;
+
+/// <summary>The player's three settings as the settings window reads and flips them; the app-services root keeps them in the store.</summary>
+public interface IPlayerSettings
+{
+    bool IsMuted { get; }
+    bool IsSFXMuted { get; }
+    bool IsVibrationEnabled { get; }
+    void ToggleMuteMusic();
+    void ToggleMuteSFX();
+    void ToggleVibration();
+}

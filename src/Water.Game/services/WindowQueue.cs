@@ -1,0 +1,9 @@
+using Water.Engine;
+
+namespace Water;
+
+/// <summary>Carries out the window manager's queued loads and unloads once per frame, after the frame's updates.</summary>
+public sealed class WindowQueue : Component
+{
+    protected override void OnLateUpdate() => WindowManager.ProcessQueue(Engine);
+}
