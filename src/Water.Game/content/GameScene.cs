@@ -52,6 +52,7 @@ public static class GameScene
         });
         // The simulation starts with the player's first stroke; more strokes may follow while the water flows.
         draw.OnDrawBegin.AddListener(game.StartSimulation);
+        HudBuilder.Build(engine, ui.Transform, game);
         retry.OnClick.AddListener(game.Retry);
         next.OnClick.AddListener(game.SkipLevel);
 
