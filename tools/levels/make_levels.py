@@ -19,6 +19,10 @@ def tap(x, y, particles=320, speed=3.0, angle=0):
     return ("LiquidSource", x, y, angle, 1, 1, {"Water.Items.LiquidSource": json.dumps({"maxParticle": particles, "emitSpeed": speed}, separators=(",", ":"))})
 
 
+def bottle(x, y, particles=320, speed=2.5, angle=0):
+    return ("LiquidSourceTilt", x, y, angle, 1, 1, {"Water.Items.LiquidSource": json.dumps({"maxParticle": particles, "emitSpeed": speed}, separators=(",", ":"))})
+
+
 def glass(x, y, angle=0):
     return ("Glass", x, y, angle, 1, 1, {})
 
@@ -36,10 +40,13 @@ def hint(*points):
     return ("Hint", 0, 0, 0, 1, 1, {"Water.Hint": json.dumps(data, separators=(",", ":"))})
 
 
-def ramp(x1, top1, x2, top2, before=0.8, after=0.6, lift=0.3):
-    """A straight hint line lying `lift` above two support tops (x1, top1) and (x2, top2), running on
-    `before` past the first and `after` past the second."""
+def ramp(x1, top1, x2, top2, before=0.8, after=0.6, lift=None):
+    """A straight hint line above two support tops (x1, top1) and (x2, top2), running on `before` past the
+    first and `after` past the second; by default high enough for a 0.3-wide stroke to clear the corners of
+    0.5-wide pegs at that slope, so it is drawn without touching them and drops onto them."""
     slope = (top2 - top1) / (x2 - x1)
+    if lift is None:
+        lift = 0.3 + abs(slope) * 0.3
     direction = 1 if x2 > x1 else -1
     xa, xb = x1 - direction * before, x2 + direction * after
     return ((xa, top1 + lift + slope * (xa - x1)), (xb, top1 + lift + slope * (xb - x1)))
@@ -61,11 +68,38 @@ LEVELS = {
     2: [metadata(), tap(3.2, 4.8), peg(3.6, 2.25), peg(-0.4, 0.0), *glass_on_block(-2.4, -3.4),
         hint(*ramp(3.6, 2.25, -0.4, 0.0))],
     # Over the wall: the stroke rests on a peg and on the top of a wall between the tap and the glass.
-    3: [metadata(), tap(-3.3, 4.8), peg(-3.6, 2.0), block(0.2, -2.2, 0.6, 4.4), *glass_on_block(2.6, -4.2),
+    3: [metadata(), tap(-3.3, 4.8), peg(-3.6, 2.0), block(0.2, -2.2, 0.6, 4.4), *glass_on_block(2.1, -2.9),
         hint(*ramp(-3.6, 2.0, 0.2, 0.0, after=0.9))],
     # No-draw area: the natural start of the stroke is hatched, so it must start at the low end.
     4: [metadata(), tap(3.3, 4.8), peg(3.5, 2.1), peg(-0.7, -0.1), no_draw(3.6, 2.9, 2.6, 2.2), *glass_on_block(-2.6, -3.5),
         hint(*reversed(ramp(3.5, 2.1, -0.7, -0.1)))],
+    # Two glasses: the first fills under the tap and overflows; the stroke carries its right spill to the second.
+    5: [metadata(time_limit=12), tap(-2.2, 4.8, particles=900, speed=3.5), *glass_on_block(-2.2, -1.6, width=2.6),
+        peg(-0.3, -0.3), peg(1.9, -1.4), *glass_on_block(3.2, -4.0, width=2.6),
+        hint(*ramp(-0.3, -0.3, 1.9, -1.4, before=0.55, after=0.5))],
+    # Under the shelf: the shelf keeps the stroke low; it must pass beneath it to reach the glass.
+    6: [metadata(), tap(2.9, 4.8), block(-3.0, 0.9, 4.0, 0.4), peg(2.8, -0.6), peg(-0.6, -2.0),
+        *glass_on_block(-2.9, -4.6), hint(*ramp(2.8, -0.6, -0.6, -2.0, before=0.9, after=1.1))],
+    # The bottle: it pours only once it is knocked over; a stroke leaning over it falls and tips it.
+    7: [metadata(), block(-3.2, 2.0, 3.2, 0.4), bottle(-3.0, 2.2), *glass_on_block(0.3, -3.4),
+        hint((-4.5, 2.55), (-4.1, 3.6), (-3.5, 4.6))],
+    # A wall and a hatched start: the stroke is drawn from its low end, over the wall.
+    8: [metadata(), tap(-3.3, 4.8), peg(-3.6, 2.2), block(0.0, -1.9, 0.6, 4.2), no_draw(-3.9, 3.0, 2.2, 2.4),
+        *glass_on_block(1.9, -2.6), hint(*reversed(ramp(-3.6, 2.2, 0.0, 0.2, after=0.9)))],
+    # Two taps: one already pours into its glass, the other needs the stroke.
+    9: [metadata(), tap(3.1, 4.8), *glass_on_block(3.1, -2.4, width=2.6), tap(-3.2, 4.8), peg(-3.6, 1.6),
+        peg(0.0, -0.4), *glass_on_block(0.3, -4.2, width=2.4), hint(*ramp(-3.6, 1.6, 0.0, -0.4, after=0.5))],
+    # Two taps, a fixed chute for one, the stroke for the other, and a hatched start.
+    10: [metadata(), tap(-3.4, 4.8), block(-2.9, 1.6, 2.4, 0.3, angle=-24), *glass_on_block(-1.3, -3.2, width=2.4),
+         tap(3.3, 4.8), peg(3.6, 1.2), peg(1.5, 0.0), no_draw(3.9, 2.3, 2.2, 2.0), *glass_on_block(3.6, -4.3, width=2.4),
+         hint(*reversed(ramp(3.6, 1.2, 1.5, 0.0, before=0.6, after=0.3)))],
+    # The bottle again, and a second glass filled by a tap.
+    11: [metadata(), block(2.9, 2.4, 3.4, 0.4), bottle(3.1, 2.6), *glass_on_block(-0.2, -3.6),
+         tap(-3.6, 4.8), *glass_on_block(-3.6, -2.0, width=2.4), hint((4.6, 2.95), (4.2, 4.0), (3.6, 5.0))],
+    # Finale: overflow into a second glass past a wall, from a hatched start.
+    12: [metadata(time_limit=12), tap(-2.6, 4.8, particles=900, speed=3.5), *glass_on_block(-2.6, -0.8, width=2.6),
+         block(3.9, -3.0, 0.5, 3.0), peg(-0.7, 0.6), peg(1.6, -0.6), no_draw(-0.4, 2.4, 2.0, 1.2),
+         *glass_on_block(2.5, -3.7, width=2.2), hint(*ramp(-0.7, 0.6, 1.6, -0.6, before=0.55, after=0.6))],
 }
 
 
