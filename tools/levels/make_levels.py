@@ -82,13 +82,13 @@ LEVELS = {
         *glass_on_block(-2.9, -4.6), hint(*ramp(2.8, -0.6, -0.6, -2.0, before=0.9, after=1.1))],
     # The bottle: it pours only once it is knocked over; a stroke leaning over it falls and tips it.
     7: [metadata(), block(-3.2, 2.0, 3.2, 0.4), bottle(-3.0, 2.2), *glass_on_block(0.3, -3.4),
-        hint((-4.5, 2.55), (-4.1, 3.6), (-3.5, 4.6))],
+        hint((-4.8, 2.5), (-4.1, 3.2), (-3.45, 3.85))],
     # A wall and a hatched start: the stroke is drawn from its low end, over the wall.
     8: [metadata(), tap(-3.3, 4.8), peg(-3.6, 2.2), block(0.0, -1.9, 0.6, 4.2), no_draw(-3.9, 3.0, 2.2, 2.4),
         *glass_on_block(1.9, -2.6), hint(*reversed(ramp(-3.6, 2.2, 0.0, 0.2, after=0.9)))],
     # Two taps: one already pours into its glass, the other needs the stroke.
-    9: [metadata(), tap(3.1, 4.8), *glass_on_block(3.1, -2.4, width=2.6), tap(-3.2, 4.8), peg(-3.6, 1.6),
-        peg(0.0, -0.4), *glass_on_block(0.3, -4.2, width=2.4), hint(*ramp(-3.6, 1.6, 0.0, -0.4, after=0.5))],
+    9: [metadata(), tap(3.1, 4.8), *glass_on_block(3.3, -2.4, width=2.4), tap(-3.2, 4.8), peg(-3.6, 1.8),
+        peg(-0.7, 0.1), *glass_on_block(0.6, -2.7, width=2.2), hint(*ramp(-3.6, 1.8, -0.7, 0.1, after=0.6))],
     # Two taps, a fixed chute for one, the stroke for the other, and a hatched start.
     10: [metadata(), tap(-3.4, 4.8), block(-2.9, 1.6, 2.4, 0.3, angle=-24), *glass_on_block(-1.3, -3.2, width=2.4),
          tap(3.3, 4.8), peg(3.6, 1.2), peg(1.5, 0.0), no_draw(3.9, 2.3, 2.2, 2.0), *glass_on_block(3.6, -4.3, width=2.4),

@@ -6,8 +6,8 @@ namespace Water;
 /// <summary>A water bottle drawn from shapes, standing on its base at the origin: a rounded body with water inside, a neck, a label and a shine.</summary>
 public static class BottleArt
 {
-    public static readonly Vector2 BodySize = new(0.8f, 1.3f);
-    public static readonly Vector2 NeckSize = new(0.32f, 0.4f);
+    public static readonly Vector2 BodySize = new(0.6f, 1.3f);
+    public static readonly Vector2 NeckSize = new(0.26f, 0.4f);
 
     private static readonly Color GlassEdge = Color.FromHex("#3E8FB8");
     private static readonly Color GlassBody = new(0.82f, 0.94f, 1f, 0.95f);

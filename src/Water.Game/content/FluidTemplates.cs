@@ -58,7 +58,8 @@ public static class FluidTemplates
         BottleArt.Build(o);
         o.AddComponent<Rigidbody>(r =>
         {
-            r.Mass = 1f;
+            // Light, so a stroke leaning on its neck can tip it over.
+            r.Mass = 0.3f;
             r.AngularDrag = 0.3f;
         });
         var body = Box(o, "Body", new Vector2(0, BottleArt.BodySize.Y / 2), BottleArt.BodySize + new Vector2(0.1f));
