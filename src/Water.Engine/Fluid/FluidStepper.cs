@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Water.Engine;
@@ -18,7 +19,10 @@ internal sealed partial class FluidStepper : IChunkJob
     // Fewer particles than this per thread cost more to share out than to compute.
     private const int ParticlesPerThread = 256;
 
-    private enum Phase { Gather, Predict, Lambda, Correct, Velocity, Curl, Confine, Finish }
+    internal enum Phase { Sort, Gather, Predict, Lambda, Correct, Velocity, Curl, Confine, Finish }
+
+    /// <summary>When set (one entry per <see cref="Phase"/>), each phase adds its wall-clock ticks: the bench's breakdown.</summary>
+    public long[]? PhaseTicks { get; set; }
 
     private readonly ParticleStore store;
     private readonly ColliderSet colliders;
@@ -69,8 +73,10 @@ internal sealed partial class FluidStepper : IChunkJob
         outputs.Reset(chunkCount, 0);
         if (count == 0) return;
 
+        var sortStart = PhaseTicks != null ? Stopwatch.GetTimestamp() : 0;
         Sanitize();
         grid.Build(store.Positions, count, k.H * (1 + s.NeighbourSkin));
+        if (PhaseTicks != null) PhaseTicks[(int)Phase.Sort] += Stopwatch.GetTimestamp() - sortStart;
         frame.Ensure(count);
         if (chunkBounds.Length < chunkCount)
         {
@@ -147,9 +153,11 @@ internal sealed partial class FluidStepper : IChunkJob
     private void Run(Phase p, WorkerPool? pool)
     {
         phase = p;
+        var start = PhaseTicks != null ? Stopwatch.GetTimestamp() : 0;
         if (pool != null) pool.Run(this, chunkCount, Math.Max(1, count / ParticlesPerThread));
         else
             for (var c = 0; c < chunkCount; c++) RunChunk(c);
+        if (PhaseTicks != null) PhaseTicks[(int)p] += Stopwatch.GetTimestamp() - start;
     }
 
     public void RunChunk(int chunk)
