@@ -26,23 +26,27 @@ internal static class DensityKernels
     /// λ of the <paramref name="n"/> particles from <paramref name="a"/> on (the negative part of the density error
     /// scaled by <paramref name="cohesion"/>), and, from the same kernel weights, their XSPH velocity change times
     /// <paramref name="dt"/>: a share <paramref name="viscosity"/> of the way to the kernel-weighted mean velocity
-    /// around them. Adds their positive density errors to <paramref name="errorSum"/> and counts them.
+    /// around them. Adds their positive density errors to <paramref name="errorSum"/> and counts them. Writes the
+    /// candidates that some of them are within the kernel radius of to <paramref name="near"/>, in candidate
+    /// order, and returns how many.
     /// </summary>
     /// <remarks>
     /// With <paramref name="tensile"/>, also sums the artificial pressure's push Σ (W/W(Δq))⁴ ∇W, which depends on
     /// distances only, so it is summed here where the kernel is at hand rather than in the correction pass.
     /// </remarks>
-    public static void Lambda(ParticleFrame f, int a, int n, in KernelConstants k, float cohesion, float viscosity, float dt, bool tensile,
-        ref float errorSum, ref int compressed)
-    {
-        if (tensile) Lambda<Enabled>(f, a, n, k, cohesion, viscosity, dt, ref errorSum, ref compressed);
-        else Lambda<Disabled>(f, a, n, k, cohesion, viscosity, dt, ref errorSum, ref compressed);
-    }
+    public static int Lambda(ParticleFrame f, int a, int n, in KernelConstants k, float cohesion, float viscosity, float dt, bool tensile,
+        Span<int> near, ref float errorSum, ref int compressed) =>
+        tensile
+            ? Lambda<Enabled>(f, a, n, k, cohesion, viscosity, dt, near, ref errorSum, ref compressed)
+            : Lambda<Disabled>(f, a, n, k, cohesion, viscosity, dt, near, ref errorSum, ref compressed);
 
     [SkipLocalsInit]
-    private static unsafe void Lambda<TTensile>(ParticleFrame f, int a, int n, in KernelConstants k, float cohesion, float viscosity, float dt,
-        ref float errorSum, ref int compressed) where TTensile : struct, IFlag
+    private static unsafe int Lambda<TTensile>(ParticleFrame f, int a, int n, in KernelConstants k, float cohesion, float viscosity, float dt,
+        Span<int> near, ref float errorSum, ref int compressed) where TTensile : struct, IFlag
     {
+        ref var kept = ref MemoryMarshal.GetReference(near);
+        var keptCount = 0;
+        var members = Vector256.LessThan(Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7), Vector256.Create(n)).AsSingle();
         ref var xs = ref MemoryMarshal.GetArrayDataReference(f.X);
         ref var ys = ref MemoryMarshal.GetArrayDataReference(f.Y);
         ref var us = ref MemoryMarshal.GetArrayDataReference(f.VX);
@@ -68,13 +72,15 @@ internal static class DensityKernels
                 var dx = xi - Vector256.Create(Unsafe.Add(ref xs, j));
                 var dy = yi - Vector256.Create(Unsafe.Add(ref ys, j));
                 var r2 = MulAdd(dx, dx, dy * dy);
-                var near = Vector256.LessThan(r2, h2);
-                var t = h2 - r2 & near;
+                var inside = Vector256.LessThan(r2, h2);
+                Unsafe.Add(ref kept, keptCount) = j;
+                keptCount += (inside & members) == Vector256<float>.Zero ? 0 : 1;
+                var t = h2 - r2 & inside;
                 var wj = t * t * t;
                 w += wj;
                 wu = MulAdd(wj, Vector256.Create(Unsafe.Add(ref us, j)), wu);
                 wv = MulAdd(wj, Vector256.Create(Unsafe.Add(ref vs, j)), wv);
-                var g = SpikyOverDistance(r2, h, near);
+                var g = SpikyOverDistance(r2, h, inside);
                 var gxj = g * dx;
                 var gyj = g * dy;
                 gx += gxj;
@@ -131,22 +137,35 @@ internal static class DensityKernels
                 compressed++;
             }
         }
+        return keptCount;
     }
 
-    /// <summary>The position corrections Δp of the <paramref name="n"/> particles from <paramref name="a"/> on, from every λ.</summary>
+    /// <summary>
+    /// The position corrections Δp of the <paramref name="n"/> particles from <paramref name="a"/> on, from every λ,
+    /// over the candidates the λ pass found near them.
+    /// </summary>
     [SkipLocalsInit]
-    public static unsafe void Correction(ParticleFrame f, int a, int n, in KernelConstants k, Span<Vector2> result)
+    public static unsafe void Correction(ParticleFrame f, int a, int n, in KernelConstants k, ReadOnlySpan<int> near, Span<Vector2> result)
     {
-        var xi = Vector256.LoadUnsafe(ref f.X[0], (nuint)a);
-        var yi = Vector256.LoadUnsafe(ref f.Y[0], (nuint)a);
-        var li = Vector256.LoadUnsafe(ref f.Lambda[0], (nuint)a);
+        ref var xs = ref MemoryMarshal.GetArrayDataReference(f.X);
+        ref var ys = ref MemoryMarshal.GetArrayDataReference(f.Y);
+        ref var ls = ref MemoryMarshal.GetArrayDataReference(f.Lambda);
+        var xi = Vector256.LoadUnsafe(ref xs, (nuint)a);
+        var yi = Vector256.LoadUnsafe(ref ys, (nuint)a);
+        var li = Vector256.LoadUnsafe(ref ls, (nuint)a);
+        var h = Vector256.Create(k.H);
+        var h2 = Vector256.Create(k.H2);
         var px = Vector256<float>.Zero;
         var py = Vector256<float>.Zero;
-        for (var row = 0; row < 3; row++)
+        // Σ (λᵢ + λⱼ) ∇W.
+        foreach (var j in near)
         {
-            var start = f.RangeStart[a * 3 + row];
-            var end = f.RangeEnd[a * 3 + row];
-            Sum(f, start, end, xi, yi, li, k, ref px, ref py);
+            var dx = xi - Vector256.Create(Unsafe.Add(ref xs, j));
+            var dy = yi - Vector256.Create(Unsafe.Add(ref ys, j));
+            var r2 = MulAdd(dx, dx, dy * dy);
+            var g = (li + Vector256.Create(Unsafe.Add(ref ls, j))) * SpikyOverDistance(r2, h, Vector256.LessThan(r2, h2));
+            px = MulAdd(g, dx, px);
+            py = MulAdd(g, dy, py);
         }
         // Walls push with the particle's own λ: they carry no constraint. The λ pass summed the artificial pressure.
         var scale = Vector256.Create(-k.Spiky * k.InverseRestDensity);
@@ -157,27 +176,6 @@ internal static class DensityKernels
         px.Store(outP);
         py.Store(outP + Lanes);
         for (var lane = 0; lane < n; lane++) result[lane] = new Vector2(outP[lane], outP[Lanes + lane]);
-    }
-
-    /// <summary>Σ (λᵢ + λⱼ) ∇W over the candidates start..end.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Sum(ParticleFrame f, int start, int end, Vector256<float> xi, Vector256<float> yi, Vector256<float> li, in KernelConstants k,
-        ref Vector256<float> px, ref Vector256<float> py)
-    {
-        ref var xs = ref MemoryMarshal.GetArrayDataReference(f.X);
-        ref var ys = ref MemoryMarshal.GetArrayDataReference(f.Y);
-        ref var ls = ref MemoryMarshal.GetArrayDataReference(f.Lambda);
-        var h = Vector256.Create(k.H);
-        var h2 = Vector256.Create(k.H2);
-        for (var j = start; j < end; j++)
-        {
-            var dx = xi - Vector256.Create(Unsafe.Add(ref xs, j));
-            var dy = yi - Vector256.Create(Unsafe.Add(ref ys, j));
-            var r2 = MulAdd(dx, dx, dy * dy);
-            var g = (li + Vector256.Create(Unsafe.Add(ref ls, j))) * SpikyOverDistance(r2, h, Vector256.LessThan(r2, h2));
-            px = MulAdd(g, dx, px);
-            py = MulAdd(g, dy, py);
-        }
     }
 
     /// <summary>

@@ -51,10 +51,14 @@ internal sealed partial class FluidStepper
         var tensile = iteration == 0 && kernel.TensileScale > 0;
         var sum = 0f;
         var compressed = 0;
+        var near = nearCandidates.Start(chunk);
         for (var a = from; a < to;)
         {
             var n = GroupAt(a, to);
-            DensityKernels.Lambda(frame, a, n, kernel, settings.Cohesion, viscosity, substepTime, tensile, ref sum, ref compressed);
+            var kept = DensityKernels.Lambda(frame, a, n, kernel, settings.Cohesion, viscosity, substepTime, tensile, nearCandidates.Indices.AsSpan(near),
+                ref sum, ref compressed);
+            nearCandidates.Length[a] = kept;
+            near += kept;
             a += n;
         }
         if (iteration == 0)
@@ -72,10 +76,13 @@ internal sealed partial class FluidStepper
         var limit2 = maxCorrection * maxCorrection;
         var wallScale = -kernel.Spiky * kernel.InverseRestDensity;
         Span<Vector2> corrections = stackalloc Vector2[DensityKernels.Lanes];
+        var near = nearCandidates.Start(chunk);
         for (var a = from; a < to;)
         {
             var n = GroupAt(a, to);
-            DensityKernels.Correction(frame, a, n, kernel, corrections);
+            var length = nearCandidates.Length[a];
+            DensityKernels.Correction(frame, a, n, kernel, nearCandidates.Indices.AsSpan(near, length), corrections);
+            near += length;
             for (var k = a; k < a + n; k++)
             {
                 var d = corrections[k - a] * relax;

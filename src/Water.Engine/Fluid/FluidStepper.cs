@@ -28,6 +28,7 @@ internal sealed partial class FluidStepper : IChunkJob
     private readonly ColliderSet colliders;
     private readonly SpatialGrid grid = new();
     private readonly ParticleFrame frame = new();
+    private readonly NearCandidates nearCandidates = new();
     private readonly CollisionPass collisions;
     private readonly ChunkOutputs outputs;
     private WallTable? walls;
@@ -84,7 +85,9 @@ internal sealed partial class FluidStepper : IChunkJob
             chunkError = new float[chunkCount * 2];
             chunkCompressed = new int[chunkCount * 2];
         }
+        nearCandidates.Ensure(count, chunkCount);
         Run(Phase.Gather, pool);
+        nearCandidates.Arrange(chunkCount);
 
         maxCorrection = 0.5f * s.Spacing;
         var travel = s.MaxSpeed * dt + s.Substeps * s.Iterations * maxCorrection;
@@ -228,6 +231,14 @@ internal sealed partial class FluidStepper : IChunkJob
             }
         }
         chunkBounds[chunk] = new Vector4(min, max.X, max.Y);
+
+        var room = 0;
+        for (var a = from; a < to;)
+        {
+            for (var row = 0; row < 3; row++) room += frame.RangeEnd[a * 3 + row] - frame.RangeStart[a * 3 + row];
+            a += GroupAt(a, to);
+        }
+        nearCandidates.SetRoom(chunk, room);
     }
 
     private void Finish(int chunk, int from, int to)

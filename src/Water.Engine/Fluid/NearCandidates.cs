@@ -1,0 +1,47 @@
+namespace Water.Engine;
+
+/// <summary>
+/// The neighbour candidates that at least one particle of a group is within a kernel radius of, noted by the λ
+/// pass so that the correction pass, which sees the same positions, steps through only those. The others would add
+/// exact zeros, so the result is the same, bit for bit. Each chunk writes its groups' lists one after another from
+/// its own start, which leaves room for every candidate of its groups.
+/// </summary>
+internal sealed class NearCandidates
+{
+    private int[] chunkRoom = new int[16];
+    private int[] chunkStart = new int[17];
+
+    /// <summary>The lists of a chunk's groups, one after another from <see cref="Start"/>.</summary>
+    public int[] Indices { get; private set; } = new int[1024];
+
+    /// <summary>The length of the list of the group led by each particle.</summary>
+    public int[] Length { get; private set; } = [];
+
+    public void Ensure(int count, int chunks)
+    {
+        if (Length.Length < count) Length = new int[Math.Max(count, Length.Length * 2)];
+        if (chunkRoom.Length < chunks)
+        {
+            chunkRoom = new int[chunks * 2];
+            chunkStart = new int[chunks * 2 + 1];
+        }
+    }
+
+    /// <summary>Notes the most candidates the groups of <paramref name="chunk"/> can keep.</summary>
+    public void SetRoom(int chunk, int room) => chunkRoom[chunk] = room;
+
+    /// <summary>Lays the chunks' lists out one after another, in chunk order.</summary>
+    public void Arrange(int chunks)
+    {
+        var total = 0;
+        for (var c = 0; c < chunks; c++)
+        {
+            chunkStart[c] = total;
+            total += chunkRoom[c];
+        }
+        chunkStart[chunks] = total;
+        if (Indices.Length < total) Indices = new int[Math.Max(total, Indices.Length * 2)];
+    }
+
+    public int Start(int chunk) => chunkStart[chunk];
+}
