@@ -26,27 +26,25 @@ internal static class DensityKernels
     /// λ of the <paramref name="n"/> particles from <paramref name="a"/> on (the negative part of the density error
     /// scaled by <paramref name="cohesion"/>), and, from the same kernel weights, their XSPH velocity change times
     /// <paramref name="dt"/>: a share <paramref name="viscosity"/> of the way to the kernel-weighted mean velocity
-    /// around them. Adds their positive density errors to <paramref name="errorSum"/> and counts them. Writes the
-    /// candidates that some of them are within the kernel radius of to <paramref name="near"/>, in candidate
-    /// order, and returns how many.
+    /// around them, over the candidates <paramref name="near"/> (see <see cref="CandidateFilter"/>). Adds their
+    /// positive density errors to <paramref name="errorSum"/> and counts them.
     /// </summary>
     /// <remarks>
     /// With <paramref name="tensile"/>, also sums the artificial pressure's push Σ (W/W(Δq))⁴ ∇W, which depends on
     /// distances only, so it is summed here where the kernel is at hand rather than in the correction pass.
     /// </remarks>
-    public static int Lambda(ParticleFrame f, int a, int n, in KernelConstants k, float cohesion, float viscosity, float dt, bool tensile,
-        Span<int> near, ref float errorSum, ref int compressed) =>
-        tensile
-            ? Lambda<Enabled>(f, a, n, k, cohesion, viscosity, dt, near, ref errorSum, ref compressed)
-            : Lambda<Disabled>(f, a, n, k, cohesion, viscosity, dt, near, ref errorSum, ref compressed);
+    public static void Lambda(ParticleFrame f, int a, int n, in KernelConstants k, float cohesion, float viscosity, float dt, bool tensile,
+        ReadOnlySpan<int> near, ref float errorSum, ref int compressed)
+    {
+        if (tensile) Lambda<Enabled>(f, a, n, k, cohesion, viscosity, dt, near, ref errorSum, ref compressed);
+        else Lambda<Disabled>(f, a, n, k, cohesion, viscosity, dt, near, ref errorSum, ref compressed);
+    }
+
 
     [SkipLocalsInit]
-    private static unsafe int Lambda<TTensile>(ParticleFrame f, int a, int n, in KernelConstants k, float cohesion, float viscosity, float dt,
-        Span<int> near, ref float errorSum, ref int compressed) where TTensile : struct, IFlag
+    private static unsafe void Lambda<TTensile>(ParticleFrame f, int a, int n, in KernelConstants k, float cohesion, float viscosity, float dt,
+        ReadOnlySpan<int> near, ref float errorSum, ref int compressed) where TTensile : struct, IFlag
     {
-        ref var kept = ref MemoryMarshal.GetReference(near);
-        var keptCount = 0;
-        var members = Vector256.LessThan(Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7), Vector256.Create(n)).AsSingle();
         ref var xs = ref MemoryMarshal.GetArrayDataReference(f.X);
         ref var ys = ref MemoryMarshal.GetArrayDataReference(f.Y);
         ref var us = ref MemoryMarshal.GetArrayDataReference(f.VX);
@@ -64,38 +62,32 @@ internal static class DensityKernels
         var tx = Vector256<float>.Zero;
         var ty = Vector256<float>.Zero;
         var reference = Vector256.Create(k.InverseTensileReference);
-        for (var row = 0; row < 3; row++)
+        foreach (var j in near)
         {
-            var end = f.RangeEnd[a * 3 + row];
-            for (var j = f.RangeStart[a * 3 + row]; j < end; j++)
+            var dx = xi - Vector256.Create(Unsafe.Add(ref xs, j));
+            var dy = yi - Vector256.Create(Unsafe.Add(ref ys, j));
+            var r2 = MulAdd(dx, dx, dy * dy);
+            var inside = Vector256.LessThan(r2, h2);
+            var t = h2 - r2 & inside;
+            var wj = t * t * t;
+            w += wj;
+            wu = MulAdd(wj, Vector256.Create(Unsafe.Add(ref us, j)), wu);
+            wv = MulAdd(wj, Vector256.Create(Unsafe.Add(ref vs, j)), wv);
+            var g = SpikyOverDistance(r2, h, inside);
+            var gxj = g * dx;
+            var gyj = g * dy;
+            gx += gxj;
+            gy += gyj;
+            if (TTensile.On)
             {
-                var dx = xi - Vector256.Create(Unsafe.Add(ref xs, j));
-                var dy = yi - Vector256.Create(Unsafe.Add(ref ys, j));
-                var r2 = MulAdd(dx, dx, dy * dy);
-                var inside = Vector256.LessThan(r2, h2);
-                Unsafe.Add(ref kept, keptCount) = j;
-                keptCount += (inside & members) == Vector256<float>.Zero ? 0 : 1;
-                var t = h2 - r2 & inside;
-                var wj = t * t * t;
-                w += wj;
-                wu = MulAdd(wj, Vector256.Create(Unsafe.Add(ref us, j)), wu);
-                wv = MulAdd(wj, Vector256.Create(Unsafe.Add(ref vs, j)), wv);
-                var g = SpikyOverDistance(r2, h, inside);
-                var gxj = g * dx;
-                var gyj = g * dy;
-                gx += gxj;
-                gy += gyj;
-                if (TTensile.On)
-                {
-                    var ratio = wj * reference;
-                    var square = ratio * ratio;
-                    var power = square * square;
-                    tx = MulAdd(power, gxj, tx);
-                    ty = MulAdd(power, gyj, ty);
-                }
-                // Summed apart from the accumulator, so each iteration adds only one step to its dependency chain.
-                g2 += MulAdd(gxj, gxj, gyj * gyj);
+                var ratio = wj * reference;
+                var square = ratio * ratio;
+                var power = square * square;
+                tx = MulAdd(power, gxj, tx);
+                ty = MulAdd(power, gyj, ty);
             }
+            // Summed apart from the accumulator, so each iteration adds only one step to its dependency chain.
+            g2 += MulAdd(gxj, gxj, gyj * gyj);
         }
 
         var vx = Vector256.LoadUnsafe(ref us, (nuint)a);
@@ -137,7 +129,6 @@ internal static class DensityKernels
                 compressed++;
             }
         }
-        return keptCount;
     }
 
     /// <summary>

@@ -55,9 +55,10 @@ internal sealed partial class FluidStepper
         for (var a = from; a < to;)
         {
             var n = GroupAt(a, to);
-            var kept = DensityKernels.Lambda(frame, a, n, kernel, settings.Cohesion, viscosity, substepTime, tensile, nearCandidates.Indices.AsSpan(near),
-                ref sum, ref compressed);
+            var kept = CandidateFilter.Collect(frame, a, n, kernel.H2, nearCandidates.Indices.AsSpan(near));
             nearCandidates.Length[a] = kept;
+            DensityKernels.Lambda(frame, a, n, kernel, settings.Cohesion, viscosity, substepTime, tensile, nearCandidates.Indices.AsSpan(near, kept),
+                ref sum, ref compressed);
             near += kept;
             a += n;
         }

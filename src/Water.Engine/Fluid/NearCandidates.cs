@@ -1,10 +1,9 @@
 namespace Water.Engine;
 
 /// <summary>
-/// The neighbour candidates that at least one particle of a group is within a kernel radius of, noted by the λ
-/// pass so that the correction pass, which sees the same positions, steps through only those. The others would add
-/// exact zeros, so the result is the same, bit for bit. Each chunk writes its groups' lists one after another from
-/// its own start, which leaves room for every candidate of its groups.
+/// Each group's neighbour candidates within a kernel radius of it (see <see cref="CandidateFilter"/>), found by the
+/// λ pass and read again by the correction pass, which sees the same positions. Each chunk writes its groups'
+/// lists one after another from its own start, which leaves room for every candidate of its groups.
 /// </summary>
 internal sealed class NearCandidates
 {
@@ -40,6 +39,8 @@ internal sealed class NearCandidates
             total += chunkRoom[c];
         }
         chunkStart[chunks] = total;
+        // The filter stores eight at a time.
+        total += CandidateFilter.Lanes;
         if (Indices.Length < total) Indices = new int[Math.Max(total, Indices.Length * 2)];
     }
 
