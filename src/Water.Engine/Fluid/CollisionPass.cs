@@ -47,6 +47,9 @@ internal sealed class CollisionPass
         candidateStart[chunkBounds.Length] = n;
     }
 
+    /// <summary>True when no collider at all comes near the chunk this step.</summary>
+    public bool Clear(int chunk) => candidateStart[chunk + 1] == candidateStart[chunk];
+
     /// <summary>True when some solid of the chunk comes within <paramref name="reach"/> of the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
     public bool NearSolid(Vector2 a, Vector2 b, int chunk, float reach)
     {
