@@ -223,6 +223,16 @@ internal sealed partial class FluidStepper : IChunkJob
             max = Vector2.Max(max, new Vector2(p.X, p.Y));
             var cell = grid.CellOfSlot(slot);
             frame.Cell[k] = cell;
+            // The particles of a cell share its runs: worked out once per cell.
+            if (k > from && frame.Cell[k - 1] == cell)
+            {
+                for (var row = 0; row < 3; row++)
+                {
+                    frame.RangeStart[k * 3 + row] = frame.RangeStart[k * 3 + row - 3];
+                    frame.RangeEnd[k * 3 + row] = frame.RangeEnd[k * 3 + row - 3];
+                }
+                continue;
+            }
             for (var row = 0; row < 3; row++)
             {
                 grid.RowRange(cell, row - 1, out var start, out var end);
