@@ -52,8 +52,8 @@ internal static class CandidateFilter
             {
                 var xj = Vector256.LoadUnsafe(ref xs, (nuint)j);
                 var yj = Vector256.LoadUnsafe(ref ys, (nuint)j);
-                var dx = Vector256.Max(Vector256.Max(loX - xj, xj - hiX), Vector256<float>.Zero);
-                var dy = Vector256.Max(Vector256.Max(loY - yj, yj - hiY), Vector256<float>.Zero);
+                var dx = Max(Max(loX - xj, xj - hiX), Vector256<float>.Zero);
+                var dy = Max(Max(loY - yj, yj - hiY), Vector256<float>.Zero);
                 var d2 = Fma.IsSupported ? Fma.MultiplyAdd(dx, dx, dy * dy) : dx * dx + dy * dy;
                 var index = Vector256.Create(j) + lanes;
                 var keep = Vector256.LessThan(d2, limit).AsInt32() & Vector256.LessThan(index, last);
@@ -70,6 +70,10 @@ internal static class CandidateFilter
         }
         return count;
     }
+
+    /// <summary>The larger of each pair; the values are finite, so the plain instruction will do.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> Max(Vector256<float> a, Vector256<float> b) => Avx.IsSupported ? Avx.Max(a, b) : Vector256.Max(a, b);
 
     private static int[] BuildPackOrder()
     {
