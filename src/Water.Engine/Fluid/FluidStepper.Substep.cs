@@ -6,108 +6,6 @@ namespace Water.Engine;
 
 internal sealed partial class FluidStepper
 {
-    private void Predict(int chunk, int from, int to)
-    {
-        if (collisions.Clear(chunk))
-        {
-            PredictClear(chunk, from, to);
-            return;
-        }
-        var dt = substepTime;
-        var g = settings.Gravity * dt;
-        var radius = settings.ParticleRadius;
-        // Far enough from every solid, a particle needs no collision test for the whole substep.
-        var reach = kernel.H + radius + settings.Iterations * maxCorrection;
-        var settle = substep > 0;
-        for (var k = from; k < to; k++)
-        {
-            if (settle) SettleVelocity(chunk, k, colliders.PreviousPoses);
-            var start = new Vector2(frame.X[k], frame.Y[k]);
-            frame.StartX[k] = start.X;
-            frame.StartY[k] = start.Y;
-            var v = LimitSpeed(new Vector2(frame.VX[k], frame.VY[k]) + g);
-            var p = start + v * dt;
-            frame.Contact[k] = -1;
-            var near = collisions.NearSolid(start, p, chunk, reach);
-            frame.NearSolid[k] = near;
-            if (near)
-            {
-                frame.PushX[k] = frame.PushY[k] = 0;
-                frame.WallPushX[k] = frame.WallPushY[k] = 0;
-                collisions.Collide(frame, k, chunk, ref p, radius);
-                frame.X[k] = p.X;
-                frame.Y[k] = p.Y;
-                collisions.WallTerms(frame, k, chunk, walls!, kernel.H);
-            }
-            else
-            {
-                frame.X[k] = p.X;
-                frame.Y[k] = p.Y;
-                frame.WallW[k] = frame.WallGX[k] = frame.WallGY[k] = 0;
-                frame.WallBody[k] = -1;
-            }
-        }
-    }
-
-    /// <summary>
-    /// <see cref="Predict"/> for a chunk that no collider comes near this step: no particle of it is stopped or
-    /// touches a wall in any substep, so its velocities settle to Δx/Δt alone; eight particles at a time.
-    /// </summary>
-    private void PredictClear(int chunk, int from, int to)
-    {
-        var dt = substepTime;
-        var inv = Vector256.Create(1f / dt);
-        var g = settings.Gravity * dt;
-        var gx = Vector256.Create(g.X);
-        var gy = Vector256.Create(g.Y);
-        var step = Vector256.Create(dt);
-        var settle = substep > 0;
-        var k = from;
-        for (; k + Lanes <= to; k += Lanes)
-        {
-            var x = Vector256.LoadUnsafe(ref frame.X[0], (nuint)k);
-            var y = Vector256.LoadUnsafe(ref frame.Y[0], (nuint)k);
-            Vector256<float> vx, vy;
-            if (settle)
-            {
-                vx = (x - Vector256.LoadUnsafe(ref frame.StartX[0], (nuint)k)) * inv;
-                vy = (y - Vector256.LoadUnsafe(ref frame.StartY[0], (nuint)k)) * inv;
-                LimitSpeed(ref vx, ref vy);
-                vx.StoreUnsafe(ref frame.VX[0], (nuint)k);
-                vy.StoreUnsafe(ref frame.VY[0], (nuint)k);
-            }
-            else
-            {
-                vx = Vector256.LoadUnsafe(ref frame.VX[0], (nuint)k);
-                vy = Vector256.LoadUnsafe(ref frame.VY[0], (nuint)k);
-            }
-            x.StoreUnsafe(ref frame.StartX[0], (nuint)k);
-            y.StoreUnsafe(ref frame.StartY[0], (nuint)k);
-            vx += gx;
-            vy += gy;
-            LimitSpeed(ref vx, ref vy);
-            (x + vx * step).StoreUnsafe(ref frame.X[0], (nuint)k);
-            (y + vy * step).StoreUnsafe(ref frame.Y[0], (nuint)k);
-        }
-        for (; k < to; k++)
-        {
-            if (settle) SettleVelocity(chunk, k, colliders.PreviousPoses);
-            var start = new Vector2(frame.X[k], frame.Y[k]);
-            frame.StartX[k] = start.X;
-            frame.StartY[k] = start.Y;
-            var p = start + LimitSpeed(new Vector2(frame.VX[k], frame.VY[k]) + g) * dt;
-            frame.X[k] = p.X;
-            frame.Y[k] = p.Y;
-        }
-        var count = to - from;
-        frame.Contact.AsSpan(from, count).Fill(-1);
-        frame.WallBody.AsSpan(from, count).Fill(-1);
-        frame.NearSolid.AsSpan(from, count).Clear();
-        frame.WallW.AsSpan(from, count).Clear();
-        frame.WallGX.AsSpan(from, count).Clear();
-        frame.WallGY.AsSpan(from, count).Clear();
-    }
-
     private const int Lanes = DensityKernels.Lanes;
 
     /// <summary>λ, and the XSPH change of velocity, which moves the particle by that change over the substep.</summary>
@@ -229,17 +127,6 @@ internal sealed partial class FluidStepper
     }
 
     private float Mass => settings.Density * settings.Spacing * settings.Spacing;
-
-    private void LimitSpeed(ref Vector256<float> vx, ref Vector256<float> vy)
-    {
-        var max = settings.MaxSpeed;
-        var s2 = vx * vx + vy * vy;
-        var over = Vector256.GreaterThan(s2, Vector256.Create(max * max));
-        if (over == Vector256<float>.Zero) return;
-        var scale = Vector256.ConditionalSelect(over, Vector256.Create(max) / Vector256.Sqrt(s2), Vector256<float>.One);
-        vx *= scale;
-        vy *= scale;
-    }
 
     private Vector2 LimitSpeed(Vector2 v)
     {
