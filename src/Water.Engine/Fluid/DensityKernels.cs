@@ -56,7 +56,8 @@ internal static class DensityKernels
         var w = Vector256<float>.Zero;
         var gx = Vector256<float>.Zero;
         var gy = Vector256<float>.Zero;
-        var g2 = Vector256<float>.Zero;
+        // The particle is among its own candidates, where (h − r)⁴ is h⁴ but the gradient is zero: taken off here.
+        var g2 = -(h2 * h2);
         var wu = Vector256<float>.Zero;
         var wv = Vector256<float>.Zero;
         var tx = Vector256<float>.Zero;
@@ -73,7 +74,7 @@ internal static class DensityKernels
             w += wj;
             wu = MulAdd(wj, Vector256.Create(Unsafe.Add(ref us, j)), wu);
             wv = MulAdd(wj, Vector256.Create(Unsafe.Add(ref vs, j)), wv);
-            var g = SpikyOverDistance(r2, h, inside);
+            var g = SpikyOverDistance(r2, h, inside, out var spiky);
             var gxj = g * dx;
             var gyj = g * dy;
             gx += gxj;
@@ -86,8 +87,8 @@ internal static class DensityKernels
                 tx = MulAdd(power, gxj, tx);
                 ty = MulAdd(power, gyj, ty);
             }
-            // Summed apart from the accumulator, so each iteration adds only one step to its dependency chain.
-            g2 += MulAdd(gxj, gxj, gyj * gyj);
+            // |∇W|² without its constant: ((h − r)²/r · r)² = (h − r)⁴.
+            g2 = MulAdd(spiky, spiky, g2);
         }
 
         var vx = Vector256.LoadUnsafe(ref us, (nuint)a);
@@ -154,7 +155,7 @@ internal static class DensityKernels
             var dx = xi - Vector256.Create(Unsafe.Add(ref xs, j));
             var dy = yi - Vector256.Create(Unsafe.Add(ref ys, j));
             var r2 = MulAdd(dx, dx, dy * dy);
-            var g = (li + Vector256.Create(Unsafe.Add(ref ls, j))) * SpikyOverDistance(r2, h, Vector256.LessThan(r2, h2));
+            var g = (li + Vector256.Create(Unsafe.Add(ref ls, j))) * SpikyOverDistance(r2, h, Vector256.LessThan(r2, h2), out _);
             px = MulAdd(g, dx, px);
             py = MulAdd(g, dy, py);
         }
@@ -170,18 +171,19 @@ internal static class DensityKernels
     }
 
     /// <summary>
-    /// (h − r)²/r where <paramref name="near"/>, else 0; r from the hardware's reciprocal square root estimate where
+    /// (h − r)²/r where <paramref name="near"/>, else 0, and (h − r)² in <paramref name="spiky"/>; r from the hardware's reciprocal square root estimate where
     /// there is one (12 bits are plenty for a kernel gradient). The particle itself (r = 0) gets a large finite value
     /// that its zero offset cancels.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> SpikyOverDistance(Vector256<float> r2, Vector256<float> h, Vector256<float> near)
+    private static Vector256<float> SpikyOverDistance(Vector256<float> r2, Vector256<float> h, Vector256<float> near, out Vector256<float> spiky)
     {
         var inverse = Avx.IsSupported
             ? Avx.ReciprocalSqrt(r2 + Vector256.Create(TinyDistanceSquared))
             : Vector256<float>.One / Vector256.Sqrt(r2 + Vector256.Create(TinyDistanceSquared));
         var hr = h - r2 * inverse & near;
-        return hr * hr * inverse;
+        spiky = hr * hr;
+        return spiky * inverse;
     }
 
     /// <summary>A compile-time switch: each instance of a generic kernel is compiled without the other's branch.</summary>
