@@ -133,11 +133,12 @@ internal static class DensityKernels
     }
 
     /// <summary>
-    /// The position corrections Δp of the <paramref name="n"/> particles from <paramref name="a"/> on, from every λ,
-    /// over the candidates the λ pass found near them.
+    /// The position corrections Δp of the particles from <paramref name="a"/> on, one per lane, from every λ, over
+    /// the candidates the λ pass found near them.
     /// </summary>
     [SkipLocalsInit]
-    public static unsafe void Correction(ParticleFrame f, int a, int n, in KernelConstants k, ReadOnlySpan<int> near, Span<Vector2> result)
+    public static void Correction(ParticleFrame f, int a, in KernelConstants k, ReadOnlySpan<int> near, out Vector256<float> correctionX,
+        out Vector256<float> correctionY)
     {
         ref var xs = ref MemoryMarshal.GetArrayDataReference(f.X);
         ref var ys = ref MemoryMarshal.GetArrayDataReference(f.Y);
@@ -162,12 +163,8 @@ internal static class DensityKernels
         // Walls push with the particle's own λ: they carry no constraint. The λ pass summed the artificial pressure.
         var scale = Vector256.Create(-k.Spiky * k.InverseRestDensity);
         var tensile = Vector256.Create(k.TensileScale);
-        px = scale * (px + li * Vector256.LoadUnsafe(ref f.WallGX[0], (nuint)a) - tensile * Vector256.LoadUnsafe(ref f.TensileX[0], (nuint)a));
-        py = scale * (py + li * Vector256.LoadUnsafe(ref f.WallGY[0], (nuint)a) - tensile * Vector256.LoadUnsafe(ref f.TensileY[0], (nuint)a));
-        var outP = stackalloc float[Lanes * 2];
-        px.Store(outP);
-        py.Store(outP + Lanes);
-        for (var lane = 0; lane < n; lane++) result[lane] = new Vector2(outP[lane], outP[Lanes + lane]);
+        correctionX = scale * (px + li * Vector256.LoadUnsafe(ref f.WallGX[0], (nuint)a) - tensile * Vector256.LoadUnsafe(ref f.TensileX[0], (nuint)a));
+        correctionY = scale * (py + li * Vector256.LoadUnsafe(ref f.WallGY[0], (nuint)a) - tensile * Vector256.LoadUnsafe(ref f.TensileY[0], (nuint)a));
     }
 
     /// <summary>
