@@ -25,18 +25,8 @@ internal static class CandidateFilter
     /// </summary>
     public static int Collect(ParticleFrame f, int a, int n, float h2, Span<int> into)
     {
-        var lo = new Vector2(f.X[a], f.Y[a]);
-        var hi = lo;
-        for (var k = a + 1; k < a + n; k++)
-        {
-            var p = new Vector2(f.X[k], f.Y[k]);
-            lo = Vector2.Min(lo, p);
-            hi = Vector2.Max(hi, p);
-        }
-        var loX = Vector256.Create(lo.X);
-        var loY = Vector256.Create(lo.Y);
-        var hiX = Vector256.Create(hi.X);
-        var hiY = Vector256.Create(hi.Y);
+        Bounds(f.X, a, n, out var loX, out var hiX);
+        Bounds(f.Y, a, n, out var loY, out var hiY);
         var limit = Vector256.Create(h2);
         var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
         ref var xs = ref MemoryMarshal.GetArrayDataReference(f.X);
@@ -69,6 +59,29 @@ internal static class CandidateFilter
             }
         }
         return count;
+    }
+
+    /// <summary>The smallest and largest of the <paramref name="n"/> values from <paramref name="a"/> on, in every lane.</summary>
+    private static void Bounds(float[] values, int a, int n, out Vector256<float> lo, out Vector256<float> hi)
+    {
+        if (!Avx.IsSupported)
+        {
+            var (min, max) = (values[a], values[a]);
+            for (var k = a + 1; k < a + n; k++) (min, max) = (MathF.Min(min, values[k]), MathF.Max(max, values[k]));
+            (lo, hi) = (Vector256.Create(min), Vector256.Create(max));
+            return;
+        }
+        var v = Vector256.LoadUnsafe(ref values[0], (nuint)a);
+        var members = Vector256.LessThan(Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7), Vector256.Create(n)).AsSingle();
+        lo = Vector256.ConditionalSelect(members, v, Vector256.Create(float.PositiveInfinity));
+        hi = Vector256.ConditionalSelect(members, v, Vector256.Create(float.NegativeInfinity));
+        // Halves, pairs, neighbours: every lane ends with the extreme of all eight.
+        lo = Avx.Min(lo, Avx.Permute2x128(lo, lo, 1));
+        hi = Avx.Max(hi, Avx.Permute2x128(hi, hi, 1));
+        lo = Avx.Min(lo, Avx.Permute(lo, 0b01_00_11_10));
+        hi = Avx.Max(hi, Avx.Permute(hi, 0b01_00_11_10));
+        lo = Avx.Min(lo, Avx.Permute(lo, 0b10_11_00_01));
+        hi = Avx.Max(hi, Avx.Permute(hi, 0b10_11_00_01));
     }
 
     /// <summary>The larger of each pair; the values are finite, so the plain instruction will do.</summary>
