@@ -9,7 +9,8 @@ namespace Water.Bench;
 /// The dam-break scene: a square block of water on the rest lattice in the bottom-left corner of a closed 20 × 20
 /// box of four static box colliders, gravity (0, −10), the game's fluid settings, steps of 1/60 s. Times every
 /// step after a warm-up and prints one line:
-/// <c>dambreak particles=N steps=S threads=T mean_ms=… median_ms=… settled_height_ratio=… escaped=…</c>.
+/// <c>dambreak particles=N steps=S threads=T mean_ms=… median_ms=… substeps=… settled_height_ratio=… escaped=…</c>
+/// (substeps: of the last step).
 /// settled_height_ratio is the height of the fluid at the end (twice the median height of the particle centres
 /// above the floor: a layer of even density has half its particles below mid-height) over the height the same
 /// particles have at rest density spread over the floor (N·spacing² / 20); 1 means incompressible.
@@ -58,10 +59,15 @@ public sealed class DamBreak : IDisposable
 
     public void Step() => Simulation.Step(StepTime);
 
-    /// <summary>Runs the warm-up and <paramref name="steps"/> timed steps; returns the report line.</summary>
-    public string Run(int steps)
+    /// <summary>
+    /// Runs the warm-up and <paramref name="steps"/> timed steps; returns the report line, and with
+    /// <paramref name="profile"/> a second line of the mean milliseconds per step of each phase.
+    /// </summary>
+    public string Run(int steps, bool profile = false)
     {
         for (var i = 0; i < WarmUpSteps; i++) Step();
+        var phaseTicks = profile ? new long[Enum.GetValues<FluidStepper.Phase>().Length] : null;
+        Simulation.Stepper.PhaseTicks = phaseTicks;
         var times = new double[steps];
         for (var i = 0; i < steps; i++)
         {
@@ -73,8 +79,18 @@ public sealed class DamBreak : IDisposable
         Array.Sort(times);
         var median = steps % 2 == 1 ? times[steps / 2] : (times[steps / 2 - 1] + times[steps / 2]) / 2;
         var threads = Settings.MaxThreads;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"dambreak particles={particles} steps={steps} threads={threads} mean_ms={mean:0.000} median_ms={median:0.000} settled_height_ratio={SettledHeightRatio():0.000} escaped={Escaped()}");
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"dambreak particles={particles} steps={steps} threads={threads} mean_ms={mean:0.000} median_ms={median:0.000} substeps={Simulation.Substeps} settled_height_ratio={SettledHeightRatio():0.000} escaped={Escaped()}");
+        return phaseTicks == null ? line : line + Environment.NewLine + PhaseLine(phaseTicks, steps);
+    }
+
+    private static string PhaseLine(long[] ticks, int steps)
+    {
+        var names = Enum.GetNames<FluidStepper.Phase>();
+        var parts = new string[names.Length];
+        for (var i = 0; i < names.Length; i++)
+            parts[i] = string.Create(CultureInfo.InvariantCulture, $"{names[i].ToLowerInvariant()}_ms={ticks[i] * 1000.0 / Stopwatch.Frequency / steps:0.000}");
+        return "phases " + string.Join(' ', parts);
     }
 
     public float SettledHeightRatio()
@@ -101,10 +117,12 @@ public sealed class DamBreak : IDisposable
         engine.Dispose();
     }
 
-    /// <summary>Parses <c>--particles N --steps S --threads T</c> (defaults 10000, 600, 0).</summary>
+    /// <summary>Parses <c>--particles N --steps S --threads T [--profile]</c> (defaults 10000, 600, 0).</summary>
     public static int RunCommandLine(string[] args)
     {
         int particles = 10000, steps = 600, threads = 0;
+        var profile = args.Contains("--profile");
+        args = args.Where(a => a != "--profile").ToArray();
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var value = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -124,7 +142,7 @@ public sealed class DamBreak : IDisposable
             return 2;
         }
         using var scene = new DamBreak(particles, threads);
-        Console.WriteLine(scene.Run(steps));
+        Console.WriteLine(scene.Run(steps, profile));
         return 0;
     }
 }

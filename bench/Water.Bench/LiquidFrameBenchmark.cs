@@ -7,7 +7,8 @@ namespace Water.Bench;
 /// <summary>
 /// The cost of drawing liquid in the real window host: the median frame time with N particles drawn as liquid
 /// (a resting block and a fast jet), minus the same frames without them. Needs a display (run under xvfb-run on a server).
-/// <c>dotnet run -c Release --project bench/Water.Bench -- liquidframe --particles 3000 --frames 300</c>
+/// <c>dotnet run -c Release --project bench/Water.Bench -- liquidframe --particles 3000 --frames 300 [--screenshot last.png]</c>
+/// (the screenshot: the last frame with liquid, to check the look).
 /// </summary>
 public static class LiquidFrameBenchmark
 {
@@ -15,13 +16,14 @@ public static class LiquidFrameBenchmark
     {
         var particles = Argument(args, "--particles", 3000);
         var frames = Argument(args, "--frames", 300);
-        var without = MeasureMs(0, frames);
-        var with = MeasureMs(particles, frames);
+        var shot = Array.IndexOf(args, "--screenshot") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        var without = MeasureMs(0, frames, null);
+        var with = MeasureMs(particles, frames, shot);
         Console.WriteLine($"liquidframe particles={particles} frames={frames} frame_ms_without={without:F3} frame_ms_with={with:F3} liquid_ms={with - without:F3}");
         return 0;
     }
 
-    private static double MeasureMs(int particles, int frames)
+    private static double MeasureMs(int particles, int frames, string? screenshot)
     {
         var engine = new GameEngine();
         engine.Log.Sink = null;
@@ -31,7 +33,7 @@ public static class LiquidFrameBenchmark
         var times = new List<double>();
         var water = engine.CreateObject("Water");
         water.AddComponent<Pool>(p => { p.Count = particles; p.Times = times; });
-        new WindowHost(engine, new WindowOptions { TargetFps = 0, MaxFrames = frames + 30 }).Run();
+        new WindowHost(engine, new WindowOptions { TargetFps = 0, MaxFrames = frames + 30, ScreenshotPath = screenshot }).Run();
         var measured = times.Skip(30).OrderBy(t => t).ToList();
         return measured[measured.Count / 2];
     }

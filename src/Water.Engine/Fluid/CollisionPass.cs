@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Water.Engine;
 
@@ -47,6 +48,9 @@ internal sealed class CollisionPass
         candidateStart[chunkBounds.Length] = n;
     }
 
+    /// <summary>True when no collider at all comes near the chunk this step.</summary>
+    public bool Clear(int chunk) => candidateStart[chunk + 1] == candidateStart[chunk];
+
     /// <summary>True when some solid of the chunk comes within <paramref name="reach"/> of the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
     public bool NearSolid(Vector2 a, Vector2 b, int chunk, float reach)
     {
@@ -57,6 +61,25 @@ internal sealed class CollisionPass
             ref readonly var body = ref colliders.Body(candidates[c]);
             if (!body.IsTrigger && lo.X <= body.SweepMax.X && hi.X >= body.SweepMin.X && lo.Y <= body.SweepMax.Y && hi.Y >= body.SweepMin.Y)
                 return true;
+        }
+        return false;
+    }
+
+    /// <summary><see cref="NearSolid"/> for eight particles at once: true when any of them is near a solid.</summary>
+    public bool AnyNearSolid(Vector256<float> ax, Vector256<float> ay, Vector256<float> bx, Vector256<float> by, int chunk, float reach)
+    {
+        var r = Vector256.Create(reach);
+        var loX = Vector256.Min(ax, bx) - r;
+        var loY = Vector256.Min(ay, by) - r;
+        var hiX = Vector256.Max(ax, bx) + r;
+        var hiY = Vector256.Max(ay, by) + r;
+        for (var c = candidateStart[chunk]; c < candidateStart[chunk + 1]; c++)
+        {
+            ref readonly var body = ref colliders.Body(candidates[c]);
+            if (body.IsTrigger) continue;
+            var overlap = Vector256.LessThanOrEqual(loX, Vector256.Create(body.SweepMax.X)) & Vector256.GreaterThanOrEqual(hiX, Vector256.Create(body.SweepMin.X))
+                & Vector256.LessThanOrEqual(loY, Vector256.Create(body.SweepMax.Y)) & Vector256.GreaterThanOrEqual(hiY, Vector256.Create(body.SweepMin.Y));
+            if (overlap != Vector256<float>.Zero) return true;
         }
         return false;
     }

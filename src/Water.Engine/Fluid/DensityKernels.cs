@@ -26,22 +26,24 @@ internal static class DensityKernels
     /// λ of the <paramref name="n"/> particles from <paramref name="a"/> on (the negative part of the density error
     /// scaled by <paramref name="cohesion"/>), and, from the same kernel weights, their XSPH velocity change times
     /// <paramref name="dt"/>: a share <paramref name="viscosity"/> of the way to the kernel-weighted mean velocity
-    /// around them. Adds their positive density errors to <paramref name="errorSum"/> and counts them.
+    /// around them, over the candidates <paramref name="near"/> (see <see cref="CandidateFilter"/>). Adds their
+    /// positive density errors to <paramref name="errorSum"/> and counts them.
     /// </summary>
     /// <remarks>
     /// With <paramref name="tensile"/>, also sums the artificial pressure's push Σ (W/W(Δq))⁴ ∇W, which depends on
     /// distances only, so it is summed here where the kernel is at hand rather than in the correction pass.
     /// </remarks>
     public static void Lambda(ParticleFrame f, int a, int n, in KernelConstants k, float cohesion, float viscosity, float dt, bool tensile,
-        ref float errorSum, ref int compressed)
+        ReadOnlySpan<int> near, ref float errorSum, ref int compressed)
     {
-        if (tensile) Lambda<Enabled>(f, a, n, k, cohesion, viscosity, dt, ref errorSum, ref compressed);
-        else Lambda<Disabled>(f, a, n, k, cohesion, viscosity, dt, ref errorSum, ref compressed);
+        if (tensile) Lambda<Enabled>(f, a, n, k, cohesion, viscosity, dt, near, ref errorSum, ref compressed);
+        else Lambda<Disabled>(f, a, n, k, cohesion, viscosity, dt, near, ref errorSum, ref compressed);
     }
+
 
     [SkipLocalsInit]
     private static unsafe void Lambda<TTensile>(ParticleFrame f, int a, int n, in KernelConstants k, float cohesion, float viscosity, float dt,
-        ref float errorSum, ref int compressed) where TTensile : struct, IFlag
+        ReadOnlySpan<int> near, ref float errorSum, ref int compressed) where TTensile : struct, IFlag
     {
         ref var xs = ref MemoryMarshal.GetArrayDataReference(f.X);
         ref var ys = ref MemoryMarshal.GetArrayDataReference(f.Y);
@@ -54,42 +56,39 @@ internal static class DensityKernels
         var w = Vector256<float>.Zero;
         var gx = Vector256<float>.Zero;
         var gy = Vector256<float>.Zero;
-        var g2 = Vector256<float>.Zero;
+        // The particle is among its own candidates, where (h − r)⁴ is h⁴ but the gradient is zero: taken off here.
+        var g2 = -(h2 * h2);
         var wu = Vector256<float>.Zero;
         var wv = Vector256<float>.Zero;
         var tx = Vector256<float>.Zero;
         var ty = Vector256<float>.Zero;
         var reference = Vector256.Create(k.InverseTensileReference);
-        for (var row = 0; row < 3; row++)
+        foreach (var j in near)
         {
-            var end = f.RangeEnd[a * 3 + row];
-            for (var j = f.RangeStart[a * 3 + row]; j < end; j++)
+            var dx = xi - Vector256.Create(Unsafe.Add(ref xs, j));
+            var dy = yi - Vector256.Create(Unsafe.Add(ref ys, j));
+            var r2 = MulAdd(dx, dx, dy * dy);
+            var inside = Vector256.LessThan(r2, h2);
+            var t = h2 - r2 & inside;
+            var wj = t * t * t;
+            w += wj;
+            wu = MulAdd(wj, Vector256.Create(Unsafe.Add(ref us, j)), wu);
+            wv = MulAdd(wj, Vector256.Create(Unsafe.Add(ref vs, j)), wv);
+            var g = SpikyOverDistance(r2, h, inside, out var spiky);
+            var gxj = g * dx;
+            var gyj = g * dy;
+            gx += gxj;
+            gy += gyj;
+            if (TTensile.On)
             {
-                var dx = xi - Vector256.Create(Unsafe.Add(ref xs, j));
-                var dy = yi - Vector256.Create(Unsafe.Add(ref ys, j));
-                var r2 = MulAdd(dx, dx, dy * dy);
-                var near = Vector256.LessThan(r2, h2);
-                var t = h2 - r2 & near;
-                var wj = t * t * t;
-                w += wj;
-                wu = MulAdd(wj, Vector256.Create(Unsafe.Add(ref us, j)), wu);
-                wv = MulAdd(wj, Vector256.Create(Unsafe.Add(ref vs, j)), wv);
-                var g = SpikyOverDistance(r2, h, near);
-                var gxj = g * dx;
-                var gyj = g * dy;
-                gx += gxj;
-                gy += gyj;
-                if (TTensile.On)
-                {
-                    var ratio = wj * reference;
-                    var square = ratio * ratio;
-                    var power = square * square;
-                    tx = MulAdd(power, gxj, tx);
-                    ty = MulAdd(power, gyj, ty);
-                }
-                // Summed apart from the accumulator, so each iteration adds only one step to its dependency chain.
-                g2 += MulAdd(gxj, gxj, gyj * gyj);
+                var ratio = wj * reference;
+                var square = ratio * ratio;
+                var power = square * square;
+                tx = MulAdd(power, gxj, tx);
+                ty = MulAdd(power, gyj, ty);
             }
+            // |∇W|² without its constant: ((h − r)²/r · r)² = (h − r)⁴.
+            g2 = MulAdd(spiky, spiky, g2);
         }
 
         var vx = Vector256.LoadUnsafe(ref us, (nuint)a);
@@ -133,66 +132,55 @@ internal static class DensityKernels
         }
     }
 
-    /// <summary>The position corrections Δp of the <paramref name="n"/> particles from <paramref name="a"/> on, from every λ.</summary>
+    /// <summary>
+    /// The position corrections Δp of the particles from <paramref name="a"/> on, one per lane, from every λ, over
+    /// the candidates the λ pass found near them.
+    /// </summary>
     [SkipLocalsInit]
-    public static unsafe void Correction(ParticleFrame f, int a, int n, in KernelConstants k, Span<Vector2> result)
-    {
-        var xi = Vector256.LoadUnsafe(ref f.X[0], (nuint)a);
-        var yi = Vector256.LoadUnsafe(ref f.Y[0], (nuint)a);
-        var li = Vector256.LoadUnsafe(ref f.Lambda[0], (nuint)a);
-        var px = Vector256<float>.Zero;
-        var py = Vector256<float>.Zero;
-        for (var row = 0; row < 3; row++)
-        {
-            var start = f.RangeStart[a * 3 + row];
-            var end = f.RangeEnd[a * 3 + row];
-            Sum(f, start, end, xi, yi, li, k, ref px, ref py);
-        }
-        // Walls push with the particle's own λ: they carry no constraint. The λ pass summed the artificial pressure.
-        var scale = Vector256.Create(-k.Spiky * k.InverseRestDensity);
-        var tensile = Vector256.Create(k.TensileScale);
-        px = scale * (px + li * Vector256.LoadUnsafe(ref f.WallGX[0], (nuint)a) - tensile * Vector256.LoadUnsafe(ref f.TensileX[0], (nuint)a));
-        py = scale * (py + li * Vector256.LoadUnsafe(ref f.WallGY[0], (nuint)a) - tensile * Vector256.LoadUnsafe(ref f.TensileY[0], (nuint)a));
-        var outP = stackalloc float[Lanes * 2];
-        px.Store(outP);
-        py.Store(outP + Lanes);
-        for (var lane = 0; lane < n; lane++) result[lane] = new Vector2(outP[lane], outP[Lanes + lane]);
-    }
-
-    /// <summary>Σ (λᵢ + λⱼ) ∇W over the candidates start..end.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Sum(ParticleFrame f, int start, int end, Vector256<float> xi, Vector256<float> yi, Vector256<float> li, in KernelConstants k,
-        ref Vector256<float> px, ref Vector256<float> py)
+    public static void Correction(ParticleFrame f, int a, in KernelConstants k, ReadOnlySpan<int> near, out Vector256<float> correctionX,
+        out Vector256<float> correctionY)
     {
         ref var xs = ref MemoryMarshal.GetArrayDataReference(f.X);
         ref var ys = ref MemoryMarshal.GetArrayDataReference(f.Y);
         ref var ls = ref MemoryMarshal.GetArrayDataReference(f.Lambda);
+        var xi = Vector256.LoadUnsafe(ref xs, (nuint)a);
+        var yi = Vector256.LoadUnsafe(ref ys, (nuint)a);
+        var li = Vector256.LoadUnsafe(ref ls, (nuint)a);
         var h = Vector256.Create(k.H);
         var h2 = Vector256.Create(k.H2);
-        for (var j = start; j < end; j++)
+        var px = Vector256<float>.Zero;
+        var py = Vector256<float>.Zero;
+        // Σ (λᵢ + λⱼ) ∇W.
+        foreach (var j in near)
         {
             var dx = xi - Vector256.Create(Unsafe.Add(ref xs, j));
             var dy = yi - Vector256.Create(Unsafe.Add(ref ys, j));
             var r2 = MulAdd(dx, dx, dy * dy);
-            var g = (li + Vector256.Create(Unsafe.Add(ref ls, j))) * SpikyOverDistance(r2, h, Vector256.LessThan(r2, h2));
+            var g = (li + Vector256.Create(Unsafe.Add(ref ls, j))) * SpikyOverDistance(r2, h, Vector256.LessThan(r2, h2), out _);
             px = MulAdd(g, dx, px);
             py = MulAdd(g, dy, py);
         }
+        // Walls push with the particle's own λ: they carry no constraint. The λ pass summed the artificial pressure.
+        var scale = Vector256.Create(-k.Spiky * k.InverseRestDensity);
+        var tensile = Vector256.Create(k.TensileScale);
+        correctionX = scale * (px + li * Vector256.LoadUnsafe(ref f.WallGX[0], (nuint)a) - tensile * Vector256.LoadUnsafe(ref f.TensileX[0], (nuint)a));
+        correctionY = scale * (py + li * Vector256.LoadUnsafe(ref f.WallGY[0], (nuint)a) - tensile * Vector256.LoadUnsafe(ref f.TensileY[0], (nuint)a));
     }
 
     /// <summary>
-    /// (h − r)²/r where <paramref name="near"/>, else 0; r from the hardware's reciprocal square root estimate where
+    /// (h − r)²/r where <paramref name="near"/>, else 0, and (h − r)² in <paramref name="spiky"/>; r from the hardware's reciprocal square root estimate where
     /// there is one (12 bits are plenty for a kernel gradient). The particle itself (r = 0) gets a large finite value
     /// that its zero offset cancels.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> SpikyOverDistance(Vector256<float> r2, Vector256<float> h, Vector256<float> near)
+    private static Vector256<float> SpikyOverDistance(Vector256<float> r2, Vector256<float> h, Vector256<float> near, out Vector256<float> spiky)
     {
         var inverse = Avx.IsSupported
             ? Avx.ReciprocalSqrt(r2 + Vector256.Create(TinyDistanceSquared))
             : Vector256<float>.One / Vector256.Sqrt(r2 + Vector256.Create(TinyDistanceSquared));
         var hr = h - r2 * inverse & near;
-        return hr * hr * inverse;
+        spiky = hr * hr;
+        return spiky * inverse;
     }
 
     /// <summary>A compile-time switch: each instance of a generic kernel is compiled without the other's branch.</summary>

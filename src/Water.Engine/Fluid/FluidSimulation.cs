@@ -66,6 +66,8 @@ public sealed class FluidSimulation : IDisposable
     /// <summary>The mean density error ρ/ρ₀ − 1 of the compressed particles in the last step's last substep (0.01: 1 % compressed).</summary>
     public float DensityError => stepper.DensityError;
 
+    internal FluidStepper Stepper => stepper;
+
     /// <summary>Steps run so far.</summary>
     public long StepCount { get; private set; }
 

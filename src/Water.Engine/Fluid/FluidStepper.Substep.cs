@@ -1,47 +1,12 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Water.Engine;
 
 internal sealed partial class FluidStepper
 {
-    private void Predict(int chunk, int from, int to)
-    {
-        var dt = substepTime;
-        var g = settings.Gravity * dt;
-        var radius = settings.ParticleRadius;
-        // Far enough from every solid, a particle needs no collision test for the whole substep.
-        var reach = kernel.H + radius + settings.Iterations * maxCorrection;
-        var settle = substep > 0;
-        for (var k = from; k < to; k++)
-        {
-            if (settle) SettleVelocity(chunk, k, colliders.PreviousPoses);
-            var start = new Vector2(frame.X[k], frame.Y[k]);
-            frame.StartX[k] = start.X;
-            frame.StartY[k] = start.Y;
-            var v = LimitSpeed(new Vector2(frame.VX[k], frame.VY[k]) + g);
-            var p = start + v * dt;
-            frame.Contact[k] = -1;
-            var near = collisions.NearSolid(start, p, chunk, reach);
-            frame.NearSolid[k] = near;
-            if (near)
-            {
-                frame.PushX[k] = frame.PushY[k] = 0;
-                frame.WallPushX[k] = frame.WallPushY[k] = 0;
-                collisions.Collide(frame, k, chunk, ref p, radius);
-                frame.X[k] = p.X;
-                frame.Y[k] = p.Y;
-                collisions.WallTerms(frame, k, chunk, walls!, kernel.H);
-            }
-            else
-            {
-                frame.X[k] = p.X;
-                frame.Y[k] = p.Y;
-                frame.WallW[k] = frame.WallGX[k] = frame.WallGY[k] = 0;
-                frame.WallBody[k] = -1;
-            }
-        }
-    }
+    private const int Lanes = DensityKernels.Lanes;
 
     /// <summary>λ, and the XSPH change of velocity, which moves the particle by that change over the substep.</summary>
     private void Lambda(int chunk, int from, int to)
@@ -51,10 +16,15 @@ internal sealed partial class FluidStepper
         var tensile = iteration == 0 && kernel.TensileScale > 0;
         var sum = 0f;
         var compressed = 0;
+        var near = nearCandidates.Start(chunk);
         for (var a = from; a < to;)
         {
             var n = GroupAt(a, to);
-            DensityKernels.Lambda(frame, a, n, kernel, settings.Cohesion, viscosity, substepTime, tensile, ref sum, ref compressed);
+            var kept = CandidateFilter.Collect(frame, a, n, kernel.H2, nearCandidates.Indices.AsSpan(near));
+            nearCandidates.Length[a] = kept;
+            DensityKernels.Lambda(frame, a, n, kernel, settings.Cohesion, viscosity, substepTime, tensile, nearCandidates.Indices.AsSpan(near, kept),
+                ref sum, ref compressed);
+            near += kept;
             a += n;
         }
         if (iteration == 0)
@@ -64,38 +34,55 @@ internal sealed partial class FluidStepper
         }
     }
 
-    [SkipLocalsInit]
     private void Correct(int chunk, int from, int to)
     {
-        var radius = settings.ParticleRadius;
-        var relax = settings.OverRelaxation;
-        var limit2 = maxCorrection * maxCorrection;
-        var wallScale = -kernel.Spiky * kernel.InverseRestDensity;
-        Span<Vector2> corrections = stackalloc Vector2[DensityKernels.Lanes];
+        var near = nearCandidates.Start(chunk);
         for (var a = from; a < to;)
         {
             var n = GroupAt(a, to);
-            DensityKernels.Correction(frame, a, n, kernel, corrections);
-            for (var k = a; k < a + n; k++)
+            var length = nearCandidates.Length[a];
+            DensityKernels.Correction(frame, a, kernel, nearCandidates.Indices.AsSpan(near, length), out var dx, out var dy);
+            near += length;
+            // Limited to the largest correction, scaled by the over-relaxation.
+            var relax = Vector256.Create(settings.OverRelaxation);
+            dx *= relax;
+            dy *= relax;
+            var d2 = dx * dx + dy * dy;
+            var cut = Vector256.ConditionalSelect(Vector256.GreaterThan(d2, Vector256.Create(maxCorrection * maxCorrection)),
+                Vector256.Create(maxCorrection) / Vector256.Sqrt(d2), Vector256<float>.One);
+            dx *= cut;
+            dy *= cut;
+            // Past the group, the lanes are particles of this chunk whose own group comes later and overwrites them.
+            if (a + Lanes <= to && AwayFromSolids(a))
             {
-                var d = corrections[k - a] * relax;
-                var d2 = d.LengthSquared();
-                var cut = d2 > limit2 ? maxCorrection / MathF.Sqrt(d2) : 1f;
-                d *= cut;
-                if (frame.WallBody[k] >= 0)
-                {
-                    // The walls' share of the correction: their pressure on the particle, which they feel back.
-                    var wall = wallScale * relax * cut * frame.Lambda[k];
-                    frame.WallPushX[k] += wall * frame.WallGX[k];
-                    frame.WallPushY[k] += wall * frame.WallGY[k];
-                }
-                var p = new Vector2(frame.X[k] + frame.ViscousX[k], frame.Y[k] + frame.ViscousY[k]) + d;
-                if (frame.NearSolid[k]) collisions.Collide(frame, k, chunk, ref p, radius);
-                frame.NextX[k] = p.X;
-                frame.NextY[k] = p.Y;
+                (Vector256.LoadUnsafe(ref frame.X[0], (nuint)a) + Vector256.LoadUnsafe(ref frame.ViscousX[0], (nuint)a) + dx).StoreUnsafe(ref frame.NextX[0], (nuint)a);
+                (Vector256.LoadUnsafe(ref frame.Y[0], (nuint)a) + Vector256.LoadUnsafe(ref frame.ViscousY[0], (nuint)a) + dy).StoreUnsafe(ref frame.NextY[0], (nuint)a);
             }
+            else
+                for (var k = a; k < a + n; k++) CorrectOne(chunk, k, new Vector2(dx.GetElement(k - a), dy.GetElement(k - a)), cut.GetElement(k - a));
             a += n;
         }
+    }
+
+    /// <summary>True when none of the eight particles from <paramref name="a"/> on touches a wall or can reach a solid this substep.</summary>
+    private bool AwayFromSolids(int a) =>
+        Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref frame.WallBody[0], (nuint)a), Vector256<int>.Zero) == Vector256<int>.Zero
+        && Unsafe.ReadUnaligned<ulong>(ref Unsafe.As<bool, byte>(ref frame.NearSolid[a])) == 0;
+
+    /// <summary>Applies the correction <paramref name="d"/> (limited by <paramref name="cut"/>) to a particle near walls or solids.</summary>
+    private void CorrectOne(int chunk, int k, Vector2 d, float cut)
+    {
+        if (frame.WallBody[k] >= 0)
+        {
+            // The walls' share of the correction: their pressure on the particle, which they feel back.
+            var wall = -kernel.Spiky * kernel.InverseRestDensity * settings.OverRelaxation * cut * frame.Lambda[k];
+            frame.WallPushX[k] += wall * frame.WallGX[k];
+            frame.WallPushY[k] += wall * frame.WallGY[k];
+        }
+        var p = new Vector2(frame.X[k] + frame.ViscousX[k], frame.Y[k] + frame.ViscousY[k]) + d;
+        if (frame.NearSolid[k]) collisions.Collide(frame, k, chunk, ref p, settings.ParticleRadius);
+        frame.NextX[k] = p.X;
+        frame.NextY[k] = p.Y;
     }
 
     /// <summary>How many particles from <paramref name="a"/> on (before <paramref name="to"/>, at most a vector's worth) share a cell.</summary>

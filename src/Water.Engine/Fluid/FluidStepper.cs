@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Water.Engine;
@@ -18,12 +19,16 @@ internal sealed partial class FluidStepper : IChunkJob
     // Fewer particles than this per thread cost more to share out than to compute.
     private const int ParticlesPerThread = 256;
 
-    private enum Phase { Gather, Predict, Lambda, Correct, Velocity, Curl, Confine, Finish }
+    internal enum Phase { Sort, Gather, Predict, Lambda, Correct, Velocity, Curl, Confine, Finish }
+
+    /// <summary>When set (one entry per <see cref="Phase"/>), each phase adds its wall-clock ticks: the bench's breakdown.</summary>
+    public long[]? PhaseTicks { get; set; }
 
     private readonly ParticleStore store;
     private readonly ColliderSet colliders;
     private readonly SpatialGrid grid = new();
     private readonly ParticleFrame frame = new();
+    private readonly NearCandidates nearCandidates = new();
     private readonly CollisionPass collisions;
     private readonly ChunkOutputs outputs;
     private WallTable? walls;
@@ -69,8 +74,10 @@ internal sealed partial class FluidStepper : IChunkJob
         outputs.Reset(chunkCount, 0);
         if (count == 0) return;
 
+        var sortStart = PhaseTicks != null ? Stopwatch.GetTimestamp() : 0;
         Sanitize();
         grid.Build(store.Positions, count, k.H * (1 + s.NeighbourSkin));
+        if (PhaseTicks != null) PhaseTicks[(int)Phase.Sort] += Stopwatch.GetTimestamp() - sortStart;
         frame.Ensure(count);
         if (chunkBounds.Length < chunkCount)
         {
@@ -78,7 +85,9 @@ internal sealed partial class FluidStepper : IChunkJob
             chunkError = new float[chunkCount * 2];
             chunkCompressed = new int[chunkCount * 2];
         }
+        nearCandidates.Ensure(count, chunkCount);
         Run(Phase.Gather, pool);
+        nearCandidates.Arrange(chunkCount);
 
         maxCorrection = 0.5f * s.Spacing;
         var travel = s.MaxSpeed * dt + s.Substeps * s.Iterations * maxCorrection;
@@ -147,9 +156,11 @@ internal sealed partial class FluidStepper : IChunkJob
     private void Run(Phase p, WorkerPool? pool)
     {
         phase = p;
+        var start = PhaseTicks != null ? Stopwatch.GetTimestamp() : 0;
         if (pool != null) pool.Run(this, chunkCount, Math.Max(1, count / ParticlesPerThread));
         else
             for (var c = 0; c < chunkCount; c++) RunChunk(c);
+        if (PhaseTicks != null) PhaseTicks[(int)p] += Stopwatch.GetTimestamp() - start;
     }
 
     public void RunChunk(int chunk)
@@ -212,6 +223,16 @@ internal sealed partial class FluidStepper : IChunkJob
             max = Vector2.Max(max, new Vector2(p.X, p.Y));
             var cell = grid.CellOfSlot(slot);
             frame.Cell[k] = cell;
+            // The particles of a cell share its runs: worked out once per cell.
+            if (k > from && frame.Cell[k - 1] == cell)
+            {
+                for (var row = 0; row < 3; row++)
+                {
+                    frame.RangeStart[k * 3 + row] = frame.RangeStart[k * 3 + row - 3];
+                    frame.RangeEnd[k * 3 + row] = frame.RangeEnd[k * 3 + row - 3];
+                }
+                continue;
+            }
             for (var row = 0; row < 3; row++)
             {
                 grid.RowRange(cell, row - 1, out var start, out var end);
@@ -220,6 +241,14 @@ internal sealed partial class FluidStepper : IChunkJob
             }
         }
         chunkBounds[chunk] = new Vector4(min, max.X, max.Y);
+
+        var room = 0;
+        for (var a = from; a < to;)
+        {
+            for (var row = 0; row < 3; row++) room += frame.RangeEnd[a * 3 + row] - frame.RangeStart[a * 3 + row];
+            a += GroupAt(a, to);
+        }
+        nearCandidates.SetRoom(chunk, room);
     }
 
     private void Finish(int chunk, int from, int to)

@@ -1,0 +1,123 @@
+using System.Numerics;
+using System.Runtime.Intrinsics;
+
+namespace Water.Engine;
+
+internal sealed partial class FluidStepper
+{
+    /// <summary>
+    /// Settles the last substep's velocities, adds gravity and moves the particles; those a solid can reach this
+    /// substep are collided and take their walls' share of the density sums. Runs of eight particles that no
+    /// solid stopped last substep and none can reach now go eight at a time.
+    /// </summary>
+    private void Predict(int chunk, int from, int to)
+    {
+        var clear = collisions.Clear(chunk);
+        var reach = kernel.H + settings.ParticleRadius + settings.Iterations * maxCorrection;
+        var k = from;
+        for (; k + Lanes <= to; k += Lanes)
+            if (!PredictFree(chunk, k, clear, reach))
+                for (var i = k; i < k + Lanes; i++) PredictOne(chunk, i, reach);
+        for (; k < to; k++) PredictOne(chunk, k, reach);
+    }
+
+    private void PredictOne(int chunk, int k, float reach)
+    {
+        var dt = substepTime;
+        var radius = settings.ParticleRadius;
+        if (substep > 0) SettleVelocity(chunk, k, colliders.PreviousPoses);
+        var start = new Vector2(frame.X[k], frame.Y[k]);
+        frame.StartX[k] = start.X;
+        frame.StartY[k] = start.Y;
+        var v = LimitSpeed(new Vector2(frame.VX[k], frame.VY[k]) + settings.Gravity * dt);
+        var p = start + v * dt;
+        frame.Contact[k] = -1;
+        // Far enough from every solid, a particle needs no collision test for the whole substep.
+        var near = collisions.NearSolid(start, p, chunk, reach);
+        frame.NearSolid[k] = near;
+        if (near)
+        {
+            frame.PushX[k] = frame.PushY[k] = 0;
+            frame.WallPushX[k] = frame.WallPushY[k] = 0;
+            collisions.Collide(frame, k, chunk, ref p, radius);
+            frame.X[k] = p.X;
+            frame.Y[k] = p.Y;
+            collisions.WallTerms(frame, k, chunk, walls!, kernel.H);
+        }
+        else
+        {
+            frame.X[k] = p.X;
+            frame.Y[k] = p.Y;
+            frame.WallW[k] = frame.WallGX[k] = frame.WallGY[k] = 0;
+            frame.WallBody[k] = -1;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="PredictOne"/> for the eight particles from <paramref name="k"/> on at once, when no solid stopped or
+    /// pressed on any of them last substep (so their velocities settle to Δx/Δt alone) and none can reach a solid
+    /// now (always so in a <paramref name="clear"/> chunk); false, with nothing written, otherwise.
+    /// </summary>
+    private bool PredictFree(int chunk, int k, bool clear, float reach)
+    {
+        var settle = substep > 0;
+        if (settle && !clear)
+        {
+            var none = Vector256.Create(-1);
+            if (Vector256.LoadUnsafe(ref frame.Contact[0], (nuint)k) != none || Vector256.LoadUnsafe(ref frame.WallBody[0], (nuint)k) != none)
+                return false;
+        }
+        var dt = substepTime;
+        var x = Vector256.LoadUnsafe(ref frame.X[0], (nuint)k);
+        var y = Vector256.LoadUnsafe(ref frame.Y[0], (nuint)k);
+        Vector256<float> vx, vy;
+        if (settle)
+        {
+            var inv = Vector256.Create(1f / dt);
+            vx = (x - Vector256.LoadUnsafe(ref frame.StartX[0], (nuint)k)) * inv;
+            vy = (y - Vector256.LoadUnsafe(ref frame.StartY[0], (nuint)k)) * inv;
+            LimitSpeed(ref vx, ref vy);
+        }
+        else
+        {
+            vx = Vector256.LoadUnsafe(ref frame.VX[0], (nuint)k);
+            vy = Vector256.LoadUnsafe(ref frame.VY[0], (nuint)k);
+        }
+        var g = settings.Gravity * dt;
+        var mx = vx + Vector256.Create(g.X);
+        var my = vy + Vector256.Create(g.Y);
+        LimitSpeed(ref mx, ref my);
+        var step = Vector256.Create(dt);
+        var px = x + mx * step;
+        var py = y + my * step;
+        if (!clear && collisions.AnyNearSolid(x, y, px, py, chunk, reach)) return false;
+
+        if (settle)
+        {
+            vx.StoreUnsafe(ref frame.VX[0], (nuint)k);
+            vy.StoreUnsafe(ref frame.VY[0], (nuint)k);
+        }
+        x.StoreUnsafe(ref frame.StartX[0], (nuint)k);
+        y.StoreUnsafe(ref frame.StartY[0], (nuint)k);
+        px.StoreUnsafe(ref frame.X[0], (nuint)k);
+        py.StoreUnsafe(ref frame.Y[0], (nuint)k);
+        Vector256.Create(-1).StoreUnsafe(ref frame.Contact[0], (nuint)k);
+        Vector256.Create(-1).StoreUnsafe(ref frame.WallBody[0], (nuint)k);
+        Vector256<float>.Zero.StoreUnsafe(ref frame.WallW[0], (nuint)k);
+        Vector256<float>.Zero.StoreUnsafe(ref frame.WallGX[0], (nuint)k);
+        Vector256<float>.Zero.StoreUnsafe(ref frame.WallGY[0], (nuint)k);
+        frame.NearSolid.AsSpan(k, Lanes).Clear();
+        return true;
+    }
+
+    private void LimitSpeed(ref Vector256<float> vx, ref Vector256<float> vy)
+    {
+        var max = settings.MaxSpeed;
+        var s2 = vx * vx + vy * vy;
+        var over = Vector256.GreaterThan(s2, Vector256.Create(max * max));
+        if (over == Vector256<float>.Zero) return;
+        var scale = Vector256.ConditionalSelect(over, Vector256.Create(max) / Vector256.Sqrt(s2), Vector256<float>.One);
+        vx *= scale;
+        vy *= scale;
+    }
+}

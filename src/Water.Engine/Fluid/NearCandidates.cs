@@ -1,0 +1,48 @@
+namespace Water.Engine;
+
+/// <summary>
+/// Each group's neighbour candidates within a kernel radius of it (see <see cref="CandidateFilter"/>), found by the
+/// λ pass and read again by the correction pass, which sees the same positions. Each chunk writes its groups'
+/// lists one after another from its own start, which leaves room for every candidate of its groups.
+/// </summary>
+internal sealed class NearCandidates
+{
+    private int[] chunkRoom = new int[16];
+    private int[] chunkStart = new int[17];
+
+    /// <summary>The lists of a chunk's groups, one after another from <see cref="Start"/>.</summary>
+    public int[] Indices { get; private set; } = new int[1024];
+
+    /// <summary>The length of the list of the group led by each particle.</summary>
+    public int[] Length { get; private set; } = [];
+
+    public void Ensure(int count, int chunks)
+    {
+        if (Length.Length < count) Length = new int[Math.Max(count, Length.Length * 2)];
+        if (chunkRoom.Length < chunks)
+        {
+            chunkRoom = new int[chunks * 2];
+            chunkStart = new int[chunks * 2 + 1];
+        }
+    }
+
+    /// <summary>Notes the most candidates the groups of <paramref name="chunk"/> can keep.</summary>
+    public void SetRoom(int chunk, int room) => chunkRoom[chunk] = room;
+
+    /// <summary>Lays the chunks' lists out one after another, in chunk order.</summary>
+    public void Arrange(int chunks)
+    {
+        var total = 0;
+        for (var c = 0; c < chunks; c++)
+        {
+            chunkStart[c] = total;
+            total += chunkRoom[c];
+        }
+        chunkStart[chunks] = total;
+        // The filter stores eight at a time.
+        total += CandidateFilter.Lanes;
+        if (Indices.Length < total) Indices = new int[Math.Max(total, Indices.Length * 2)];
+    }
+
+    public int Start(int chunk) => chunkStart[chunk];
+}
