@@ -80,9 +80,10 @@ LEVELS = {
     # Under the shelf: the shelf keeps the stroke low; it must pass beneath it to reach the glass.
     6: [metadata(), tap(2.9, 4.8), block(-3.0, 0.9, 4.0, 0.4), peg(2.8, -0.6), peg(-0.6, -2.0),
         *glass_on_block(-2.9, -4.6), hint(*ramp(2.8, -0.6, -0.6, -2.0, before=0.9, after=1.1))],
-    # The bottle: it pours only once it is knocked over; a stroke leaning over it falls and tips it.
-    7: [metadata(), block(-3.2, 2.0, 3.2, 0.4), bottle(-3.0, 2.2), *glass_on_block(0.3, -3.4),
-        hint((-4.8, 2.5), (-4.1, 3.2), (-3.45, 3.85))],
+    # The bottle pours only once it lies over: leaning too far, it falls when time starts; the stroke takes
+    # what runs off the shelf to the glass.
+    7: [metadata(), block(-2.5, 2.0, 3.4, 0.4), bottle(-3.5, 2.3, angle=-33), peg(-0.2, 0.6), peg(2.0, -0.6),
+        *glass_on_block(3.0, -3.4, width=2.4), hint(*ramp(-0.2, 0.6, 2.0, -0.6, before=0.6, after=0.5))],
     # A wall and a hatched start: the stroke is drawn from its low end, over the wall.
     8: [metadata(), tap(-3.3, 4.8), peg(-3.6, 2.2), block(0.0, -1.9, 0.6, 4.2), no_draw(-3.9, 3.0, 2.2, 2.4),
         *glass_on_block(1.9, -2.6), hint(*reversed(ramp(-3.6, 2.2, 0.0, 0.2, after=0.9)))],
@@ -94,8 +95,9 @@ LEVELS = {
          tap(3.3, 4.8), peg(3.6, 1.2), peg(1.5, 0.0), no_draw(3.9, 2.3, 2.2, 2.0), *glass_on_block(3.6, -4.3, width=2.4),
          hint(*reversed(ramp(3.6, 1.2, 1.5, 0.0, before=0.6, after=0.3)))],
     # The bottle again, and a second glass filled by a tap.
-    11: [metadata(), block(2.9, 2.4, 3.4, 0.4), bottle(3.1, 2.6), *glass_on_block(-0.2, -3.6),
-         tap(-3.6, 4.8), *glass_on_block(-3.6, -2.0, width=2.4), hint((4.6, 2.95), (4.2, 4.0), (3.6, 5.0))],
+    11: [metadata(), block(2.7, 2.4, 3.4, 0.4), bottle(3.7, 2.7, angle=33), peg(0.6, 1.0), peg(-1.4, -0.2),
+         *glass_on_block(-2.2, -3.0, width=2.4), tap(3.9, 1.2, particles=320, speed=3), *glass_on_block(3.6, -3.6, width=2.4),
+         hint(*ramp(0.6, 1.0, -1.4, -0.2, before=0.6, after=0.5))],
     # Finale: overflow into a second glass past a wall, from a hatched start.
     12: [metadata(time_limit=12), tap(-2.6, 4.8, particles=900, speed=3.5), *glass_on_block(-2.6, -0.8, width=2.6),
          block(3.9, -3.0, 0.5, 3.0), peg(-0.7, 0.6), peg(1.6, -0.6), no_draw(-0.4, 2.4, 2.0, 1.2),
