@@ -95,9 +95,9 @@ LEVELS = {
          tap(3.4, 4.8), peg(3.7, 0.9), peg(2.3, -0.3), no_draw(4.0, 1.9, 2.0, 1.4), *glass_on_block(1.2, -3.3, width=2.2),
          hint(*reversed(ramp(3.7, 0.9, 2.3, -0.3, before=0.6, after=0.4)))],
     # The bottle again, and a second glass filled by a tap.
-    11: [metadata(), block(3.3, 2.4, 3.4, 0.4), bottle(4.2, 2.7, angle=33), peg(2.2, 1.2), peg(-0.6, 0.0),
+    11: [metadata(), block(3.3, 2.4, 3.4, 0.4), bottle(4.2, 2.7, speed=1.5, angle=33), peg(2.2, 1.2), peg(0.0, 0.3),
          *glass_on_block(-1.5, -3.0, width=2.2), tap(-3.9, 4.8, particles=320, speed=3), *glass_on_block(-3.9, -4.3, width=2.1),
-         hint(*ramp(2.2, 1.2, -0.6, 0.0, before=0.5, after=0.3))],
+         hint(*ramp(2.2, 1.2, 0.0, 0.3, before=0.5, after=0.2))],
     # Finale: overflow into a second glass past a wall, drawn from the low end.
     12: [metadata(time_limit=12), tap(-2.6, 4.8, particles=1000, speed=3.5), *glass_on_block(-2.6, -0.8, width=2.6),
          block(4.6, -3.0, 0.5, 3.0), peg(-0.7, 0.6), peg(1.6, -0.6), no_draw(-0.6, 1.9, 1.6, 1.0),
