@@ -72,6 +72,39 @@ public class WindowSmokeTests
         }
     }
 
+    [Fact]
+    public void The_game_plays_level_1_with_the_hint_drawn_by_synthetic_input_and_the_glass_fills()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "The window test needs a display: run the tests through ./test.sh, which starts a virtual screen (Xvfb).");
+        var shot = Path.Combine(Path.GetTempPath(), $"water-level1-{Guid.NewGuid():N}.png");
+        var data = Directory.CreateTempSubdirectory("water-window-").FullName;
+        try
+        {
+            var (code, _, stderr) = AppProcess.Run(TimeSpan.FromSeconds(120),
+                "--data-dir", data, "--level", "1", "--autoplay", "hint", "--frames", "480", "--screenshot", shot);
+            Assert.True(code == 0, $"exit code {code}: {stderr}");
+            var image = PngImage.Load(shot);
+
+            // The glass of level 1 stands at x = 2.3 on a base at y = -3.8; at 54 pixels per unit (a 10 x 16 view fitted
+            // to 540 x 960) the lower part of its inside, below the face, is columns 362..427 and rows 642..666.
+            int water = 0, total = 0;
+            for (var y = 642; y < 667; y++)
+                for (var x = 362; x < 428; x++)
+                {
+                    var (r, _, b, _) = image[x, y];
+                    total++;
+                    if (r < 110 && b > 180) water++;
+                }
+            Assert.True(water > total * 0.6, $"only {water} of {total} pixels in the bottom of the glass are water");
+        }
+        finally
+        {
+            File.Delete(shot);
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     private static int LargestRegion(bool[,] mask, int left, int right, int top, int bottom)
     {
         var seen = new bool[mask.GetLength(0), mask.GetLength(1)];
