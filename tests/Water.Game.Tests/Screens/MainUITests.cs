@@ -25,7 +25,7 @@ public class MainUITests : ProcessWideTest
             s.IntroduceNewItemUIController.SetActive(false);
         });
         var screens = scene.Screens;
-        Assert.Same(scene.Hud, InGameUIController.Instance(rig.Engine));
+        Assert.Same(scene.Hud, screens.InGameUIController);
         Assert.True(screens.IntroduceNewItemUIController!.ActiveSelf);
         Assert.Equal(!editMode, screens.ResultUIController!.ActiveSelf);
         // The HUD ran its creation steps on waking: its buttons wait, hidden, for the first frame.
