@@ -73,35 +73,34 @@ LEVELS = {
     # No-draw area: the natural start of the stroke is hatched, so it must start at the low end.
     4: [metadata(), tap(3.3, 4.8), peg(3.5, 2.1), peg(-0.7, -0.1), no_draw(3.6, 2.9, 2.6, 2.2), *glass_on_block(-2.6, -3.5),
         hint(*reversed(ramp(3.5, 2.1, -0.7, -0.1)))],
+    # Under the shelf: the shelf keeps the stroke low; it must pass beneath it to reach the glass.
+    5: [metadata(), tap(2.9, 4.8), block(-3.0, 0.9, 4.0, 0.4), peg(2.8, -0.6), peg(-0.6, -2.0),
+        *glass_on_block(-2.9, -4.6), hint(*ramp(2.8, -0.6, -0.6, -2.0, before=0.9, after=1.1))],
     # Two glasses: the first fills under the tap and overflows; the stroke carries its right spill to the second.
-    5: [metadata(time_limit=12), tap(-2.2, 4.8, particles=900, speed=3.5), *glass_on_block(-2.2, -1.6, width=2.6),
+    6: [metadata(time_limit=12), tap(-2.2, 4.8, particles=900, speed=3.5), *glass_on_block(-2.2, -1.6, width=2.6),
         peg(-0.3, -0.3), peg(1.9, -1.4), *glass_on_block(3.2, -4.0, width=2.6),
         hint(*ramp(-0.3, -0.3, 1.9, -1.4, before=0.55, after=0.5))],
-    # Under the shelf: the shelf keeps the stroke low; it must pass beneath it to reach the glass.
-    6: [metadata(), tap(2.9, 4.8), block(-3.0, 0.9, 4.0, 0.4), peg(2.8, -0.6), peg(-0.6, -2.0),
-        *glass_on_block(-2.9, -4.6), hint(*ramp(2.8, -0.6, -0.6, -2.0, before=0.9, after=1.1))],
-    # The bottle pours only once it lies over: leaning too far, it falls when time starts; the stroke takes
-    # what runs off the shelf to the glass.
-    7: [metadata(), block(-2.5, 2.0, 3.4, 0.4), bottle(-3.5, 2.3, angle=-33), peg(-0.2, 0.6), peg(2.0, -0.6),
-        *glass_on_block(3.0, -3.4, width=2.4), hint(*ramp(-0.2, 0.6, 2.0, -0.6, before=0.6, after=0.5))],
     # A wall and a hatched start: the stroke is drawn from its low end, over the wall.
-    8: [metadata(), tap(-3.3, 4.8), peg(-3.6, 2.2), block(0.0, -1.9, 0.6, 4.2), no_draw(-3.9, 3.0, 2.2, 2.4),
+    7: [metadata(), tap(-3.3, 4.8), peg(-3.6, 2.2), block(0.0, -1.9, 0.6, 4.2), no_draw(-3.9, 3.0, 2.2, 2.4),
         *glass_on_block(1.9, -2.6), hint(*reversed(ramp(-3.6, 2.2, 0.0, 0.2, after=0.9)))],
+    # what runs off the shelf to the glass.
+    8: [metadata(), block(-2.5, 2.0, 3.4, 0.4), bottle(-3.5, 2.3, angle=-33), peg(-0.2, 0.6), peg(2.0, -0.6),
+        *glass_on_block(3.0, -3.4, width=2.4), hint(*ramp(-0.2, 0.6, 2.0, -0.6, before=0.6, after=0.5))],
+    # Finale: overflow into a second glass past a wall, drawn from the low end.
+    9: [metadata(time_limit=12), tap(-2.6, 4.8, particles=1000, speed=3.5), *glass_on_block(-2.6, -0.8, width=2.6),
+         block(4.6, -3.0, 0.5, 3.0), peg(-0.7, 0.6), peg(1.6, -0.6), no_draw(-0.6, 1.9, 1.6, 1.0),
+         *glass_on_block(3.1, -3.7, width=2.2), hint(*reversed(ramp(-0.7, 0.6, 1.6, -0.6, before=0.55, after=0.1)))],
     # Two taps: one already pours into its glass, the other needs the stroke.
-    9: [metadata(), tap(3.1, 4.8), *glass_on_block(3.3, -2.4, width=2.4), tap(-3.2, 4.8), peg(-3.6, 1.8),
+    10: [metadata(), tap(3.1, 4.8), *glass_on_block(3.3, -2.4, width=2.4), tap(-3.2, 4.8), peg(-3.6, 1.8),
         peg(-0.7, 0.1), *glass_on_block(0.6, -2.7, width=2.2), hint(*ramp(-3.6, 1.8, -0.7, 0.1, after=0.6))],
-    # Two taps, a fixed chute for one, the stroke for the other, and a hatched start.
-    10: [metadata(), tap(-3.6, 4.8), block(-2.8, 1.8, 2.4, 0.3, angle=-24), *glass_on_block(-1.1, -1.2, width=2.2),
-         tap(3.4, 4.8), peg(3.7, 0.9), peg(2.3, -0.3), no_draw(4.0, 1.9, 2.0, 1.4), *glass_on_block(1.2, -3.3, width=2.2),
-         hint(*reversed(ramp(3.7, 0.9, 2.3, -0.3, before=0.6, after=0.4)))],
     # The bottle again, and a second glass filled by a tap.
     11: [metadata(), block(3.3, 2.4, 3.4, 0.4), bottle(4.2, 2.7, speed=1.5, angle=33), peg(2.2, 1.2), peg(0.0, 0.3),
          *glass_on_block(-1.5, -3.0, width=2.2), tap(-3.9, 4.8, particles=320, speed=3), *glass_on_block(-3.9, -4.3, width=2.1),
          hint(*ramp(2.2, 1.2, 0.0, 0.3, before=0.5, after=0.2))],
-    # Finale: overflow into a second glass past a wall, drawn from the low end.
-    12: [metadata(time_limit=12), tap(-2.6, 4.8, particles=1000, speed=3.5), *glass_on_block(-2.6, -0.8, width=2.6),
-         block(4.6, -3.0, 0.5, 3.0), peg(-0.7, 0.6), peg(1.6, -0.6), no_draw(-0.6, 1.9, 1.6, 1.0),
-         *glass_on_block(3.1, -3.7, width=2.2), hint(*reversed(ramp(-0.7, 0.6, 1.6, -0.6, before=0.55, after=0.1)))],
+    # Two taps, a fixed chute for one, the stroke for the other, and a hatched start.
+    12: [metadata(), tap(-3.6, 4.8), block(-2.8, 1.8, 2.4, 0.3, angle=-24), *glass_on_block(-1.1, -1.2, width=2.2),
+         tap(3.4, 4.8), peg(3.7, 0.9), peg(2.3, -0.3), no_draw(4.0, 1.9, 2.0, 1.4), *glass_on_block(1.2, -3.3, width=2.2),
+         hint(*reversed(ramp(3.7, 0.9, 2.3, -0.3, before=0.6, after=0.4)))],
 }
 
 
