@@ -17,7 +17,8 @@ public static class GameBoot
         var folder = DataFolder.Resolve(AppName, options.DataDir);
         var services = PlatformServices.CreateDesktop(engine, folder);
         var assets = options.AssetsDir is { } dir ? Path.GetFullPath(dir) : engine.Options.ContentRoot;
-        var setup = GameSetup.FromContent(services, engine.Options.ContentRoot, assets) with { Verbose = options.Verbose };
+        // Headless runs have no sound to play: the music loop is not composed at all.
+        var setup = GameSetup.FromContent(services, engine.Options.ContentRoot, assets) with { Verbose = options.Verbose, PlayBgm = !options.Headless };
         if (!options.Verbose) engine.Log.MinimumLevel = LogLevel.Warning;
 
         FirstScene.Register(engine, setup);

@@ -13,6 +13,9 @@ public static class FirstScene
     /// <summary>Where the liquid sits among the world renderers: above backgrounds and walls, below glasses and faces.</summary>
     public const int FluidSortingOrder = 5;
 
+    /// <summary>Worker threads of the game's fluid solver.</summary>
+    public const int GameSolverThreads = 4;
+
     /// <summary>Registers the two scenes and the templates; load this one with <c>engine.Scenes.LoadNow(FirstScene.Name)</c>.</summary>
     public static void Register(GameEngine engine, GameSetup setup)
     {
@@ -52,7 +55,9 @@ public static class FirstScene
 
         // The solver sits at the origin: particles and contact points are world coordinates.
         var fluidObject = engine.CreateObject("Fluid");
-        var solver = fluidObject.AddComponent<FluidSolver>();
+        // A level holds at most a few thousand particles: four threads step them as fast as all cores would,
+        // without keeping every core busy waiting at the phase barriers.
+        var solver = fluidObject.AddComponent<FluidSolver>(s => s.Settings = s.Settings with { MaxThreads = GameSolverThreads });
         var fluidRenderer = fluidObject.AddComponent<FluidRenderer>(r => r.SortingOrder = FluidSortingOrder);
 
         var hostObject = engine.CreateObject(nameof(AppController));
