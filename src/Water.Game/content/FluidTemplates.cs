@@ -34,31 +34,17 @@ public static class FluidTemplates
     {
         var o = engine.CreateObject("LiquidSource");
         TapArt.Build(o);
-        var emitterObject = o.CreateChild("Emitter");
-        var emitter = emitterObject.AddComponent<FluidEmitter>(e =>
-        {
-            e.Width = 0.46f;
-            e.Capacity = 4000;
-            e.Speed = 0;
-        });
-        var particles = emitterObject.AddComponent<ParticleRenderer>(p => p.Color = WaterColor);
-        o.CreateChild("Flow Sound").AddComponent<AudioSource>(a => a.Clip = GameAudio.Pour);
-        o.AddComponent<LiquidSource>(s =>
-        {
-            s.Emitter = emitter;
-            s.ParticleRenderer = particles;
-        });
+        AddSource(o, Vector3.Zero, 0, outletWidth: 0.46f, tilt: false);
         return o;
     }
 
-    /// <summary>A bottle standing free: it pours from its neck only once it is knocked over past 30°.</summary>
+    /// <summary>A bottle standing free: it pours from its neck only once it lies over past 30°.</summary>
     private static SceneObject BottleTemplate(GameEngine engine)
     {
         var o = engine.CreateObject("LiquidSourceTilt");
         BottleArt.Build(o);
         o.AddComponent<Rigidbody>(r =>
         {
-            // Light, so a stroke leaning on its neck can tip it over.
             r.Mass = 0.3f;
             r.AngularDrag = 0.3f;
         });
@@ -70,12 +56,19 @@ public static class FluidTemplates
             f.Coupling = 0.3f;
         });
         // The emitter sits just outside the mouth, turned to pour out of it (along the bottle's up).
+        AddSource(o, new Vector3(0, BottleArt.BodySize.Y + BottleArt.NeckSize.Y + 0.22f, 0), 180, outletWidth: 0.24f, tilt: true);
+        return o;
+    }
+
+    /// <summary>The emitter (pouring along its local −y, stopped until the source starts it), its liquid, the flow sound and the source.</summary>
+    private static void AddSource(SceneObject o, Vector3 outlet, float outletDegrees, float outletWidth, bool tilt)
+    {
         var emitterObject = o.CreateChild("Emitter");
-        emitterObject.Transform.LocalPosition = new Vector3(0, BottleArt.BodySize.Y + BottleArt.NeckSize.Y + 0.22f, 0);
-        emitterObject.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
+        emitterObject.Transform.LocalPosition = outlet;
+        emitterObject.Transform.LocalEulerAngles = new Vector3(0, 0, outletDegrees);
         var emitter = emitterObject.AddComponent<FluidEmitter>(e =>
         {
-            e.Width = 0.24f;
+            e.Width = outletWidth;
             e.Capacity = 4000;
             e.Speed = 0;
         });
@@ -85,10 +78,9 @@ public static class FluidTemplates
         {
             s.Emitter = emitter;
             s.ParticleRenderer = particles;
-            s.EmitWhenTilted = true;
+            s.EmitWhenTilted = tilt;
             s.TiltThreshold = 30;
         });
-        return o;
     }
 
     private static SceneObject GlassTemplate(GameEngine engine)
