@@ -58,7 +58,7 @@ internal static class ProgressBarBuilder
         var o = UiParts.Element(engine, parent, $"Tile {index + 1}", TileCentre(index), new Vector2(TileSize));
         var tile = UiParts.Rounded(o, Color.White, radius, 6, TileEdge);
         var next = UiParts.Rounded(UiParts.Fill(engine, o.Transform, "Next"), Yellow, radius, 6, Color.White);
-        var number = UiParts.Text(engine, o.Transform, (index + 1).ToString(CultureInfo.InvariantCulture), 42, Number);
+        var number = UiParts.Text(engine, o.Transform, (index + 1).ToString(CultureInfo.InvariantCulture), 46, Number);
         var done = UiParts.Rounded(UiParts.Fill(engine, o.Transform, "Done"), Green, radius, 6, Color.White);
         var mark = UiParts.Picture(engine, o.Transform, "Check", check, Vector2.Zero, new Vector2(TileSize - 22));
         return o.AddComponent<ProgressItem>(p =>
