@@ -75,6 +75,40 @@ public static class SoundSynth
         return new AudioClip("Chime", LoopTools.Normalize(samples, 0.6f));
     }
 
+    /// <summary>
+    /// A cheerful "ta-da" for a finished level (1.4 s): four quick rising mallet notes, then a bright major chord
+    /// that rings out with a gentle shimmer.
+    /// </summary>
+    public static AudioClip Fanfare()
+    {
+        const float length = 1.4f;
+        const float chordStart = 0.42f;
+        var samples = new float[Frames(length)];
+        (int Note, float Start, float Level, float Tau)[] notes =
+        [
+            (67, 0f, 0.8f, 0.16f), (72, 0.09f, 0.8f, 0.16f), (76, 0.18f, 0.85f, 0.16f), (79, 0.27f, 0.9f, 0.2f),
+            (72, chordStart, 0.55f, 0.6f), (76, chordStart, 0.55f, 0.6f), (79, chordStart, 0.6f, 0.6f), (84, chordStart, 0.8f, 0.7f),
+        ];
+        // Partials as (ratio, level, share of the note's decay).
+        (double Ratio, float Level, float Share)[] partials = [(1, 1f, 1f), (2, 0.35f, 0.5f), (3, 0.12f, 0.3f), (4.1, 0.04f, 0.15f)];
+        foreach (var (note, start, level, tau) in notes)
+        {
+            var hz = Oscillator.NoteHz(note);
+            for (var i = Frames(start); i < samples.Length; i++)
+            {
+                var t = Seconds(i) - start;
+                // The held chord shimmers: a slow, shallow vibrato (in cycles of phase) that grows in after the strike.
+                var vibrato = start >= chordStart ? 0.08 * Math.Min(t / 0.3, 1) * Oscillator.Sine(5.5 * t) : 0;
+                var sum = 0f;
+                foreach (var (ratio, partLevel, share) in partials)
+                    sum += partLevel * Oscillator.Sine(ratio * (hz * t + vibrato)) * Envelope.Strike(t, 0.004f, tau * share);
+                samples[i] += level * sum;
+            }
+        }
+        for (var i = 0; i < samples.Length; i++) samples[i] *= Envelope.Tail(Seconds(i), length, 0.2f);
+        return new AudioClip("Fanfare", LoopTools.Normalize(samples, 0.6f));
+    }
+
     /// <summary>Running, pouring water that loops without a seam (1.5 s): coloured noise with gentle bubbling.</summary>
     public static AudioClip PourLoop()
     {

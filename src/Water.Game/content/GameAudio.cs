@@ -9,9 +9,11 @@ public static class GameAudio
     private static readonly Lazy<AudioClip> click = new(SoundSynth.Click);
     private static readonly Lazy<AudioClip> pour = new(SoundSynth.PourLoop);
     private static readonly Lazy<AudioClip> success = new(SoundSynth.Chime);
+    private static readonly Lazy<AudioClip> result = new(SoundSynth.Fanfare);
 
     public static AudioClip MusicLoop => music.Value;
     public static AudioClip Click => click.Value;
     public static AudioClip Pour => pour.Value;
     public static AudioClip Success => success.Value;
+    public static AudioClip Result => result.Value;
 }

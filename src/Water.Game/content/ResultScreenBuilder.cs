@@ -1,0 +1,155 @@
+using System.Numerics;
+using Water.Engine;
+using Water.Foundation;
+
+namespace Water;
+
+/// <summary>
+/// Builds the result screen of the scene "Game" under its UI canvas (1080 × 1920): a dimmed background, a rounded
+/// board under a "完成！" ribbon with the level label, the result glass smiling in its own view, the unlock progress
+/// bar of eight tiles, and the retry ("重试") and next ("下一关") buttons. The screen is built inactive; the screens'
+/// controller wakes it.
+/// </summary>
+public static class ResultScreenBuilder
+{
+    public static readonly Vector2 BoardSize = new(920, 1180);
+    public static readonly Vector2 BoardPosition = new(0, -30);
+
+    public static readonly Color Dim = new(0.08f, 0.1f, 0.3f, 0.6f);
+    public static readonly Color BoardLip = Color.FromHex("#C5CAE9");
+    public static readonly Color RibbonColor = Color.FromHex("#FFB300");
+    public static readonly Color RibbonShade = Color.FromHex("#F57C00");
+    public static readonly Color NextColor = Color.FromHex("#43A047");
+    public static readonly Color RetryColor = HudBuilder.RestartColor;
+
+    private static readonly Vector2 GlassPosition = new(0, 170);
+    private const float GlassSize = 430;
+    private static readonly Vector2 ProgressPosition = new(0, -250);
+    private const float ButtonsY = -450;
+    private const float ButtonHeight = 150;
+
+    /// <summary>Builds the screen bound to <paramref name="game"/> and makes it the level controller's <see cref="GameController.ResultScreen"/>.</summary>
+    public static ResultUIController Build(GameEngine engine, Transform canvasParent, GameController game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var screen = BuildScreen(engine, canvasParent);
+        screen.Game = game;
+        game.ResultScreen = screen;
+        return screen;
+    }
+
+    /// <summary>Builds the screen and its result glass; its buttons drive the scene's level controller.</summary>
+    public static ResultUIController BuildScreen(GameEngine engine, Transform canvasParent)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        RewardItemTemplate.Register(engine);
+        var icons = ResultIcons.For(engine);
+        var glass = ResultGlassBuilder.Build(engine);
+
+        var root = engine.CreateUIObject("Result UI", canvasParent);
+        root.RectTransform!.Stretch();
+        var background = UiParts.Fill(engine, root.Transform, "Background");
+        // The dim catches every press, so nothing under the screen reacts.
+        background.AddComponent<Image>(i => i.Color = Dim);
+
+        var board = UiParts.Element(engine, root.Transform, "Board", BoardPosition, BoardSize);
+        UiParts.Rounded(board, BoardLip, 64, raycast: true);
+        var panel = UiParts.Fill(engine, board.Transform, "Panel");
+        panel.RectTransform!.SizeDelta = new Vector2(0, -16);
+        panel.RectTransform.AnchoredPosition = new Vector2(0, 8);
+        UiParts.Rounded(panel, Color.White, 60);
+
+        var levelObject = UiParts.Element(engine, board.Transform, "Level", new Vector2(0, 420), new Vector2(600, 96));
+        var level = UiParts.Text(engine, levelObject.Transform, ResultUIController.LevelPrefix + "1", 72, HudBuilder.Ink);
+
+        var view = UiParts.Element(engine, board.Transform, "Result Glass", GlassPosition, new Vector2(GlassSize));
+        view.AddComponent<Image>(i =>
+        {
+            i.Texture = ResultGlassBuilder.Target(engine);
+            i.RaycastTarget = false;
+        });
+
+        var progress = ProgressBarBuilder.Build(engine, board.Transform, ProgressPosition, icons.Check);
+        var retry = PillButton(engine, board.Transform, "Button Retry", new Vector2(-230, ButtonsY), 320, RetryColor, "重试",
+            HudIcons.For(engine).Restart, iconFirst: true);
+        var next = PillButton(engine, board.Transform, "Button Next", new Vector2(170, ButtonsY), 440, NextColor, "下一关",
+            icons.Next, iconFirst: false);
+        var banner = Banner(engine, board.Transform, icons.Star);
+
+        var screen = root.AddComponent<ResultUIController>(r =>
+        {
+            r.RectBackground = background.RectTransform;
+            r.RectBoard = board.RectTransform;
+            r.RectCompleted = banner;
+            r.TextLevel = level;
+            r.Progress = progress;
+            r.ButtonNext = next;
+            r.ButtonRetry = retry;
+            r.RewardItemTemplate = RewardItemTemplate.Path;
+            r.ResultUiClip = GameAudio.Result;
+            r.ResultGlass = glass;
+        });
+        root.SetLayerRecursively(Layers.UI);
+        // The screens' controller wakes the screen, so its creation steps run once the scene is complete.
+        root.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>The "完成！" ribbon across the board's top edge, its tails folded behind, three stars above.</summary>
+    private static RectTransform Banner(GameEngine engine, Transform board, Texture star)
+    {
+        var o = UiParts.Element(engine, board, "Completed", new Vector2(0, BoardSize.Y / 2 - 20), new Vector2(700, 150));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var tail = UiParts.Element(engine, o.Transform, "Tail", new Vector2(side * 330, -26), new Vector2(170, 112));
+            UiParts.Rounded(tail, RibbonShade, 30, 6, Color.White);
+        }
+        var lip = UiParts.Fill(engine, o.Transform, "Lip");
+        UiParts.Rounded(lip, RibbonShade, 48);
+        var face = UiParts.Fill(engine, o.Transform, "Ribbon");
+        face.RectTransform!.SizeDelta = new Vector2(0, -12);
+        face.RectTransform.AnchoredPosition = new Vector2(0, 6);
+        UiParts.Rounded(face, RibbonColor, 44, 7, Color.White);
+        UiParts.Text(engine, face.Transform, "完成！", 96, Color.White, new Color(0.75f, 0.35f, 0f, 0.6f));
+
+        UiParts.Picture(engine, o.Transform, "Star Left", star, new Vector2(-170, 120), new Vector2(104)).Transform.LocalEulerAngles = new Vector3(0, 0, 14);
+        UiParts.Picture(engine, o.Transform, "Star Middle", star, new Vector2(0, 150), new Vector2(136));
+        UiParts.Picture(engine, o.Transform, "Star Right", star, new Vector2(170, 120), new Vector2(104)).Transform.LocalEulerAngles = new Vector3(0, 0, -14);
+        return o.RectTransform!;
+    }
+
+    /// <summary>A pill button with a darker lip below it, a white label and a white glyph beside it.</summary>
+    private static ButtonEx PillButton(GameEngine engine, Transform parent, string name, Vector2 position, float width, Color color,
+        string text, Texture glyph, bool iconFirst)
+    {
+        var o = UiParts.Element(engine, parent, name, position, new Vector2(width, ButtonHeight));
+        UiParts.Rounded(o, HudBuilder.Darker(color, 0.72f), ButtonHeight / 2, raycast: true);
+        var faceObject = UiParts.Fill(engine, o.Transform, "Face");
+        faceObject.RectTransform!.SizeDelta = new Vector2(0, -12);
+        faceObject.RectTransform.AnchoredPosition = new Vector2(0, 6);
+        var face = UiParts.Rounded(faceObject, color, ButtonHeight / 2 - 6, 7, Color.White, raycast: true);
+
+        const float glyphSize = 84;
+        const float gap = 14;
+        var label = engine.CreateUIObject("Label", faceObject.Transform);
+        var textWidth = MathF.Min(engine.Fonts.Measure(text, 64).X, width - glyphSize - gap - 80);
+        var shift = (glyphSize + gap) / 2;
+        label.RectTransform!.Anchor(UiParts.Centre, new Vector2(iconFirst ? shift : -shift, 2), new Vector2(textWidth, ButtonHeight - 30));
+        label.AddComponent<Label>(l =>
+        {
+            l.Text = text;
+            l.FontSize = 64;
+            l.Color = Color.White;
+            l.ShadowColor = new Color(0, 0, 0, 0.2f);
+            l.ShrinkToFit = true;
+            l.RaycastTarget = false;
+        });
+        var glyphX = (iconFirst ? -1 : 1) * (textWidth + gap) / 2;
+        UiParts.Picture(engine, faceObject.Transform, "Icon", glyph, new Vector2(glyphX, 0), new Vector2(glyphSize));
+        return o.AddComponent<ButtonEx>(b =>
+        {
+            b.TargetGraphic = face;
+            b.DisabledTint = Color.White;
+        });
+    }
+}
