@@ -52,7 +52,9 @@ public static class GameScene
         });
         // The simulation starts with the player's first stroke; more strokes may follow while the water flows.
         draw.OnDrawBegin.AddListener(game.StartSimulation);
-        HudBuilder.Build(engine, ui.Transform, game);
+        var screens = HudBuilder.BuildScreens(engine, ui.Transform, game.Retry, game.ButtonHint_OnClick);
+        game.Hud = screens.InGameUIController;
+        screens.ResultUIController = ResultScreenBuilder.Build(engine, ui.Transform, game).SceneObject;
         retry.OnClick.AddListener(game.Retry);
         next.OnClick.AddListener(game.SkipLevel);
 
