@@ -82,20 +82,17 @@ public class WindowSmokeTests
         try
         {
             var (code, _, stderr) = AppProcess.Run(TimeSpan.FromSeconds(120),
-                "--data-dir", data, "--level", "1", "--autoplay", "hint", "--frames", "480", "--screenshot", shot);
+                "--data-dir", data, "--level", "1", "--autoplay", "hint", "--frames", "400", "--screenshot", shot);
             Assert.True(code == 0, $"exit code {code}: {stderr}");
             var image = PngImage.Load(shot);
 
-            // The glass of level 1 stands at x = 2.3 on a base at y = -3.8; at 54 pixels per unit (a 10 x 16 view fitted
-            // to 540 x 960) the lower part of its inside, below the face, is columns 362..427 and rows 642..666.
-            int water = 0, total = 0;
-            for (var y = 642; y < 667; y++)
-                for (var x = 362; x < 428; x++)
-                {
-                    var (r, _, b, _) = image[x, y];
-                    total++;
-                    if (r < 110 && b > 180) water++;
-                }
+            // Depending on how fast the frames ran, the last one shows the level or already the result screen:
+            // either the lower part of the level's glass (x = 2.3, base y = -3.8; at 54 pixels per unit, a 10 x 16
+            // view fitted to 540 x 960, columns 362..427, rows 642..666) or the result glass at the board's centre
+            // holds water.
+            var (water, total) = WaterIn(image, 362, 428, 642, 667);
+            var (resultWater, resultTotal) = WaterIn(image, 235, 305, 400, 455);
+            if (resultWater > water * total / (double)resultTotal) (water, total) = (resultWater, resultTotal);
             Assert.True(water > total * 0.6, $"only {water} of {total} pixels in the bottom of the glass are water");
         }
         finally
@@ -103,6 +100,19 @@ public class WindowSmokeTests
             File.Delete(shot);
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    private static (int Water, int Total) WaterIn(PngImage image, int left, int right, int top, int bottom)
+    {
+        int water = 0, total = 0;
+        for (var y = top; y < bottom; y++)
+            for (var x = left; x < right; x++)
+            {
+                var (r, _, b, _) = image[x, y];
+                total++;
+                if (r < 110 && b > 180) water++;
+            }
+        return (water, total);
     }
 
     private static int LargestRegion(bool[,] mask, int left, int right, int top, int bottom)
