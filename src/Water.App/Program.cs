@@ -30,6 +30,11 @@ else if (options.Showcase && options.ShowcaseName is "hud" or "settings")
     HudShowcase.Install(engine, openSettings: options.ShowcaseName == "settings");
     engine.Scenes.LoadNow(HudShowcase.SceneName);
 }
+else if (options.Showcase && options.ShowcaseName == "intro")
+{
+    IntroShowcase.Install(engine, options.Level ?? IntroShowcase.BottleLevel);
+    engine.Scenes.LoadNow(IntroShowcase.SceneName);
+}
 else if (options.Showcase)
 {
     Showcase.Install(engine);

@@ -39,6 +39,9 @@ public sealed class IntroduceNewItemUIController : SceneSingleton<IntroduceNewIt
     public Transform? Glow { get; set; }
     public Transform? Firefly { get; set; }
 
+    /// <summary>Where the item models hang (in the world, filmed onto the board); they pop in with the second group.</summary>
+    public Transform? ItemModels { get; set; }
+
     /// <summary>Played when the board has popped in.</summary>
     public AudioClip? IntroduceItemClip { get; set; }
 
@@ -59,7 +62,7 @@ public sealed class IntroduceNewItemUIController : SceneSingleton<IntroduceNewIt
         base.OnCreate();
         ButtonOk?.OnClick.AddListener(ButtonOk_OnClick);
         IsShowing = false;
-        foreach (var element in new Transform?[] { RectBackground, RectBoard, RectNewItem, RectButtonOk, Poof, Glow, Firefly })
+        foreach (var element in new Transform?[] { RectBackground, RectBoard, RectNewItem, RectButtonOk, Poof, Glow, Firefly, ItemModels })
             element?.SceneObject.SetActive(false);
         if (ButtonOk != null) ButtonOk.Interactable = false;
 
@@ -69,6 +72,7 @@ public sealed class IntroduceNewItemUIController : SceneSingleton<IntroduceNewIt
         AddIfSet(rectsToScale, RectBoard);
         AddIfSet(rectsToScaleAfterPoof, RectNewItem);
         AddIfSet(rectsToScaleAfterPoof, ButtonOk?.SceneObject.Transform);
+        AddIfSet(rectsToScaleAfterPoof, ItemModels);
         if (ShowParticle)
         {
             AddIfSet(rectsToScale, Poof);
