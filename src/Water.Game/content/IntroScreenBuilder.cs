@@ -23,6 +23,9 @@ public static class IntroScreenBuilder
     public static readonly Vector2 ViewSize = new(800, 640);
     public const float ViewHalfHeight = 2.4f;
 
+    // One picture per engine, shared by every build of the scene: the window keeps each render target it has drawn into.
+    private static readonly EngineLocal<RenderTarget> views = new();
+
     private static readonly Color Ink = HudBuilder.Ink;
     private static readonly Color RibbonColor = Color.FromHex("#FFB300");
     private static readonly Color NameFrameColor = Color.FromHex("#E3F2FD");
@@ -42,7 +45,8 @@ public static class IntroScreenBuilder
         ArgumentNullException.ThrowIfNull(canvasParent);
         var layer = engine.Layers.Define(ModelLayer);
         var art = IntroArt.For(engine);
-        var view = new RenderTarget((int)ViewSize.X, (int)ViewSize.Y, "New Item View");
+        var view = views.Get(engine);
+        if (view == null) views.Set(engine, view = new RenderTarget((int)ViewSize.X, (int)ViewSize.Y, "New Item View"));
         var stage = BuildStage(engine, layer, view, art);
         var screen = BuildScreen(engine, canvasParent, view, stage, nextLevel);
         stage.Controller.Screen = screen;
