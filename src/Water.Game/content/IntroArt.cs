@@ -44,8 +44,8 @@ internal static class IntroArt
         if (r >= 1) return Color.Clear;
         var wedge = MathF.Cos(MathF.Atan2(d.Y, d.X) * 12);
         var ray = Math.Clamp((wedge - 0.2f) * 2.5f, 0f, 1f);
-        var fade = (1 - r) * MathF.Min(1, r * 4);
-        return new Color(1f, 0.84f, 0.36f, 0.45f * ray * fade);
+        var fade = MathF.Sqrt(1 - r) * MathF.Min(1, r * 4);
+        return new Color(1f, 0.84f, 0.36f, 0.5f * ray * fade);
     }, "Light Rays");
 
     private static Texture NoDrawIcon() => Icon("No Draw", p =>
