@@ -16,7 +16,7 @@ public sealed record AppOptions
     public bool Verbose { get; init; }
     public bool Showcase { get; init; }
 
-    /// <summary>Which showcase: none for the engine's, "fluid" for the water tank, "hud" for the in-game HUD, "settings" for it with the settings window open, "result" for the result screen.</summary>
+    /// <summary>Which showcase: none for the engine's, "fluid" for the water tank, "hud" for the in-game HUD, "settings" for it with the settings window open, "result" for the result screen, "intro" for the new-item introduction.</summary>
     public string? ShowcaseName { get; init; }
     public bool Help { get; init; }
 
@@ -33,7 +33,8 @@ public sealed record AppOptions
           --verbose             log the app services' lines
           --showcase [NAME]     show the engine showcase instead of the game; NAME: fluid (the water tank),
                                 hud (the in-game HUD), settings (the HUD with the settings window open),
-                                result (the result screen of a won level)
+                                result (the result screen of a won level),
+                                intro (the new-item introduction of the bottle, or of --level N)
           --help                show this text
         """;
 
@@ -73,8 +74,8 @@ public sealed record AppOptions
                 _ => throw new UsageException($"Unknown option '{arg}'."),
             };
         }
-        if (o.ShowcaseName is not (null or "fluid" or "hud" or "settings" or "result"))
-            throw new UsageException($"--showcase takes nothing, 'fluid', 'hud', 'settings' or 'result', not '{o.ShowcaseName}'.");
+        if (o.ShowcaseName is not (null or "fluid" or "hud" or "settings" or "result" or "intro"))
+            throw new UsageException($"--showcase takes nothing, 'fluid', 'hud', 'settings', 'result' or 'intro', not '{o.ShowcaseName}'.");
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs the window; it cannot be combined with --headless.");
         return o;
     }

@@ -35,6 +35,11 @@ else if (options.Showcase && options.ShowcaseName == "result")
     ResultShowcase.Install(engine);
     engine.Scenes.LoadNow(ResultShowcase.SceneName);
 }
+else if (options.Showcase && options.ShowcaseName == "intro")
+{
+    IntroShowcase.Install(engine, options.Level ?? IntroShowcase.BottleLevel);
+    engine.Scenes.LoadNow(IntroShowcase.SceneName);
+}
 else if (options.Showcase)
 {
     Showcase.Install(engine);

@@ -14,7 +14,8 @@ public static class TapArt
 
     public const int SortingOrder = 8;
 
-    public static void Build(SceneObject parent)
+    /// <summary>Adds the tap below <paramref name="parent"/>; without <paramref name="supplyPipe"/> the pipe ends at its flange above the arm.</summary>
+    public static void Build(SceneObject parent, bool supplyPipe = true)
     {
         var art = parent.CreateChild("Tap Art");
         // Spout: a short downward nozzle whose mouth is the origin.
@@ -27,9 +28,18 @@ public static class TapArt
         Rect(art, new Vector2(0.55f, 0.79f), new Vector2(1.4f, 0.32f), Chrome, 0.15f, SortingOrder + 1);
         Rect(art, new Vector2(0.5f, 0.86f), new Vector2(1.2f, 0.07f), ChromeLight, 0.035f, SortingOrder + 2);
         // The supply pipe runs up off the top of the screen.
-        Rect(art, new Vector2(1.12f, 6.6f), new Vector2(0.42f, 11.8f), ChromeDark, 0.16f, SortingOrder);
-        Rect(art, new Vector2(1.12f, 6.6f), new Vector2(0.32f, 11.76f), Chrome, 0.12f, SortingOrder + 1);
-        Rect(art, new Vector2(1.06f, 6.6f), new Vector2(0.07f, 11.6f), ChromeLight, 0.035f, SortingOrder + 2);
+        if (supplyPipe)
+        {
+            Rect(art, new Vector2(1.12f, 6.6f), new Vector2(0.42f, 11.8f), ChromeDark, 0.16f, SortingOrder);
+            Rect(art, new Vector2(1.12f, 6.6f), new Vector2(0.32f, 11.76f), Chrome, 0.12f, SortingOrder + 1);
+            Rect(art, new Vector2(1.06f, 6.6f), new Vector2(0.07f, 11.6f), ChromeLight, 0.035f, SortingOrder + 2);
+        }
+        else
+        {
+            // A short stub up to the flange.
+            Rect(art, new Vector2(1.12f, 1.05f), new Vector2(0.42f, 0.6f), ChromeDark, 0.16f, SortingOrder);
+            Rect(art, new Vector2(1.12f, 1.05f), new Vector2(0.32f, 0.56f), Chrome, 0.12f, SortingOrder + 1);
+        }
         Rect(art, new Vector2(1.12f, 1.3f), new Vector2(0.5f, 0.16f), ChromeDark, 0.06f, SortingOrder + 2);
         // Handle on top of the spout.
         Rect(art, new Vector2(0, 1.02f), new Vector2(0.16f, 0.36f), ChromeDark, 0.06f, SortingOrder);

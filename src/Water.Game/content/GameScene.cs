@@ -54,7 +54,9 @@ public static class GameScene
         draw.OnDrawBegin.AddListener(game.StartSimulation);
         var screens = HudBuilder.BuildScreens(engine, ui.Transform, game.Retry, game.ButtonHint_OnClick);
         game.Hud = screens.InGameUIController;
+        TutorialBuilder.Build(engine, ui.Transform, game, draw, screens.InGameUIController!);
         screens.ResultUIController = ResultScreenBuilder.Build(engine, ui.Transform, game).SceneObject;
+        screens.IntroduceNewItemUIController = IntroScreenBuilder.Build(engine, ui.Transform, game).Screen;
         retry.OnClick.AddListener(game.Retry);
         next.OnClick.AddListener(game.SkipLevel);
 

@@ -77,6 +77,7 @@ public class GameControllerTests : ProcessWideTest
     {
         using var rig = new GameRig(chapterCount: 1);
         rig.WriteLevel(1, new StageData(), "Hint", "Hint");
+        Water.Foundation.SecurePrefs.SetBool(TutorialBuilder.PrefsKey, true); // the drawing lesson shows the hint by itself
         var game = rig.RunUntilLevelStarted();
         game.ButtonHint_OnClick();
         game.ShowActiveHint();

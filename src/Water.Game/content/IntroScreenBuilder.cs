@@ -1,0 +1,279 @@
+using System.Numerics;
+using Water.Engine;
+using Water.Foundation;
+
+namespace Water;
+
+/// <summary>
+/// Builds the new-item introduction of the scene "Game": the controller with the shipped list, whose models stand
+/// on a small stage far off the board, filmed by a camera of their own into a picture on the screen's board; and
+/// the screen under the UI canvas (1080 × 1920 reference), built inactive for <see cref="MainUIController"/> to wake.
+/// </summary>
+public static class IntroScreenBuilder
+{
+    public const string ModelLayer = "NewItem";
+
+    /// <summary>Where the models' stage stands: far beyond anything a level camera shows.</summary>
+    public static readonly Vector3 StagePosition = new(1000, 0, 0);
+
+    /// <summary>The board's colour, which is also the model picture's background, so the picture has no edge.</summary>
+    public static readonly Color BoardColor = Color.FromHex("#FFF8EC");
+
+    /// <summary>The model picture: its size in canvas units (and pixels), and half the world height it shows.</summary>
+    public static readonly Vector2 ViewSize = new(800, 640);
+    public const float ViewHalfHeight = 2.4f;
+
+    // One picture per engine, shared by every build of the scene: the window keeps each render target it has drawn into.
+    private static readonly EngineLocal<RenderTarget> views = new();
+
+    private static readonly Color Ink = HudBuilder.Ink;
+    private static readonly Color RibbonColor = Color.FromHex("#FFB300");
+    private static readonly Color NameFrameColor = Color.FromHex("#E3F2FD");
+    private static readonly Color OkColor = Color.FromHex("#43A047");
+
+    /// <summary>The introduction bound to <paramref name="game"/>: OK goes on to <see cref="GameController.NextLevel"/>.</summary>
+    public static (NewItemController Controller, SceneObject Screen) Build(GameEngine engine, Transform canvasParent, GameController game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        return Build(engine, canvasParent, game.NextLevel);
+    }
+
+    /// <summary>The introduction with OK leading to <paramref name="nextLevel"/> behind the fade.</summary>
+    public static (NewItemController Controller, SceneObject Screen) Build(GameEngine engine, Transform canvasParent, Action nextLevel)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(canvasParent);
+        var layer = engine.Layers.Define(ModelLayer);
+        var art = IntroArt.For(engine);
+        var view = views.Get(engine);
+        if (view == null) views.Set(engine, view = new RenderTarget((int)ViewSize.X, (int)ViewSize.Y, "New Item View"));
+        var stage = BuildStage(engine, layer, view, art);
+        var screen = BuildScreen(engine, canvasParent, view, stage, nextLevel);
+        stage.Controller.Screen = screen;
+        return (stage.Controller, screen.SceneObject);
+    }
+
+    private static IntroStage BuildStage(GameEngine engine, int layer, RenderTarget view, IntroArtSet art)
+    {
+        var root = engine.CreateObject("New Item Stage");
+        root.Transform.Position = StagePosition;
+
+        var cameraObject = root.CreateChild("New Item Camera");
+        cameraObject.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var camera = cameraObject.AddComponent<Camera>(c =>
+        {
+            c.TargetTexture = view;
+            c.OrthographicSize = ViewHalfHeight;
+            c.BackgroundColor = BoardColor;
+            c.CullingMask = 1 << layer;
+            c.Depth = -1;
+        });
+
+        var sample = root.CreateChild("Sample Item");
+        sample.Layer = layer;
+
+        var light = root.CreateChild("Directional Light");
+        light.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Texture = art.Rays;
+            s.Size = new Vector2(4.7f);
+            s.SortingOrder = -20;
+        });
+        light.AddComponent<UnscaledSpin>();
+
+        var glow = root.CreateChild("Glow");
+        glow.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Texture = art.Glow;
+            s.Size = new Vector2(4.6f);
+            s.SortingOrder = -10;
+        });
+
+        var models = root.CreateChild("Models");
+        var entries = NewItems.Build(engine, models.Transform);
+
+        var poof = root.CreateChild("Poof");
+        poof.AddComponent<ParticleEffect>(p =>
+        {
+            var preset = ParticlePresets.Poof();
+            p.Settings = preset with
+            {
+                UseUnscaledTime = true,
+                Bursts = [new(0f, 22)],
+                MaxParticles = 40,
+                Radius = 0.5f,
+                Speed = new(4f, 7f),
+                Size = new(0.7f, 1.2f),
+                StartColors = [Color.White, Color.FromHex("#DCEAF6")],
+            };
+            p.SortingOrder = 30;
+        });
+
+        var fireflies = root.CreateChild("Fireflies");
+        fireflies.AddComponent<ParticleEffect>(p =>
+        {
+            p.Settings = ParticlePresets.Fireflies() with
+            {
+                UseUnscaledTime = true,
+                RectangleSize = new Vector2(5.2f, 3.8f),
+                MaxParticles = 20,
+                // Deeper than the stock motes, which would vanish on the pale board.
+                StartColors = [Color.FromHex("#FFC83D"), Color.FromHex("#FFB300"), Color.FromHex("#C6E85A")],
+            };
+            p.SortingOrder = 25;
+        });
+
+        var controller = root.AddComponent<NewItemController>(c =>
+        {
+            c.NewItemCamera = camera;
+            c.SampleItem = sample.Transform;
+            c.DirectionalLight = light.Transform;
+            c.NewItemData = entries;
+        });
+        return new IntroStage(controller, models.Transform, poof.Transform, glow.Transform, fireflies.Transform);
+    }
+
+    private static IntroduceNewItemUIController BuildScreen(GameEngine engine, Transform canvasParent, RenderTarget view, IntroStage stage, Action nextLevel)
+    {
+        var root = engine.CreateUIObject("New Item Screen", canvasParent);
+        root.RectTransform!.Stretch();
+
+        var background = engine.CreateUIObject("Background", root.Transform);
+        background.RectTransform!.Stretch();
+        background.AddComponent<Image>(i => i.Color = new Color(0.05f, 0.08f, 0.16f, 0.62f));
+
+        var board = engine.CreateUIObject("Board", root.Transform);
+        board.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(920, 1180));
+        board.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.RoundedRectangle;
+            i.CornerRadius = 64;
+            i.Color = BoardColor;
+            i.OutlineWidth = 10;
+            i.OutlineColor = Ink;
+        });
+        Ribbon(engine, board.Transform);
+
+        var picture = engine.CreateUIObject("Item View", board.Transform);
+        picture.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 130), ViewSize);
+        picture.AddComponent<Image>(i =>
+        {
+            i.Texture = view;
+            i.RaycastTarget = false;
+        });
+
+        var nameFrame = engine.CreateUIObject("Item Frame", board.Transform);
+        nameFrame.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -290), new Vector2(800, 150));
+        nameFrame.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.RoundedRectangle;
+            i.CornerRadius = 75;
+            i.Color = NameFrameColor;
+            i.RaycastTarget = false;
+        });
+        var name = engine.CreateUIObject("Name", nameFrame.Transform);
+        name.RectTransform!.Stretch();
+        name.RectTransform.SizeDelta = new Vector2(-60, 0);
+        var label = name.AddComponent<Label>(l =>
+        {
+            l.FontSize = 66;
+            l.Color = Ink;
+            l.ShrinkToFit = true;
+            l.RaycastTarget = false;
+        });
+
+        var ok = OkButton(engine, board.Transform);
+
+        var controller = root.AddComponent<IntroduceNewItemUIController>(c =>
+        {
+            c.RectBackground = background.RectTransform;
+            c.RectBoard = board.RectTransform;
+            c.RectNewItem = nameFrame.RectTransform;
+            c.RectButtonOk = ok.SceneObject.RectTransform;
+            c.TextItemUnlocked = label;
+            c.ButtonOk = ok;
+            c.Poof = stage.Poof;
+            c.Glow = stage.Glow;
+            c.Firefly = stage.Fireflies;
+            c.ItemModels = stage.Models;
+            c.IntroduceItemClip = GameAudio.Success;
+            c.NextLevel = nextLevel;
+        });
+        root.SetLayerRecursively(Layers.UI);
+        root.SetActive(false);
+        return controller;
+    }
+
+    private static void Ribbon(GameEngine engine, Transform board)
+    {
+        var ribbon = engine.CreateUIObject("Ribbon", board);
+        ribbon.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(0, 50), new Vector2(560, 130));
+        ribbon.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.RoundedRectangle;
+            i.CornerRadius = 65;
+            i.Color = RibbonColor;
+            i.OutlineWidth = 9;
+            i.OutlineColor = Ink;
+            i.RaycastTarget = false;
+        });
+        var text = engine.CreateUIObject("Text", ribbon.Transform);
+        text.RectTransform!.Stretch();
+        text.AddComponent<Label>(l =>
+        {
+            l.Text = "新道具";
+            l.FontSize = 70;
+            l.Color = Color.White;
+            l.ShadowColor = new Color(0, 0, 0, 0.25f);
+            l.RaycastTarget = false;
+        });
+    }
+
+    private static ButtonEx OkButton(GameEngine engine, Transform board)
+    {
+        var o = engine.CreateUIObject("Button OK", board);
+        o.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -470), new Vector2(440, 150));
+        o.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.RoundedRectangle;
+            i.CornerRadius = 75;
+            i.Color = HudBuilder.Darker(OkColor, 0.72f);
+        });
+        var face = engine.CreateUIObject("Face", o.Transform);
+        face.RectTransform!.Stretch();
+        face.RectTransform.SizeDelta = new Vector2(0, -12);
+        face.RectTransform.AnchoredPosition = new Vector2(0, 6);
+        var faceImage = face.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.RoundedRectangle;
+            i.CornerRadius = 69;
+            i.Color = OkColor;
+            i.OutlineWidth = 7;
+            i.OutlineColor = Color.White;
+        });
+        var text = engine.CreateUIObject("Text", face.Transform);
+        text.RectTransform!.Stretch();
+        text.AddComponent<Label>(l =>
+        {
+            l.Text = "好的";
+            l.FontSize = 68;
+            l.Color = Color.White;
+            l.RaycastTarget = false;
+        });
+        return o.AddComponent<ButtonEx>(b => b.TargetGraphic = faceImage);
+    }
+
+    private sealed record IntroStage(NewItemController Controller, Transform Models, Transform Poof, Transform Glow, Transform Fireflies);
+
+    /// <summary>Turns its object slowly about z on real time (the light rays behind the item).</summary>
+    private sealed class UnscaledSpin : Component
+    {
+        public const float DegreesPerSecond = 20f;
+
+        protected override void OnUpdate()
+        {
+            var e = Transform.LocalEulerAngles;
+            Transform.LocalEulerAngles = e with { Z = (e.Z + DegreesPerSecond * Time.UnscaledDeltaTime) % 360f };
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Water.Engine;
+using Water.Foundation;
+
+namespace Water;
+
+/// <summary>
+/// Builds the first-level drawing tutorial of the scene "Game" and its bindings. On the first level the player
+/// plays, when the level starts the hint button and the ink gauge hide, the hint line shows and a hand traces it in
+/// a loop while a bubble says what to do; the first stroke sends the hand and the bubble away and brings the gauge
+/// back; continuing after the win stores the tutorial as done, so it never shows again.
+/// </summary>
+public static class TutorialBuilder
+{
+    /// <summary>The secure-store key of the tutorial's completion flag.</summary>
+    public const string PrefsKey = "tutorial_draw_line";
+
+    public const string BubbleText = "画一条线，把水引进杯子里！";
+
+    /// <summary>The hand's size in world units and its draw order, above the items and the strokes.</summary>
+    public const float HandSize = 1.9f;
+    public const int HandSortingOrder = 60;
+
+    private static readonly Vector2 BubbleSize = new(860, 170);
+
+    /// <summary>Where the bubble sits: its bottom centre, in canvas units above the bottom of the screen.</summary>
+    public const float BubbleBottom = 300;
+
+    public static TutorialUIController Build(GameEngine engine, Transform canvasParent, GameController game, DrawController draw, InGameUIController hud)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(draw);
+        ArgumentNullException.ThrowIfNull(hud);
+
+        var root = engine.CreateObject("Drawing Tutorial");
+        var handObject = root.CreateChild("Hand");
+        var hand = handObject.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Texture = TutorialArt.Hand(engine);
+            s.Size = new Vector2(HandSize);
+            s.Pivot = TutorialArt.FingertipPivot;
+            s.SortingOrder = HandSortingOrder;
+        });
+        var bubble = Bubble(engine, canvasParent);
+
+        var tutorial = root.AddComponent<TutorialUIController>(t =>
+        {
+            t.PrefsKey = PrefsKey;
+            t.IconHand = hand;
+            t.Bubble = bubble;
+            t.LevelStart = game.OnStartEvent;
+            t.ContinueToNextLevel = game.OnContinueToNextLevel;
+            t.StrokeBegin = draw.OnDrawBegin;
+        });
+        var utilities = root.AddComponent<TutorialUtilities>(u =>
+        {
+            u.TutorialUI = tutorial;
+            u.Hud = hud;
+            u.Game = game;
+        });
+
+        tutorial.OnStartEvent.AddListener(utilities.HideButtonHint);
+        tutorial.OnStartEvent.AddListener(utilities.HideMoveLimit);
+        tutorial.OnStartEvent.AddListener(utilities.AnimateIconHand);
+        tutorial.OnStartEvent.AddListener(tutorial.ShowBubble);
+        // Only the first stroke ends the lesson; the gauge pops back in once.
+        var lessonOver = false;
+        tutorial.OnDrawBegin.AddListener(() =>
+        {
+            if (lessonOver) return;
+            lessonOver = true;
+            tutorial.HideIconHand();
+            tutorial.HideBubble();
+            utilities.AnimateShowMoveLimit();
+        });
+        return tutorial;
+    }
+
+    /// <summary>A white speech bubble low on the screen, its tail pointing up; it never catches the pointer, so strokes may start under it.</summary>
+    private static Transform Bubble(GameEngine engine, Transform canvasParent)
+    {
+        var o = engine.CreateUIObject("Tutorial Bubble", canvasParent);
+        o.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(0, BubbleBottom), BubbleSize);
+        o.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        o.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.RoundedRectangle;
+            i.CornerRadius = 70;
+            i.Color = Color.White;
+            i.OutlineWidth = 7;
+            i.OutlineColor = TutorialArt.Ink;
+            i.RaycastTarget = false;
+        });
+        var tail = engine.CreateUIObject("Tail", o.Transform);
+        // The tail points up from the bubble's top edge, towards the play area.
+        tail.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(-220, -TutorialArt.TailOverlap), new Vector2(TutorialArt.TailWidth, TutorialArt.TailHeight));
+        tail.RectTransform.LocalEulerAngles = new Vector3(0, 0, 180);
+        tail.AddComponent<Image>(i =>
+        {
+            i.Texture = TutorialArt.BubbleTail(engine);
+            i.RaycastTarget = false;
+        });
+        var text = engine.CreateUIObject("Text", o.Transform);
+        text.RectTransform!.Stretch();
+        text.RectTransform.SizeDelta = new Vector2(-70, 0);
+        text.AddComponent<Label>(l =>
+        {
+            l.Text = BubbleText;
+            l.FontSize = 56;
+            l.Color = TutorialArt.Ink;
+            l.ShrinkToFit = true;
+            l.RaycastTarget = false;
+        });
+        o.SetLayerRecursively(Layers.UI);
+        return o.Transform;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Water.Engine;
+using Water.Foundation;
+
+namespace Water;
+
+/// <summary>
+/// The drawing tutorial's view: a hand that traces a line in a loop and a speech bubble that pops up and away.
+/// Unless it is switched off or already done, it runs when the level starts, completes when the player continues
+/// after the win, and raises <see cref="OnDrawBegin"/> whenever the player starts a stroke.
+/// </summary>
+public sealed class TutorialUIController : TutorialBase
+{
+    /// <summary>Seconds of the hand's loop: appearing, tracing, fading away, then resting before the next round.</summary>
+    public const float HandAppearSeconds = 0.25f;
+    public const float HandTraceSeconds = 1.25f;
+    public const float HandFadeSeconds = 0.25f;
+    public const float HandRestSeconds = 0.25f;
+    public const float HandOvershoot = 2.5f;
+    public const int PathSamplesPerSegment = 10;
+    public const float BubbleSeconds = 0.25f;
+
+    private Sequence? sequenceIconHand;
+    private SceneEvent? levelStart;
+    private SceneEvent? continueToNextLevel;
+    private SceneEvent? strokeBegin;
+
+    /// <summary>Once true, the hand never animates again.</summary>
+    public bool IsHideHand { get; private set; }
+
+    public bool IsBubbleVisible { get; private set; }
+
+    /// <summary>The player started a stroke.</summary>
+    public SceneEvent OnDrawBegin { get; } = new();
+
+    /// <summary>The hand, in the world; its pivot is the fingertip.</summary>
+    public SpriteRenderer? IconHand { get; set; }
+
+    public Transform? Bubble { get; set; }
+
+    /// <summary>Raised once the level has been laid out; the level controller's start event when not set.</summary>
+    public SceneEvent? LevelStart { get; set; }
+
+    /// <summary>Raised when the player moves on after a win; the level controller's when not set.</summary>
+    public SceneEvent? ContinueToNextLevel { get; set; }
+
+    /// <summary>Raised when the player starts a stroke; the draw controller's when not set.</summary>
+    public SceneEvent? StrokeBegin { get; set; }
+
+    /// <summary>The hand's loop while it runs.</summary>
+    public Sequence? HandSequence => sequenceIconHand;
+
+    // Replaces the step's own creation: the key is used exactly as configured.
+    protected override void OnCreate()
+    {
+        IconHand?.SceneObject.SetActive(false);
+        Bubble?.SceneObject.SetActive(false);
+    }
+
+    protected override void OnStart()
+    {
+        if (IsSkipTutorial) return;
+        var game = GameController.Instance(Engine);
+        levelStart = LevelStart ?? game?.OnStartEvent;
+        continueToNextLevel = ContinueToNextLevel ?? game?.OnContinueToNextLevel;
+        strokeBegin = StrokeBegin ?? DrawController.Instance(Engine)?.OnDrawBegin;
+        levelStart?.AddListener(StartTutorial);
+        continueToNextLevel?.AddListener(CompleteTutorial);
+        strokeBegin?.AddListener(RaiseDrawBegin);
+    }
+
+    protected override void OnDestroy()
+    {
+        levelStart?.RemoveListener(StartTutorial);
+        continueToNextLevel?.RemoveListener(CompleteTutorial);
+        strokeBegin?.RemoveListener(RaiseDrawBegin);
+        MotionHelper.Clear(ref sequenceIconHand);
+    }
+
+    private void RaiseDrawBegin() => OnDrawBegin.Invoke();
+
+    /// <summary>
+    /// Loops the hand along <paramref name="worldPoints"/> on real time: it pops in at the first point, traces the
+    /// line, fades away and rests. Nothing happens once the hand was hidden, or without points.
+    /// </summary>
+    public void AnimateHandIcon(IReadOnlyList<Vector3> worldPoints)
+    {
+        ArgumentNullException.ThrowIfNull(worldPoints);
+        if (IsHideHand || IconHand == null || worldPoints.Count == 0) return;
+        var hand = IconHand;
+        var transform = hand.Transform;
+        var points = worldPoints.ToArray();
+        var sequence = MotionHelper.Loop(ref sequenceIconHand, Engine);
+        sequence.InsertCallback(0, () =>
+        {
+            transform.Position = points[0];
+            SetHandAlpha(hand, 0);
+            hand.SceneObject.SetActive(true);
+        });
+        sequence.Insert(0, HandAlpha(hand, 1, HandAppearSeconds).From(0f).SetEase(Ease.InQuint));
+        sequence.Insert(0, transform.ScaleTo(Vector3.One, HandAppearSeconds).From(Vector3.Zero).SetEase(Ease.OutBack, HandOvershoot));
+        sequence.Insert(HandAppearSeconds, transform.PathTo(points, HandTraceSeconds, PathType.Linear, samplesPerSegment: PathSamplesPerSegment).SetEase(Ease.InOutQuad));
+        var fadeAt = HandAppearSeconds + HandTraceSeconds;
+        sequence.Insert(fadeAt, HandAlpha(hand, 0, HandFadeSeconds).SetEase(Ease.InQuint));
+        sequence.InsertCallback(fadeAt + HandFadeSeconds, () => hand.SceneObject.SetActive(false));
+        sequence.AppendInterval(HandRestSeconds);
+    }
+
+    /// <summary>Stops the hand for good.</summary>
+    public void HideIconHand()
+    {
+        IsHideHand = true;
+        MotionHelper.Clear(ref sequenceIconHand);
+        IconHand?.SceneObject.SetActive(false);
+    }
+
+    public void ShowBubble()
+    {
+        if (IsBubbleVisible || Bubble == null) return;
+        IsBubbleVisible = true;
+        Bubble.SceneObject.SetActive(true);
+        Bubble.ScaleIn(BubbleSeconds);
+    }
+
+    public void HideBubble()
+    {
+        if (!IsBubbleVisible || Bubble == null) return;
+        IsBubbleVisible = false;
+        var bubble = Bubble;
+        bubble.ScaleOut(BubbleSeconds).OnComplete(() => bubble.SceneObject.SetActive(false));
+    }
+
+    private Tweener<float> HandAlpha(SpriteRenderer hand, float alpha, float seconds) =>
+        Engine.Tweens.To(() => hand.Color.A, a => SetHandAlpha(hand, a), alpha, seconds);
+
+    private static void SetHandAlpha(SpriteRenderer hand, float alpha) => hand.Color = hand.Color with { A = alpha };
+}
