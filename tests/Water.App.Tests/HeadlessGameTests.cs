@@ -49,4 +49,33 @@ public class HeadlessGameTests
             Directory.Delete(data, recursive: true);
         }
     }
+
+    [Fact]
+    public void Winning_level_1_by_its_hint_ends_the_lesson_and_the_next_run_starts_at_level_2_without_it()
+    {
+        var data = Directory.CreateTempSubdirectory("water-e2e-").FullName;
+        try
+        {
+            var (code, stdout, stderr) = AppProcess.Run(TimeSpan.FromSeconds(120),
+                "--headless", "--data-dir", data, "--autoplay", "hint", "--quit-after-level", "--verbose");
+            Assert.True(code == 0, $"exit code {code}: {stdout} {stderr}");
+            Assert.StartsWith("outcome: won level=1 ", stdout.Trim());
+            Assert.Contains("Tutorial \"tutorial_draw_line\" starts.", stderr);
+            Assert.Contains("Tutorial \"tutorial_draw_line\" completed.", stderr);
+
+            (code, stdout, stderr) = AppProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--data-dir", data, "--frames", "120", "--verbose");
+            Assert.True(code == 0, $"exit code {code}: {stderr}");
+            Assert.DoesNotContain("Tutorial \"tutorial_draw_line\" starts.", stderr);
+            var starts = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"))
+                .Select(l => JsonDocument.Parse(l).RootElement)
+                .Where(e => e.GetProperty("name").GetString() == "level_start")
+                .Select(e => e.GetProperty("args").GetProperty("level").GetInt32())
+                .ToList();
+            Assert.Equal([1, 2], starts);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
 }

@@ -46,7 +46,11 @@ public class TutorialBase : Component
     public void StartTutorial()
     {
         if (!UseTutorial) return;
-        if (IsRepeatable || !IsCompleted) OnStartEvent.Invoke();
+        if (IsRepeatable || !IsCompleted)
+        {
+            Engine.Log.Info($"Tutorial \"{PrefsKey}\" starts.");
+            OnStartEvent.Invoke();
+        }
         else OnSkipEvent.Invoke();
     }
 
@@ -55,6 +59,7 @@ public class TutorialBase : Component
         if (!UseTutorial || (!IsRepeatable && IsCompleted)) return;
         IsCompleted = true;
         SecurePrefs.SetInt(PrefsKey + CompletedAtSuffix, (int)Level.SelectedLevel);
+        Engine.Log.Info($"Tutorial \"{PrefsKey}\" completed.");
         OnCompleteEvent.Invoke();
     }
 }
