@@ -47,24 +47,8 @@ public static class HudShowcase
 
     private static Transform Timer(GameEngine engine, Transform parent)
     {
-        var rect = engine.CreateUIObject("Timer", parent);
-        rect.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(220, 220));
-        rect.AddComponent<Image>(i =>
-        {
-            i.Shape = ImageShape.RoundedRectangle;
-            i.CornerRadius = 110;
-            i.Color = new Color(0.93f, 0.33f, 0.3f, 0.9f);
-            i.RaycastTarget = false;
-        });
-        var text = engine.CreateUIObject("Seconds", rect.Transform);
-        text.RectTransform!.Stretch();
-        text.AddComponent<Label>(l =>
-        {
-            l.Text = "3";
-            l.FontSize = 140;
-            l.Color = Color.White;
-            l.RaycastTarget = false;
-        });
+        var (rect, text) = GameScene.TimerDisplay(engine, parent);
+        text.Text = "3";
         return rect.Transform;
     }
 

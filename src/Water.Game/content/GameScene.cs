@@ -76,7 +76,8 @@ public static class GameScene
         return o;
     }
 
-    private static (SceneObject Rect, Label Text) TimerDisplay(GameEngine engine, Transform parent)
+    /// <summary>The level timer's round badge at the top centre, and its seconds label.</summary>
+    public static (SceneObject Rect, Label Text) TimerDisplay(GameEngine engine, Transform parent)
     {
         var rect = engine.CreateUIObject("Timer", parent);
         rect.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(220, 220));
