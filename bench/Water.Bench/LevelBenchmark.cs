@@ -7,7 +7,8 @@ namespace Water.Bench;
 /// <summary>
 /// Whole levels of the real game, played by the autoplayer drawing the level's hint.
 /// <c>levelrun --level N</c>: headless, as fast as the machine allows, from boot to the win; prints how many times
-/// faster than real time the level ran (game seconds ÷ wall seconds).
+/// faster than real time the level ran (game seconds ÷ wall seconds), each run and the median of the warm runs.
+/// <c>--profile</c> adds each run's boot time, the fluid's phases and its mean substeps, particles and colliders.
 /// <c>levelframes --level N --frames 600</c>: in the window host (needs a display; under xvfb-run on a server),
 /// without the 60 fps cap; prints the median and the 95th percentile of the wall time per frame.
 /// </summary>
@@ -18,6 +19,7 @@ public static class LevelBenchmark
         var level = Argument(args, "--level", 1);
         var runs = Math.Max(1, Argument(args, "--runs", 3));
         var speedups = new List<double>();
+        var profile = args.Contains("--profile");
         var failed = false;
         for (var run = 0; run < runs; run++)
         {
@@ -30,6 +32,8 @@ public static class LevelBenchmark
                 var options = AppOptions.Parse(["--headless", "--data-dir", data, "--level", level.ToString(), "--autoplay", "hint", "--quit-after-level"]);
                 var clock = Stopwatch.StartNew();
                 GameBoot.Start(engine, options);
+                var probe = profile ? new LevelProfile { BootSeconds = clock.Elapsed.TotalSeconds } : null;
+                probe?.Attach(engine);
                 var host = new HeadlessHost(engine);
                 var code = host.Run(MaxFrames);
                 var wall = clock.Elapsed.TotalSeconds;
@@ -38,6 +42,7 @@ public static class LevelBenchmark
                 speedups.Add(game / wall);
                 var kind = run == 0 ? "cold" : "warm";
                 Console.WriteLine($"levelrun level={level} run={run + 1} ({kind}) exit={code} frames={host.Frames} game_s={game:F2} wall_s={wall:F3} speedup={game / wall:F1}");
+                if (probe != null) Console.WriteLine(probe.Report(wall, host.Frames));
             }
             finally
             {
