@@ -30,6 +30,9 @@ internal sealed class ColliderGrid
     /// <summary>False when the grid holds nothing (no particles, or no colliders near them).</summary>
     public bool IsBuilt { get; private set; }
 
+    /// <summary>Holds nothing until built again.</summary>
+    public void Clear() => IsBuilt = false;
+
     /// <summary>Sorts every active collider into the cells over <paramref name="min"/>..<paramref name="max"/> that its swept bounds come within <paramref name="margin"/> of.</summary>
     public void Build(ReadOnlySpan<ColliderBody> bodies, Vector2 min, Vector2 max, float margin)
     {

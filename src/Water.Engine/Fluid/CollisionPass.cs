@@ -17,6 +17,9 @@ internal sealed class CollisionPass
     private int[] coupledIndex = new int[16];
     private readonly ColliderGrid grid = new();
 
+    // A chunk list this short is scanned as it is: the grid pays only where it leaves many colliders out.
+    private const int ShortList = 4;
+
     public CollisionPass(ColliderSet colliders) => this.colliders = colliders;
 
     /// <summary>Compact index of each collider that takes a push back (−1: none).</summary>
@@ -57,6 +60,13 @@ internal sealed class CollisionPass
         }
         candidateStart[chunkBounds.Length] = n;
 
+        var longest = 0;
+        for (var c = 0; c < chunkBounds.Length; c++) longest = Math.Max(longest, candidateStart[c + 1] - candidateStart[c]);
+        if (longest <= ShortList)
+        {
+            grid.Clear();
+            return;
+        }
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var b in chunkBounds)
@@ -68,7 +78,11 @@ internal sealed class CollisionPass
     }
 
     /// <summary>The colliders a test box of a particle of <paramref name="chunk"/> can meet, in index order.</summary>
-    private ReadOnlySpan<int> Near(int chunk, Vector2 lo, Vector2 hi) => UsesGrid && grid.TryGet(lo, hi, out var near) ? near : ChunkCandidates(chunk);
+    private ReadOnlySpan<int> Near(int chunk, Vector2 lo, Vector2 hi)
+    {
+        var all = ChunkCandidates(chunk);
+        return all.Length > ShortList && UsesGrid && grid.TryGet(lo, hi, out var near) ? near : all;
+    }
 
     private ReadOnlySpan<int> ChunkCandidates(int chunk) => candidates.AsSpan(candidateStart[chunk], candidateStart[chunk + 1] - candidateStart[chunk]);
 
@@ -97,9 +111,9 @@ internal sealed class CollisionPass
         var loY = Vector256.Min(ay, by) - r;
         var hiX = Vector256.Max(ax, bx) + r;
         var hiY = Vector256.Max(ay, by) + r;
-        var lo = new Vector2(Min(loX), Min(loY));
-        var hi = new Vector2(Max(hiX), Max(hiY));
-        foreach (var index in Near(chunk, lo, hi))
+        var near = ChunkCandidates(chunk);
+        if (near.Length > ShortList && UsesGrid && grid.TryGet(new Vector2(Min(loX), Min(loY)), new Vector2(Max(hiX), Max(hiY)), out var cell)) near = cell;
+        foreach (var index in near)
         {
             ref readonly var body = ref colliders.Body(index);
             if (body.IsTrigger) continue;
@@ -122,7 +136,8 @@ internal sealed class CollisionPass
         // The list holds every collider a box within the covered region can touch.
         ReadOnlySpan<int> near;
         Vector2 coveredLo, coveredHi;
-        if (!UsesGrid || !grid.TryGet(boxLo, boxHi, out near, out coveredLo, out coveredHi))
+        near = ChunkCandidates(chunk);
+        if (near.Length <= ShortList || !UsesGrid || !grid.TryGet(boxLo, boxHi, out near, out coveredLo, out coveredHi))
         {
             near = ChunkCandidates(chunk);
             (coveredLo, coveredHi) = (new Vector2(float.MinValue), new Vector2(float.MaxValue));

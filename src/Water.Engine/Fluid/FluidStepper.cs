@@ -17,7 +17,7 @@ internal sealed partial class FluidStepper : IChunkJob
     public const int ChunkSize = 64;
 
     // Fewer particles than this per thread cost more to share out than to compute.
-    private const int ParticlesPerThread = 256;
+    private const int ParticlesPerThread = 96;
 
     internal enum Phase { Sort, Gather, Predict, Lambda, Correct, Velocity, Curl, Confine, Finish }
 
