@@ -7,7 +7,8 @@ namespace Water.Bench;
 /// <summary>
 /// Whole levels of the real game, played by the autoplayer drawing the level's hint.
 /// <c>levelrun --level N</c>: headless, as fast as the machine allows, from boot to the win; prints how many times
-/// faster than real time the level ran (game seconds ÷ wall seconds).
+/// faster than real time the level ran (game seconds ÷ wall seconds), each run and the median of the warm runs.
+/// <c>--profile</c> adds each run's boot time, the fluid's phases and its mean substeps, particles and colliders.
 /// <c>levelframes --level N --frames 600</c>: in the window host (needs a display; under xvfb-run on a server),
 /// without the 60 fps cap; prints the median and the 95th percentile of the wall time per frame.
 /// </summary>
@@ -16,33 +17,47 @@ public static class LevelBenchmark
     public static int RunHeadless(string[] args)
     {
         var level = Argument(args, "--level", 1);
-        var runs = Argument(args, "--runs", 3);
+        var runs = Math.Max(1, Argument(args, "--runs", 3));
         var speedups = new List<double>();
+        var profile = args.Contains("--profile");
+        var failed = false;
         for (var run = 0; run < runs; run++)
         {
             var data = Directory.CreateTempSubdirectory("water-bench-").FullName;
             try
             {
+                // Each run boots as a new process of the app would: nothing kept from the run before.
+                FreshProcess.Reset();
                 var engine = new GameEngine(new EngineOptions { Audio = AudioMode.Silent });
                 var options = AppOptions.Parse(["--headless", "--data-dir", data, "--level", level.ToString(), "--autoplay", "hint", "--quit-after-level"]);
                 var clock = Stopwatch.StartNew();
                 GameBoot.Start(engine, options);
+                var probe = profile ? new LevelProfile { BootSeconds = clock.Elapsed.TotalSeconds } : null;
+                probe?.Attach(engine);
                 var host = new HeadlessHost(engine);
-                var code = host.Run(60 * 120);
+                var code = host.Run(MaxFrames);
                 var wall = clock.Elapsed.TotalSeconds;
                 var game = host.Frames * HeadlessHost.FrameTime;
+                failed |= code != 0 || host.Frames >= MaxFrames;
                 speedups.Add(game / wall);
-                Console.WriteLine($"levelrun level={level} exit={code} frames={host.Frames} game_s={game:F2} wall_s={wall:F3} speedup={game / wall:F1}");
+                var kind = run == 0 ? "cold" : "warm";
+                Console.WriteLine($"levelrun level={level} run={run + 1} ({kind}) exit={code} frames={host.Frames} game_s={game:F2} wall_s={wall:F3} speedup={game / wall:F1}");
+                if (probe != null) Console.WriteLine(probe.Report(wall, host.Frames));
             }
             finally
             {
                 Directory.Delete(data, recursive: true);
             }
         }
-        speedups.Sort();
-        Console.WriteLine($"levelrun level={level} runs={runs} median_speedup={speedups[speedups.Count / 2]:F1}");
-        return 0;
+        var warm = speedups.Skip(1).OrderBy(s => s).ToList();
+        var median = warm.Count == 0 ? double.NaN : warm.Count % 2 == 1 ? warm[warm.Count / 2] : (warm[warm.Count / 2 - 1] + warm[warm.Count / 2]) / 2;
+        Console.WriteLine($"levelrun level={level} runs={runs} cold_speedup={speedups[0]:F1} warm_median_speedup={median:F1} (median of runs 2..{runs}; run 1 includes JIT)"
+            + (failed ? " NOT WON: some run did not end with a win" : ""));
+        return failed ? 1 : 0;
     }
+
+    // Two minutes of game: far longer than any level's win.
+    private const int MaxFrames = 60 * 120;
 
     public static int RunWindow(string[] args)
     {

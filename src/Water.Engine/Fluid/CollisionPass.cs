@@ -5,7 +5,9 @@ namespace Water.Engine;
 
 /// <summary>
 /// Particles against colliders: which colliders each chunk of particles can reach this step, the swept push-out
-/// of one particle, and the contacts at the end of the step.
+/// of one particle, and the contacts at the end of the step. Each test takes its colliders from the
+/// <see cref="ColliderGrid"/> cell around it when the cell can answer, else from its chunk's list; both are in
+/// index order and hold every collider the test can meet, so the answer is the same either way.
 /// </summary>
 internal sealed class CollisionPass
 {
@@ -13,6 +15,10 @@ internal sealed class CollisionPass
     private int[] candidateStart = [0];
     private int[] candidates = new int[64];
     private int[] coupledIndex = new int[16];
+    private readonly ColliderGrid grid = new();
+
+    // A chunk list this short is scanned as it is: the grid pays only where it leaves many colliders out.
+    private const int ShortList = 4;
 
     public CollisionPass(ColliderSet colliders) => this.colliders = colliders;
 
@@ -21,8 +27,15 @@ internal sealed class CollisionPass
 
     public int CoupledCount { get; private set; }
 
-    /// <summary>Lists, per chunk, the active colliders whose swept bounds come within <paramref name="reach"/> of the chunk's bounds.</summary>
-    public void Prepare(ReadOnlySpan<Vector4> chunkBounds, float reach)
+    /// <summary>Off, every test scans its chunk's list: the grid must not change a bit of the result.</summary>
+    public bool UsesGrid { get; set; } = true;
+
+    /// <summary>
+    /// Lists, per chunk, the active colliders whose swept bounds come within <paramref name="reach"/> of the chunk's
+    /// bounds, and sorts them into the grid over all chunks so grown, for test boxes up to
+    /// <paramref name="testMargin"/> past their cell.
+    /// </summary>
+    public void Prepare(ReadOnlySpan<Vector4> chunkBounds, float reach, float testMargin)
     {
         var bodies = colliders.Bodies;
         if (coupledIndex.Length < bodies.Length) coupledIndex = new int[bodies.Length * 2];
@@ -46,7 +59,32 @@ internal sealed class CollisionPass
             }
         }
         candidateStart[chunkBounds.Length] = n;
+
+        var longest = 0;
+        for (var c = 0; c < chunkBounds.Length; c++) longest = Math.Max(longest, candidateStart[c + 1] - candidateStart[c]);
+        if (longest <= ShortList)
+        {
+            grid.Clear();
+            return;
+        }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var b in chunkBounds)
+        {
+            min = Vector2.Min(min, new Vector2(b.X, b.Y));
+            max = Vector2.Max(max, new Vector2(b.Z, b.W));
+        }
+        grid.Build(bodies, min - new Vector2(reach), max + new Vector2(reach), testMargin);
     }
+
+    /// <summary>The colliders a test box of a particle of <paramref name="chunk"/> can meet, in index order.</summary>
+    private ReadOnlySpan<int> Near(int chunk, Vector2 lo, Vector2 hi)
+    {
+        var all = ChunkCandidates(chunk);
+        return all.Length > ShortList && UsesGrid && grid.TryGet(lo, hi, out var near) ? near : all;
+    }
+
+    private ReadOnlySpan<int> ChunkCandidates(int chunk) => candidates.AsSpan(candidateStart[chunk], candidateStart[chunk + 1] - candidateStart[chunk]);
 
     /// <summary>True when no collider at all comes near the chunk this step.</summary>
     public bool Clear(int chunk) => candidateStart[chunk + 1] == candidateStart[chunk];
@@ -56,9 +94,9 @@ internal sealed class CollisionPass
     {
         var lo = Vector2.Min(a, b) - new Vector2(reach);
         var hi = Vector2.Max(a, b) + new Vector2(reach);
-        for (var c = candidateStart[chunk]; c < candidateStart[chunk + 1]; c++)
+        foreach (var index in Near(chunk, lo, hi))
         {
-            ref readonly var body = ref colliders.Body(candidates[c]);
+            ref readonly var body = ref colliders.Body(index);
             if (!body.IsTrigger && lo.X <= body.SweepMax.X && hi.X >= body.SweepMin.X && lo.Y <= body.SweepMax.Y && hi.Y >= body.SweepMin.Y)
                 return true;
         }
@@ -73,9 +111,11 @@ internal sealed class CollisionPass
         var loY = Vector256.Min(ay, by) - r;
         var hiX = Vector256.Max(ax, bx) + r;
         var hiY = Vector256.Max(ay, by) + r;
-        for (var c = candidateStart[chunk]; c < candidateStart[chunk + 1]; c++)
+        var near = ChunkCandidates(chunk);
+        if (near.Length > ShortList && UsesGrid && grid.TryGet(new Vector2(Min(loX), Min(loY)), new Vector2(Max(hiX), Max(hiY)), out var cell)) near = cell;
+        foreach (var index in near)
         {
-            ref readonly var body = ref colliders.Body(candidates[c]);
+            ref readonly var body = ref colliders.Body(index);
             if (body.IsTrigger) continue;
             var overlap = Vector256.LessThanOrEqual(loX, Vector256.Create(body.SweepMax.X)) & Vector256.GreaterThanOrEqual(hiX, Vector256.Create(body.SweepMin.X))
                 & Vector256.LessThanOrEqual(loY, Vector256.Create(body.SweepMax.Y)) & Vector256.GreaterThanOrEqual(hiY, Vector256.Create(body.SweepMin.Y));
@@ -91,9 +131,20 @@ internal sealed class CollisionPass
     public void Collide(ParticleFrame f, int k, int chunk, ref Vector2 p, float radius)
     {
         var start = new Vector2(f.StartX[k], f.StartY[k]);
-        for (var c = candidateStart[chunk]; c < candidateStart[chunk + 1]; c++)
+        var boxLo = Vector2.Min(start, p) - new Vector2(radius);
+        var boxHi = Vector2.Max(start, p) + new Vector2(radius);
+        // The list holds every collider a box within the covered region can touch.
+        ReadOnlySpan<int> near;
+        Vector2 coveredLo, coveredHi;
+        near = ChunkCandidates(chunk);
+        if (near.Length <= ShortList || !UsesGrid || !grid.TryGet(boxLo, boxHi, out near, out coveredLo, out coveredHi))
         {
-            var index = candidates[c];
+            near = ChunkCandidates(chunk);
+            (coveredLo, coveredHi) = (new Vector2(float.MinValue), new Vector2(float.MaxValue));
+        }
+        for (var c = 0; c < near.Length; c++)
+        {
+            var index = near[c];
             ref readonly var body = ref colliders.Body(index);
             if (body.IsTrigger) continue;
             var lo = Vector2.Min(start, p) - new Vector2(radius);
@@ -113,6 +164,18 @@ internal sealed class CollisionPass
             f.Contact[k] = index;
             f.ContactNX[k] = n.X;
             f.ContactNY[k] = n.Y;
+
+            // A push out of a solid the particle started in can take it past the region the list covers: the
+            // colliders after this one then come from the chunk's own list.
+            if (p.X - radius < coveredLo.X || p.Y - radius < coveredLo.Y || p.X + radius > coveredHi.X || p.Y + radius > coveredHi.Y)
+            {
+                var all = ChunkCandidates(chunk);
+                var from = 0;
+                while (from < all.Length && all[from] <= index) from++;
+                near = all[from..];
+                c = -1;
+                (coveredLo, coveredHi) = (new Vector2(float.MinValue), new Vector2(float.MaxValue));
+            }
         }
     }
 
@@ -125,9 +188,8 @@ internal sealed class CollisionPass
         var p = new Vector2(f.X[k], f.Y[k]);
         float w = 0, gx = 0, gy = 0, most = 0;
         var strongest = -1;
-        for (var c = candidateStart[chunk]; c < candidateStart[chunk + 1]; c++)
+        foreach (var index in Near(chunk, p - new Vector2(h), p + new Vector2(h)))
         {
-            var index = candidates[c];
             ref readonly var body = ref colliders.Body(index);
             if (body.IsTrigger || p.X + h < body.BoundsMin.X || p.X - h > body.BoundsMax.X || p.Y + h < body.BoundsMin.Y || p.Y - h > body.BoundsMax.Y)
                 continue;
@@ -156,9 +218,8 @@ internal sealed class CollisionPass
     public void Contacts(Vector2 p, int slot, int chunk, float radius, float margin, ChunkOutputs outputs)
     {
         var reach = radius + margin;
-        for (var c = candidateStart[chunk]; c < candidateStart[chunk + 1]; c++)
+        foreach (var index in Near(chunk, p - new Vector2(reach), p + new Vector2(reach)))
         {
-            var index = candidates[c];
             ref readonly var body = ref colliders.Body(index);
             if (p.X + reach < body.BoundsMin.X || p.X - reach > body.BoundsMax.X || p.Y + reach < body.BoundsMin.Y || p.Y - reach > body.BoundsMax.Y)
                 continue;
@@ -178,5 +239,19 @@ internal sealed class CollisionPass
                 Normal = new Vector3(worldNormal, 0),
             });
         }
+    }
+
+    private static float Min(Vector256<float> v)
+    {
+        var m = v.GetElement(0);
+        for (var i = 1; i < Vector256<float>.Count; i++) m = MathF.Min(m, v.GetElement(i));
+        return m;
+    }
+
+    private static float Max(Vector256<float> v)
+    {
+        var m = v.GetElement(0);
+        for (var i = 1; i < Vector256<float>.Count; i++) m = MathF.Max(m, v.GetElement(i));
+        return m;
     }
 }

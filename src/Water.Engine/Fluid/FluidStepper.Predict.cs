@@ -13,13 +13,16 @@ internal sealed partial class FluidStepper
     private void Predict(int chunk, int from, int to)
     {
         var clear = collisions.Clear(chunk);
-        var reach = kernel.H + settings.ParticleRadius + settings.Iterations * maxCorrection;
+        var reach = NearSolidReach;
         var k = from;
         for (; k + Lanes <= to; k += Lanes)
             if (!PredictFree(chunk, k, clear, reach))
                 for (var i = k; i < k + Lanes; i++) PredictOne(chunk, i, reach);
         for (; k < to; k++) PredictOne(chunk, k, reach);
     }
+
+    /// <summary>How near a solid a particle's move must come for it to be collided and to take wall terms.</summary>
+    private float NearSolidReach => kernel.H + settings.ParticleRadius + settings.Iterations * maxCorrection;
 
     private void PredictOne(int chunk, int k, float reach)
     {

@@ -17,7 +17,7 @@ internal sealed partial class FluidStepper : IChunkJob
     public const int ChunkSize = 64;
 
     // Fewer particles than this per thread cost more to share out than to compute.
-    private const int ParticlesPerThread = 256;
+    private const int ParticlesPerThread = 96;
 
     internal enum Phase { Sort, Gather, Predict, Lambda, Correct, Velocity, Curl, Confine, Finish }
 
@@ -89,15 +89,18 @@ internal sealed partial class FluidStepper : IChunkJob
         Run(Phase.Gather, pool);
         nearCandidates.Arrange(chunkCount);
 
-        maxCorrection = 0.5f * s.Spacing;
-        var travel = s.MaxSpeed * dt + s.Substeps * s.Iterations * maxCorrection;
-        collisions.Prepare(chunkBounds.AsSpan(0, chunkCount), travel + s.ParticleRadius + s.ContactMargin);
-        outputs.Reset(chunkCount, collisions.CoupledCount);
-
         var depth = grid.FullestColumn() * s.Spacing * s.Spacing / grid.CellSize;
         var substeps = SubstepsFor(depth, dt, s);
         Substeps = substeps;
         substepTime = dt / substeps;
+
+        maxCorrection = 0.5f * s.Spacing;
+        var travel = s.MaxSpeed * dt + s.Substeps * s.Iterations * maxCorrection;
+        // The widest test box of one particle, the near-solid test in the prediction, reaches this far around its
+        // centre: the collider grid answers boxes that wide wherever they sit in a cell.
+        var testMargin = NearSolidReach + 0.5f * s.MaxSpeed * substepTime;
+        collisions.Prepare(chunkBounds.AsSpan(0, chunkCount), travel + s.ParticleRadius + s.ContactMargin, testMargin);
+        outputs.Reset(chunkCount, collisions.CoupledCount);
         for (var sub = 0; sub < substeps; sub++)
         {
             substep = sub;

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Globalization;
+using Water.Engine;
+
+namespace Water.Bench;
+
+/// <summary>
+/// The breakdown of one level run for <c>levelrun --profile</c>: boot, frames, the fluid's phases, and per fluid
+/// step the substeps, particles and registered colliders, and a hash of every step's particle positions.
+/// </summary>
+internal sealed class LevelProfile
+{
+    private readonly long[] phaseTicks = new long[Enum.GetValues<FluidStepper.Phase>().Length];
+    private FluidSolver? solver;
+    private long steps, substeps, particles, colliders;
+    private ulong stateHash = 14695981039346656037;
+
+    public double BootSeconds { get; set; }
+
+    /// <summary>Attaches to the game's solver once the first scene is built.</summary>
+    public void Attach(GameEngine engine)
+    {
+        solver = engine.FindObjectOfType<FluidSolver>();
+        if (solver == null) return;
+        solver.Simulation.Stepper.PhaseTicks = phaseTicks;
+        engine.CreateObject("Profile Probe").AddComponent<Probe>(p => p.Profile = this);
+    }
+
+    private void Sample()
+    {
+        if (solver == null || solver.ActiveCount == 0) return;
+        steps++;
+        substeps += solver.Simulation.Substeps;
+        particles += solver.ActiveCount;
+        var registered = 0;
+        foreach (var c in solver.Colliders)
+            if (c != null) registered++;
+        colliders += registered;
+        // Every step's particle positions, bit for bit: two runs with equal hashes stepped the same water.
+        foreach (var p in solver.Positions)
+        {
+            stateHash = (stateHash ^ BitConverter.SingleToUInt32Bits(p.X)) * 1099511628211;
+            stateHash = (stateHash ^ BitConverter.SingleToUInt32Bits(p.Y)) * 1099511628211;
+        }
+    }
+
+    public string Report(double wallSeconds, long frames)
+    {
+        var names = Enum.GetNames<FluidStepper.Phase>();
+        var fluid = phaseTicks.Sum() / (double)Stopwatch.Frequency;
+        var parts = names.Select((n, i) => string.Create(CultureInfo.InvariantCulture, $"{n.ToLowerInvariant()}={phaseTicks[i] * 1000.0 / Stopwatch.Frequency:0}"));
+        var per = Math.Max(1, steps);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"  profile boot_ms={BootSeconds * 1000:0} frames_ms={(wallSeconds - BootSeconds) * 1000:0} ({(wallSeconds - BootSeconds) * 1000 / Math.Max(1, frames):0.00}/frame) fluid_ms={fluid * 1000:0}"
+            + $" fluid_steps={steps} mean_substeps={substeps / (double)per:0.0} mean_particles={particles / per} mean_colliders={colliders / per} state_hash={stateHash:x16}")
+            + Environment.NewLine + "  phases_ms " + string.Join(' ', parts);
+    }
+
+    private sealed class Probe : Component
+    {
+        public LevelProfile? Profile { get; set; }
+
+        protected override void OnFixedUpdate() => Profile?.Sample();
+    }
+}

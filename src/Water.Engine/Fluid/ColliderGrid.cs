@@ -1,0 +1,121 @@
+using System.Numerics;
+
+namespace Water.Engine;
+
+/// <summary>
+/// A broad phase for the collision tests of one step: a uniform grid over everywhere the particles can be during
+/// the step, each cell listing the active colliders whose swept bounds come within <see cref="Margin"/> of it, in
+/// index order. A test box no more than <see cref="Margin"/> past its cell on any side finds every collider it can
+/// overlap in that one list, in the same order as a scan of all colliders would meet them; a larger box, or one
+/// outside the grid, gets nothing from here and the caller scans its own longer list.
+/// </summary>
+internal sealed class ColliderGrid
+{
+    // A drawn line is dozens of short segments: cells about two particles wide keep each particle's list to the
+    // few segments beside it.
+    private const float TargetCellSize = 0.25f;
+    private const int MaxCells = 1 << 13;
+
+    private int[] cellStart = new int[1];
+    private int[] entries = new int[64];
+    private Vector2 origin;
+    private float cellSize = TargetCellSize;
+    private float inverse = 1 / TargetCellSize;
+    private int width, height;
+    private float reach;
+
+    /// <summary>How far past its cell a test box may reach and still be answered.</summary>
+    public float Margin { get; private set; }
+
+    /// <summary>False when the grid holds nothing (no particles, or no colliders near them).</summary>
+    public bool IsBuilt { get; private set; }
+
+    /// <summary>Holds nothing until built again.</summary>
+    public void Clear() => IsBuilt = false;
+
+    /// <summary>Sorts every active collider into the cells over <paramref name="min"/>..<paramref name="max"/> that its swept bounds come within <paramref name="margin"/> of.</summary>
+    public void Build(ReadOnlySpan<ColliderBody> bodies, Vector2 min, Vector2 max, float margin)
+    {
+        Margin = margin;
+        IsBuilt = false;
+        if (!(min.X <= max.X && min.Y <= max.Y) || !float.IsFinite(max.X - min.X) || !float.IsFinite(max.Y - min.Y)) return;
+
+        var extent = max - min;
+        cellSize = TargetCellSize;
+        while ((extent.X / cellSize + 1) * (extent.Y / cellSize + 1) > MaxCells) cellSize *= 2;
+        inverse = 1 / cellSize;
+        origin = min;
+        width = (int)(extent.X * inverse) + 1;
+        height = (int)(extent.Y * inverse) + 1;
+        var cells = width * height;
+        if (cellStart.Length < cells + 1) cellStart = new int[Math.Max(cells + 1, cellStart.Length * 2)];
+        Array.Clear(cellStart, 0, cells + 1);
+
+        // Counted into the next cell's start, summed, then filled collider by collider: each cell's list comes out
+        // in index order.
+        for (var i = 0; i < bodies.Length; i++)
+            if (CellRange(bodies[i], out var x0, out var y0, out var x1, out var y1))
+                for (var y = y0; y <= y1; y++)
+                    for (var x = x0; x <= x1; x++) cellStart[y * width + x + 1]++;
+        for (var c = 0; c < cells; c++) cellStart[c + 1] += cellStart[c];
+        var total = cellStart[cells];
+        if (entries.Length < total) entries = new int[Math.Max(total, entries.Length * 2)];
+        for (var i = 0; i < bodies.Length; i++)
+            if (CellRange(bodies[i], out var x0, out var y0, out var x1, out var y1))
+                for (var y = y0; y <= y1; y++)
+                    for (var x = x0; x <= x1; x++) entries[cellStart[y * width + x]++] = i;
+        // Filling moved each start to the next cell's: shift them back.
+        for (var c = cells; c > 0; c--) cellStart[c] = cellStart[c - 1];
+        cellStart[0] = 0;
+        // Answers keep a little short of the margin, clear of the rounding in the cell arithmetic.
+        reach = Margin * 0.98f - 1e-5f * (MathF.Abs(origin.X) + MathF.Abs(origin.Y) + (width + height) * cellSize);
+        IsBuilt = reach > 0;
+    }
+
+    /// <summary>
+    /// The colliders a box from <paramref name="lo"/> to <paramref name="hi"/> can overlap, when the box fits one
+    /// cell grown by <see cref="Margin"/>; false otherwise.
+    /// </summary>
+    public bool TryGet(Vector2 lo, Vector2 hi, out ReadOnlySpan<int> colliders) => TryGet(lo, hi, out colliders, out _, out _);
+
+    /// <summary>
+    /// <see cref="TryGet(Vector2, Vector2, out ReadOnlySpan{int})"/>, and the region the list holds every collider of
+    /// (<paramref name="coveredLo"/> to <paramref name="coveredHi"/>): any box inside it overlaps none but these.
+    /// </summary>
+    public bool TryGet(Vector2 lo, Vector2 hi, out ReadOnlySpan<int> colliders, out Vector2 coveredLo, out Vector2 coveredHi)
+    {
+        colliders = default;
+        coveredLo = coveredHi = default;
+        if (!IsBuilt) return false;
+        var centre = (lo + hi) * 0.5f;
+        var fx = (centre.X - origin.X) * inverse;
+        var fy = (centre.Y - origin.Y) * inverse;
+        // Also false for NaN.
+        if (!(fx >= 0 && fy >= 0 && fx < width && fy < height)) return false;
+        var cx = (int)fx;
+        var cy = (int)fy;
+        var cellLo = origin + new Vector2(cx, cy) * cellSize;
+        var cellHi = cellLo + new Vector2(cellSize);
+        coveredLo = cellLo - new Vector2(reach);
+        coveredHi = cellHi + new Vector2(reach);
+        if (lo.X < coveredLo.X || lo.Y < coveredLo.Y || hi.X > coveredHi.X || hi.Y > coveredHi.Y) return false;
+        var c = cy * width + cx;
+        colliders = entries.AsSpan(cellStart[c], cellStart[c + 1] - cellStart[c]);
+        return true;
+    }
+
+    private bool CellRange(in ColliderBody body, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = y0 = x1 = y1 = 0;
+        if (!body.Active) return false;
+        // The cells whose box grown by the margin overlaps the swept bounds (touching only is left to the slack).
+        var lo = (body.SweepMin - new Vector2(Margin) - origin) * inverse;
+        var hi = (body.SweepMax + new Vector2(Margin) - origin) * inverse;
+        if (!(hi.X >= 0 && hi.Y >= 0 && lo.X < width && lo.Y < height)) return false;
+        x0 = Math.Max(0, (int)MathF.Floor(lo.X));
+        y0 = Math.Max(0, (int)MathF.Floor(lo.Y));
+        x1 = Math.Min(width - 1, (int)MathF.Floor(hi.X));
+        y1 = Math.Min(height - 1, (int)MathF.Floor(hi.Y));
+        return x0 <= x1 && y0 <= y1;
+    }
+}
