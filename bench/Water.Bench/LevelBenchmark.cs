@@ -16,8 +16,8 @@ public static class LevelBenchmark
 {
     public static int RunHeadless(string[] args)
     {
-        var level = Argument(args, "--level", 1);
-        var runs = Math.Max(1, Argument(args, "--runs", 3));
+        var level = BenchArguments.Int(args, "--level", 1);
+        var runs = Math.Max(1, BenchArguments.Int(args, "--runs", 3));
         var speedups = new List<double>();
         var profile = args.Contains("--profile");
         var failed = false;
@@ -61,44 +61,23 @@ public static class LevelBenchmark
 
     public static int RunWindow(string[] args)
     {
-        var level = Argument(args, "--level", 1);
-        var frames = Argument(args, "--frames", 600);
+        var level = BenchArguments.Int(args, "--level", 1);
+        var frames = BenchArguments.Int(args, "--frames", 600);
         var data = Directory.CreateTempSubdirectory("water-bench-").FullName;
         try
         {
             var engine = new GameEngine(new EngineOptions { Audio = AudioMode.Silent });
             var options = AppOptions.Parse(["--data-dir", data, "--level", level.ToString(), "--autoplay", "hint"]);
             GameBoot.Start(engine, options);
-            var times = new List<double>();
-            engine.CreateObject("Frame Clock").AddComponent<FrameClock>(c => c.Times = times);
-            new WindowHost(engine, new WindowOptions { TargetFps = 0, MaxFrames = frames + 30 }).Run();
-            var measured = times.Skip(30).OrderBy(t => t).ToList();
+            var clock = engine.CreateObject("Frame Clock").AddComponent<FrameClock>();
+            new WindowHost(engine, new WindowOptions { TargetFps = 0, MaxFrames = frames + FrameClock.WarmUpFrames }).Run();
+            var measured = clock.Sorted();
             Console.WriteLine($"levelframes level={level} frames={measured.Count} median_ms={measured[measured.Count / 2]:F2} p95_ms={measured[(int)(measured.Count * 0.95)]:F2}");
             return 0;
         }
         finally
         {
             Directory.Delete(data, recursive: true);
-        }
-    }
-
-    private static int Argument(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
-    }
-
-    /// <summary>The wall time between frames.</summary>
-    private sealed class FrameClock : Component
-    {
-        private readonly Stopwatch clock = Stopwatch.StartNew();
-
-        public List<double> Times { get; set; } = new();
-
-        protected override void OnUpdate()
-        {
-            Times.Add(clock.Elapsed.TotalMilliseconds);
-            clock.Restart();
         }
     }
 }

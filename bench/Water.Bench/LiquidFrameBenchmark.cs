@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Water.Engine;
 
@@ -14,8 +13,8 @@ public static class LiquidFrameBenchmark
 {
     public static int Run(string[] args)
     {
-        var particles = Argument(args, "--particles", 3000);
-        var frames = Argument(args, "--frames", 300);
+        var particles = BenchArguments.Int(args, "--particles", 3000);
+        var frames = BenchArguments.Int(args, "--frames", 300);
         var shot = Array.IndexOf(args, "--screenshot") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
         var without = MeasureMs(0, frames, null);
         var with = MeasureMs(particles, frames, shot);
@@ -30,29 +29,21 @@ public static class LiquidFrameBenchmark
         var camera = engine.CreateObject("Camera");
         camera.Transform.Position = new Vector3(0, 0, -10);
         camera.AddComponent<Camera>(c => c.OrthographicSize = 8);
-        var times = new List<double>();
         var water = engine.CreateObject("Water");
-        water.AddComponent<Pool>(p => { p.Count = particles; p.Times = times; });
-        new WindowHost(engine, new WindowOptions { TargetFps = 0, MaxFrames = frames + 30, ScreenshotPath = screenshot }).Run();
-        var measured = times.Skip(30).OrderBy(t => t).ToList();
+        water.AddComponent<Pool>(p => p.Count = particles);
+        var clock = water.AddComponent<FrameClock>();
+        new WindowHost(engine, new WindowOptions { TargetFps = 0, MaxFrames = frames + FrameClock.WarmUpFrames, ScreenshotPath = screenshot }).Run();
+        var measured = clock.Sorted();
         return measured[measured.Count / 2];
     }
 
-    private static int Argument(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
-    }
-
-    /// <summary>A block of water particles, and a clock of the wall time between frames.</summary>
+    /// <summary>A block of water particles.</summary>
     private sealed class Pool : Renderer
     {
-        private readonly Stopwatch clock = Stopwatch.StartNew();
         private Vector2[] centers = [];
         private Vector2[] velocities = [];
 
         public int Count { get; set; }
-        public List<double> Times { get; set; } = new();
 
         protected override void OnCreate()
         {
@@ -68,11 +59,6 @@ public static class LiquidFrameBenchmark
             }
         }
 
-        protected override void OnUpdate()
-        {
-            Times.Add(clock.Elapsed.TotalMilliseconds);
-            clock.Restart();
-        }
 
         public override void Draw(IDrawContext context) => context.DrawLiquid(centers, velocities, 0.0575f, Color.FromHex("#2E9BEA"));
     }

@@ -103,11 +103,9 @@ public static class Showcase
     private static void BuildUI(GameEngine engine, ParticleEffect burst)
     {
         var canvasObject = engine.CreateUIObject("Canvas");
-        canvasObject.Layer = Layers.UI;
         canvasObject.AddComponent<Canvas>();
 
         var banner = canvasObject.CreateUIChild("Banner");
-        banner.Layer = Layers.UI;
         banner.RectTransform!.Anchor(new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(560, 150));
         banner.AddComponent<Image>(i =>
         {
@@ -117,7 +115,6 @@ public static class Showcase
             i.RaycastTarget = false;
         });
         var label = banner.CreateUIChild("Level Label");
-        label.Layer = Layers.UI;
         label.RectTransform!.Stretch();
         label.AddComponent<Label>(l =>
         {
@@ -128,7 +125,6 @@ public static class Showcase
         });
 
         var button = canvasObject.CreateUIChild("Button");
-        button.Layer = Layers.UI;
         button.RectTransform!.Anchor(new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(420, 140));
         button.AddComponent<Image>(i =>
         {
@@ -137,7 +133,6 @@ public static class Showcase
             i.Color = Color.FromHex("#43A047");
         });
         var buttonLabel = button.CreateUIChild("Text");
-        buttonLabel.Layer = Layers.UI;
         buttonLabel.RectTransform!.Stretch();
         var text = buttonLabel.AddComponent<Label>(l =>
         {

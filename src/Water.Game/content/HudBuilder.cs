@@ -69,7 +69,6 @@ public static class HudBuilder
             h.RectPencilUI = gauge;
             h.PencilUIList = pencils;
         });
-        root.SetLayerRecursively(Layers.UI);
         // The screens' controller wakes the HUD, so the HUD's creation steps run once the scene is complete.
         root.SetActive(false);
 

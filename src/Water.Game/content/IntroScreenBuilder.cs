@@ -199,7 +199,6 @@ public static class IntroScreenBuilder
             c.IntroduceItemClip = GameAudio.Success;
             c.NextLevel = nextLevel;
         });
-        root.SetLayerRecursively(Layers.UI);
         root.SetActive(false);
         return controller;
     }

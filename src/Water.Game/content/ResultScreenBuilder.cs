@@ -89,7 +89,6 @@ public static class ResultScreenBuilder
             r.ResultUiClip = GameAudio.Result;
             r.ResultGlass = glass;
         });
-        root.SetLayerRecursively(Layers.UI);
         // The screens' controller wakes the screen, so its creation steps run once the scene is complete.
         root.SetActive(false);
         return screen;

@@ -45,7 +45,6 @@ internal static class RewardItemTemplate
             r.ImageItem = icon;
             r.ImageNew = badgeImage;
         });
-        o.SetLayerRecursively(Layers.UI);
         return o;
     }
 }

@@ -57,7 +57,6 @@ public static class SettingsWindowTemplate
             w.VibrationSwitch = vibration;
             w.CloseButton = close;
         });
-        root.SetLayerRecursively(Layers.UI);
         return root;
     }
 

@@ -112,7 +112,6 @@ public static class TutorialBuilder
             l.ShrinkToFit = true;
             l.RaycastTarget = false;
         });
-        o.SetLayerRecursively(Layers.UI);
         return o.Transform;
     }
 }
