@@ -230,28 +230,9 @@ public static class IntroScreenBuilder
 
     private static ButtonEx OkButton(GameEngine engine, Transform board)
     {
-        var o = engine.CreateUIObject("Button OK", board);
-        o.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -470), new Vector2(440, 150));
-        o.AddComponent<Image>(i =>
-        {
-            i.Shape = ImageShape.RoundedRectangle;
-            i.CornerRadius = 75;
-            i.Color = HudBuilder.Darker(OkColor, 0.72f);
-        });
-        var face = engine.CreateUIObject("Face", o.Transform);
-        face.RectTransform!.Stretch();
-        face.RectTransform.SizeDelta = new Vector2(0, -12);
-        face.RectTransform.AnchoredPosition = new Vector2(0, 6);
-        var faceImage = face.AddComponent<Image>(i =>
-        {
-            i.Shape = ImageShape.RoundedRectangle;
-            i.CornerRadius = 69;
-            i.Color = OkColor;
-            i.OutlineWidth = 7;
-            i.OutlineColor = Color.White;
-        });
-        var text = engine.CreateUIObject("Text", face.Transform);
-        text.RectTransform!.Stretch();
+        var o = UiParts.Element(engine, board, "Button OK", new Vector2(0, -470), new Vector2(440, 150));
+        var face = UiParts.LippedPill(engine, o, OkColor, 0.72f, lip: 6, outline: 7);
+        var text = UiParts.Fill(engine, face.Transform, "Text");
         text.AddComponent<Label>(l =>
         {
             l.Text = "好的";
@@ -259,7 +240,7 @@ public static class IntroScreenBuilder
             l.Color = Color.White;
             l.RaycastTarget = false;
         });
-        return o.AddComponent<ButtonEx>(b => b.TargetGraphic = faceImage);
+        return o.AddComponent<ButtonEx>(b => b.TargetGraphic = face);
     }
 
     private sealed record IntroStage(NewItemController Controller, Transform Models, Transform Poof, Transform Glow, Transform Fireflies);

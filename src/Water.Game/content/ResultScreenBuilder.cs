@@ -122,11 +122,8 @@ public static class ResultScreenBuilder
         string text, Texture glyph, bool iconFirst)
     {
         var o = UiParts.Element(engine, parent, name, position, new Vector2(width, ButtonHeight));
-        UiParts.Rounded(o, HudBuilder.Darker(color, 0.72f), ButtonHeight / 2, raycast: true);
-        var faceObject = UiParts.Fill(engine, o.Transform, "Face");
-        faceObject.RectTransform!.SizeDelta = new Vector2(0, -12);
-        faceObject.RectTransform.AnchoredPosition = new Vector2(0, 6);
-        var face = UiParts.Rounded(faceObject, color, ButtonHeight / 2 - 6, 7, Color.White, raycast: true);
+        var face = UiParts.LippedPill(engine, o, color, 0.72f, lip: 6, outline: 7);
+        var faceObject = face.SceneObject;
 
         const float glyphSize = 84;
         const float gap = 14;

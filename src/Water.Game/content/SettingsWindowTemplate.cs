@@ -137,24 +137,8 @@ public static class SettingsWindowTemplate
     {
         var o = engine.CreateUIObject("Close", panel);
         o.RectTransform!.Anchor(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(400, 136));
-        o.AddComponent<Image>(i =>
-        {
-            i.Shape = ImageShape.RoundedRectangle;
-            i.CornerRadius = 68;
-            i.Color = HudBuilder.Darker(HudBuilder.RestartColor, 0.75f);
-        });
-        var face = engine.CreateUIObject("Face", o.Transform);
-        face.RectTransform!.Stretch();
-        face.RectTransform.SizeDelta = new Vector2(0, -10);
-        face.RectTransform.AnchoredPosition = new Vector2(0, 5);
-        var faceImage = face.AddComponent<Image>(i =>
-        {
-            i.Shape = ImageShape.RoundedRectangle;
-            i.CornerRadius = 63;
-            i.Color = HudBuilder.RestartColor;
-        });
-        var label = engine.CreateUIObject("Label", face.Transform);
-        label.RectTransform!.Stretch();
+        var face = UiParts.LippedPill(engine, o, HudBuilder.RestartColor, 0.75f, lip: 5);
+        var label = UiParts.Fill(engine, face.Transform, "Label");
         label.AddComponent<Label>(l =>
         {
             l.Text = "关闭";
@@ -163,6 +147,6 @@ public static class SettingsWindowTemplate
             l.ShadowColor = new Color(0, 0, 0, 0.2f);
             l.RaycastTarget = false;
         });
-        return o.AddComponent<ButtonEx>(b => b.TargetGraphic = faceImage);
+        return o.AddComponent<ButtonEx>(b => b.TargetGraphic = face);
     }
 }

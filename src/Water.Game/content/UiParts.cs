@@ -36,6 +36,21 @@ internal static class UiParts
             i.RaycastTarget = raycast;
         });
 
+    /// <summary>
+    /// A pill on a darker lip: <paramref name="o"/> (already placed) gets the lip, and a face child standing
+    /// <paramref name="lip"/> units above it gets <paramref name="color"/> (outlined in white when
+    /// <paramref name="outline"/> is above 0). Both catch the pointer; the face is returned for a button's tint.
+    /// </summary>
+    public static Image LippedPill(GameEngine engine, SceneObject o, Color color, float lipShade, float lip, float outline = 0)
+    {
+        var height = o.RectTransform!.SizeDelta.Y;
+        Rounded(o, HudBuilder.Darker(color, lipShade), height / 2, raycast: true);
+        var face = Fill(engine, o.Transform, "Face");
+        face.RectTransform!.SizeDelta = new Vector2(0, -2 * lip);
+        face.RectTransform.AnchoredPosition = new Vector2(0, lip);
+        return Rounded(face, color, height / 2 - lip, outline, Color.White, raycast: true);
+    }
+
     public static Image Picture(GameEngine engine, Transform parent, string name, Texture texture, Vector2 position, Vector2 size)
     {
         var o = Element(engine, parent, name, position, size);
