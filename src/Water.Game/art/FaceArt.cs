@@ -20,10 +20,8 @@ public static class FaceArt
         var root = parent.CreateChild("Face");
         root.Transform.LocalPosition = new Vector3(center, 0);
 
-        var (leftEye, leftLook) = Eye(root, "Eye Left", new Vector2(-0.33f, 0.2f), sortingOrder);
-        var (rightEye, rightLook) = Eye(root, "Eye Right", new Vector2(0.33f, 0.2f), sortingOrder);
-        _ = leftEye;
-        _ = rightEye;
+        var leftLook = Eye(root, "Eye Left", new Vector2(-0.33f, 0.2f), sortingOrder);
+        var rightLook = Eye(root, "Eye Right", new Vector2(0.33f, 0.2f), sortingOrder);
         var browLeft = Brow(root, "Brow Left", new Vector2(-0.33f, 0.5f), mirrored: false, sortingOrder + 3);
         var browRight = Brow(root, "Brow Right", new Vector2(0.33f, 0.5f), mirrored: true, sortingOrder + 3);
 
@@ -57,7 +55,8 @@ public static class FaceArt
         });
     }
 
-    private static (SceneObject View, SceneObject Look) Eye(SceneObject root, string name, Vector2 position, int sortingOrder)
+    /// <summary>The eye's drawing, and the object carrying its rotation (returned).</summary>
+    private static SceneObject Eye(SceneObject root, string name, Vector2 position, int sortingOrder)
     {
         // The look object only carries the eye's rotation; the drawing stays flat.
         var look = root.CreateChild(name + " Look");
@@ -95,7 +94,7 @@ public static class FaceArt
             e.Eye = look;
             e.Pupil = pupil.Transform;
         });
-        return (view, look);
+        return look;
     }
 
     private static MeshRenderer Brow(SceneObject root, string name, Vector2 position, bool mirrored, int sortingOrder)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Water.Engine;
 
 namespace Water;
@@ -50,8 +51,7 @@ public sealed class HatchRenderer : Renderer
         Quad(new Vector2(-half.X, -half.Y + t), new Vector2(-half.X + t, -half.Y + t), new Vector2(-half.X + t, half.Y - t), new Vector2(-half.X, half.Y - t), StripeColor, size);
         Quad(new Vector2(half.X - t, -half.Y + t), new Vector2(half.X, -half.Y + t), new Vector2(half.X, half.Y - t), new Vector2(half.X - t, half.Y - t), StripeColor, size);
 
-        context.DrawTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(positions),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colors), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indices));
+        context.DrawTriangles(CollectionsMarshal.AsSpan(positions), CollectionsMarshal.AsSpan(colors), CollectionsMarshal.AsSpan(indices));
     }
 
     // The part of the line x − y = c inside the rectangle ±half (a stripe cut a little short of the border).

@@ -89,12 +89,11 @@ public static class FluidTemplates
         var inside = GlassInside;
         var half = inside.X / 2;
         var height = inside.Y + GlassWall;
-        var body = o.AddComponent<Rigidbody>(r =>
+        o.AddComponent<Rigidbody>(r =>
         {
             r.Mass = 1.2f;
             r.AngularDrag = 0.5f;
         });
-        _ = body;
         var floor = Box(o, "Floor", new Vector2(0, GlassWall / 2), new Vector2(inside.X + 2 * GlassWall, GlassWall));
         var left = Box(o, "Wall Left", new Vector2(-half - GlassWall / 2, height / 2), new Vector2(GlassWall, height));
         var right = Box(o, "Wall Right", new Vector2(half + GlassWall / 2, height / 2), new Vector2(GlassWall, height));
