@@ -147,10 +147,7 @@ public class CastQueryTests
         for (var i = 0; i < 20; i++) rig.StaticBox(new Vector2(i, (i % 3) * 0.4f), new Vector2(0.5f, 0.5f));
         rig.Box(new Vector2(3, 0.2f), Vector2.One);
         rig.Engine.RunFrame(PhysicsRig.Frame);
-        Sweep();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Sweep();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationProbe.SteadyBytes(Sweep));
 
         void Sweep()
         {

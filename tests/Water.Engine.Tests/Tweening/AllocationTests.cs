@@ -24,11 +24,10 @@ public class AllocationTests
             .Append(engine.Tweens.Linear(box, 0, 0.2f).SetEase(Ease.OutBounce))
             .SetLoops(-1, LoopType.Yoyo);
 
-        for (var i = 0; i < 200; i++) engine.Tweens.Advance(1f / 60, 1f / 60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) engine.Tweens.Advance(1f / 60, 1f / 60);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationProbe.SteadyBytes(() =>
+        {
+            for (var i = 0; i < 200; i++) engine.Tweens.Advance(1f / 60, 1f / 60);
+        }));
         Assert.Equal(8, engine.Tweens.Count);
     }
 }
