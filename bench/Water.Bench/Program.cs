@@ -8,6 +8,7 @@ return args.FirstOrDefault() switch
     "dambreak" => DamBreak.RunCommandLine(args[1..]),
     "levelrun" => LevelBenchmark.RunHeadless(args[1..]),
     "levelframes" => LevelBenchmark.RunWindow(args[1..]),
+    "spill" => Spill.Run(args[1..]),
     _ => Run(args),
 };
 

@@ -51,10 +51,11 @@ internal sealed class SpatialGrid
         Height = (int)(extent.Y / cell) + 3;
         var cells = Width * Height;
 
+        // Grown by doubling: water spreading out or falling away widens the box a little every step.
         if (cellCount.Length < cells + 1)
         {
-            cellCount = new int[cells + 1];
-            CellStart = new int[cells + 1];
+            cellCount = new int[Math.Max(cells + 1, cellCount.Length * 2)];
+            CellStart = new int[cellCount.Length];
         }
         if (cellOfSlot.Length < count)
         {

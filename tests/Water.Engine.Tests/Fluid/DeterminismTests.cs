@@ -44,10 +44,10 @@ public class DeterminismTests
         return $"{hash.ToHashCode():X8} after {fluid.Contacts.Count} contacts, first at {fluid.Positions[0]}";
     }
 
-    private static void Box(FluidSimulation fluid, Vector2 center, Vector2 size, float angle) =>
+    internal static void Box(FluidSimulation fluid, Vector2 center, Vector2 size, float angle) =>
         fluid.SetCollider(fluid.AddCollider(), BoxShape(center, size, angle));
 
-    private static ColliderShape BoxShape(Vector2 center, Vector2 size, float angle)
+    internal static ColliderShape BoxShape(Vector2 center, Vector2 size, float angle)
     {
         var half = size / 2;
         var extent = new Vector2(half.X * MathF.Abs(MathF.Cos(angle)) + half.Y * MathF.Abs(MathF.Sin(angle)), half.X * MathF.Abs(MathF.Sin(angle)) + half.Y * MathF.Abs(MathF.Cos(angle)));
