@@ -66,11 +66,12 @@ public sealed record FluidSettings
     public float Cohesion { get; init; }
 
     /// <summary>
-    /// Artificial pressure k (default 0.03), as the density error it stands for between two particles
-    /// <see cref="TensileDistance"/> apart (exponent 4). It keeps the free surface from packing into a skin; much
-    /// more spreads falling streams and, under pressure, shakes deep water.
+    /// Artificial pressure k (default 0.01), as the density error it stands for between two particles
+    /// <see cref="TensileDistance"/> apart (exponent 4). It keeps the free surface from packing into a skin. More
+    /// pushes the lanes of a falling stream apart, so a tap's jet shows as separate threads (0.03 already does),
+    /// and under pressure shakes deep water; at 0.005 a glass packs denser and spilled water spreads thinner.
     /// </summary>
-    public float TensileStrength { get; init; } = 0.03f;
+    public float TensileStrength { get; init; } = 0.01f;
 
     /// <summary>Distance Δq of the artificial pressure reference, as a fraction of the kernel radius (default 0.2).</summary>
     public float TensileDistance { get; init; } = 0.2f;
