@@ -13,6 +13,9 @@ public sealed record AppOptions
     public bool QuitAfterLevel { get; init; }
     public long? Frames { get; init; }
     public string? Screenshot { get; init; }
+
+    /// <summary>The window's size in pixels at start; none for the default portrait 540 × 960.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
     public bool Verbose { get; init; }
     public bool Showcase { get; init; }
 
@@ -30,6 +33,7 @@ public sealed record AppOptions
           --quit-after-level    print the outcome when the level ends and exit (0 won, 3 lost)
           --frames N            exit after N frames
           --screenshot FILE     save the last frame as PNG (window only)
+          --window WxH          open the window at W × H pixels (default 540x960; it can be resized)
           --verbose             log the app services' lines
           --showcase [NAME]     show the engine showcase instead of the game; NAME: fluid (the water tank),
                                 hud (the in-game HUD), settings (the HUD with the settings window open),
@@ -68,6 +72,7 @@ public sealed record AppOptions
                 "--quit-after-level" => o with { QuitAfterLevel = true },
                 "--frames" => o with { Frames = Number(1) },
                 "--screenshot" => o with { Screenshot = Value() },
+                "--window" => o with { WindowSize = Size(arg, Value()) },
                 "--verbose" => o with { Verbose = true },
                 "--showcase" => o with { Showcase = true, ShowcaseName = OptionalValue() },
                 "--help" or "-h" => o with { Help = true },
@@ -78,6 +83,20 @@ public sealed record AppOptions
             throw new UsageException($"--showcase takes nothing, 'fluid', 'hud', 'settings', 'result' or 'intro', not '{o.ShowcaseName}'.");
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs the window; it cannot be combined with --headless.");
         return o;
+    }
+
+    private const int MinWindowSide = 200;
+    private const int MaxWindowSide = 8192;
+
+    private static (int, int) Size(string option, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= MinWindowSide and <= MaxWindowSide && h is >= MinWindowSide and <= MaxWindowSide)
+            return (w, h);
+        throw new UsageException($"{option} needs a size like 540x960, each side {MinWindowSide}–{MaxWindowSide} pixels, not '{text}'.");
     }
 
     private static string AutoplayMode(string mode) =>

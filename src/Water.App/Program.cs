@@ -61,9 +61,11 @@ else
 if (options.Headless)
     return new HeadlessHost(engine).Run(options.Frames);
 
-return new WindowHost(engine, new WindowOptions
+var window = new WindowOptions
 {
     Title = "Water",
     MaxFrames = options.Frames,
     ScreenshotPath = options.Screenshot,
-}).Run();
+};
+if (options.WindowSize is var (width, height)) window = window with { Width = width, Height = height };
+return new WindowHost(engine, window).Run();

@@ -4,14 +4,21 @@ namespace Water.Engine;
 
 /// <summary>
 /// A screen-space UI root. Its element is sized to the screen divided by a scale factor taken from a reference
-/// resolution (matching width, height or a blend of both), so layouts made for 1080 × 1920 fit any window.
+/// resolution, so layouts made for 1080 × 1920 fit any window: by default the whole reference area fits inside
+/// the screen (the smaller of the two ratios), or the width, the height or a blend of both is matched.
 /// Canvas units map to screen pixels through its transform. Children draw in hierarchy order, later siblings on top.
 /// </summary>
 public sealed class Canvas : Component, IScreenPass
 {
     public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
 
-    /// <summary>0 fits the width, 1 the height, in between a logarithmic blend.</summary>
+    /// <summary>
+    /// <see cref="CanvasScaleMode.Expand"/> (the default) keeps the whole reference area on screen, as a camera
+    /// fitting a rectangle of the world does, so a layout stays where it was over the world in a wide window too.
+    /// </summary>
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Expand;
+
+    /// <summary>With <see cref="CanvasScaleMode.Match"/>: 0 fits the width, 1 the height, in between a logarithmic blend.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
     public int SortingOrder { get; set; }
@@ -28,9 +35,7 @@ public sealed class Canvas : Component, IScreenPass
     public void UpdateLayout()
     {
         var screen = new Vector2(Engine.Screen.Width, Engine.Screen.Height);
-        var logW = MathF.Log2(screen.X / ReferenceResolution.X);
-        var logH = MathF.Log2(screen.Y / ReferenceResolution.Y);
-        ScaleFactor = MathF.Pow(2, logW + (logH - logW) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
+        ScaleFactor = ScaleFor(screen);
         var rt = RectTransform;
         rt.SetRootSize(screen / ScaleFactor);
         rt.Pivot = new Vector2(0.5f, 0.5f);
@@ -42,6 +47,15 @@ public sealed class Canvas : Component, IScreenPass
         var scale = new Vector3(ScaleFactor, ScaleFactor, 1);
         if (rt.LocalScale != scale) rt.LocalScale = scale;
         rt.Relayout();
+    }
+
+    private float ScaleFor(Vector2 screen)
+    {
+        var ratio = screen / ReferenceResolution;
+        if (ScaleMode == CanvasScaleMode.Expand) return MathF.Min(ratio.X, ratio.Y);
+        var logW = MathF.Log2(ratio.X);
+        var logH = MathF.Log2(ratio.Y);
+        return MathF.Pow(2, logW + (logH - logW) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
     }
 
     /// <summary>Screen pixels → canvas units relative to the canvas centre.</summary>
@@ -113,4 +127,14 @@ public sealed class Canvas : Component, IScreenPass
         if (!inside && o.GetComponent<RectMask>() is { Enabled: true }) return;
         foreach (var child in o.Transform.Children) Hit(child.SceneObject, screen, results, ref index);
     }
+}
+
+/// <summary>How a canvas scales its reference resolution to the screen.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>The whole reference area fits inside the screen.</summary>
+    Expand,
+
+    /// <summary>The width, the height or a blend of both, by <see cref="Canvas.MatchWidthOrHeight"/>.</summary>
+    Match,
 }

@@ -47,6 +47,22 @@ public class UITests
         Assert.Equal(new Vector3(440, 860, 0), centre, new Vector3EqualityWithin(0.01f));
     }
 
+    [Theory]
+    [InlineData(540, 960, CanvasScaleMode.Expand, 0.5f)]
+    [InlineData(1280, 720, CanvasScaleMode.Expand, 0.375f)]   // wide: the height limits
+    [InlineData(540, 1200, CanvasScaleMode.Expand, 0.5f)]     // tall: the width limits
+    [InlineData(1280, 720, CanvasScaleMode.Match, 0.6667f)]   // the blend of 1.185 and 0.375
+    public void The_canvas_scale_follows_its_mode_when_the_window_changes_shape(int width, int height, CanvasScaleMode mode, float scale)
+    {
+        var c = canvas.GetComponent<Canvas>()!;
+        c.ScaleMode = mode;
+        engine.Screen.Resize(width, height);
+        engine.RunFrame(1f / 60);
+        Assert.Equal(scale, c.ScaleFactor, 3);
+        Assert.Equal(width / scale, c.Size.X, 0);
+        Assert.Equal(height / scale, c.Size.Y, 0);
+    }
+
     [Fact]
     public void Raycast_lists_elements_topmost_first_and_skips_hidden_groups_and_inactive_objects()
     {
