@@ -58,6 +58,8 @@ public static class HudBuilder
         restart.OnClick.AddListener(onRestart);
         hint.OnClick.AddListener(onHint);
         setting.OnClick.AddListener(() => SettingsWindow.Open(engine));
+        KeyShortcut.Add(root, setting, Key.Escape);
+        KeyShortcut.Add(root, restart, Key.R);
 
         var hud = root.AddComponent<InGameUIController>(h =>
         {

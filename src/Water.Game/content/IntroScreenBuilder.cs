@@ -183,6 +183,7 @@ public static class IntroScreenBuilder
         });
 
         var ok = OkButton(engine, board.Transform);
+        KeyShortcut.Add(root, ok, Key.Enter, Key.Space);
 
         var controller = root.AddComponent<IntroduceNewItemUIController>(c =>
         {

@@ -89,6 +89,8 @@ public static class ResultScreenBuilder
             r.ResultUiClip = GameAudio.Result;
             r.ResultGlass = glass;
         });
+        KeyShortcut.Add(root, next, Key.Enter, Key.Space);
+        KeyShortcut.Add(root, retry, Key.R);
         // The screens' controller wakes the screen, so its creation steps run once the scene is complete.
         root.SetActive(false);
         return screen;

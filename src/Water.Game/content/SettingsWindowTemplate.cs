@@ -57,6 +57,13 @@ public static class SettingsWindowTemplate
             w.VibrationSwitch = vibration;
             w.CloseButton = close;
         });
+        // Escape closes the window when it is the one on top.
+        root.AddComponent<KeyShortcut>(k =>
+        {
+            k.Key = Key.Escape;
+            k.Target = close;
+            k.When = () => WindowManager.Windows(engine) is { Count: > 0 } open && open[^1].SceneObject == root;
+        });
         return root;
     }
 

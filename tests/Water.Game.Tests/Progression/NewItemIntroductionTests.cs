@@ -101,15 +101,25 @@ public class NewItemIntroductionTests : ProcessWideTest
         Assert.Equal(showParticle, screen.Firefly!.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void Ok_goes_on_to_the_next_level_once()
+    [Theory]
+    [InlineData(Water.Engine.Key.None)]
+    [InlineData(Water.Engine.Key.Enter)]
+    [InlineData(Water.Engine.Key.Space)]
+    public void Ok_or_its_key_goes_on_to_the_next_level_once(Water.Engine.Key key)
     {
         using var scene = new IntroScene();
         scene.Screen.Show(null);
         scene.RunSeconds(1.2f);
 
-        Pointer.Tap(scene.Host, scene.Screen.RectButtonOk!);
-        Pointer.Tap(scene.Host, scene.Screen.RectButtonOk!);
+        for (var i = 0; i < 2; i++)
+        {
+            if (key == Water.Engine.Key.None) Pointer.Tap(scene.Host, scene.Screen.RectButtonOk!);
+            else
+            {
+                scene.Host.Script = new InputScript().Keys(key).Wait(3);
+                scene.Host.RunFrames(scene.Host.Script.Length);
+            }
+        }
 
         Assert.Equal(1, scene.NextLevels);
     }

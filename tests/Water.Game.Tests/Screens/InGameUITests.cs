@@ -99,4 +99,32 @@ public class InGameUITests
         Assert.Single(WindowManager.Windows(scene.Engine));
         Assert.Equal(0, scene.Engine.Log.ErrorCount);
     }
+
+    [Fact]
+    public void Escape_opens_and_closes_the_settings_window_and_R_restarts_while_the_buttons_take_presses()
+    {
+        using var scene = new HudScene();
+        scene.Host.RunFrames(2);
+        void Press(Key key, int framesAfter = 3)
+        {
+            scene.Host.Script = new InputScript().Keys(key).Wait(framesAfter);
+            scene.Host.RunFrames(scene.Host.Script.Length);
+        }
+
+        Press(Key.Escape, framesAfter: 30);
+        Assert.NotNull(SettingsWindow.Instance(scene.Engine));
+        Press(Key.R);
+        Assert.Equal(0, scene.Restarts);    // not through an open window
+        Press(Key.Escape, framesAfter: 30);
+        Assert.Null(SettingsWindow.Instance(scene.Engine));
+        Assert.Empty(WindowManager.Windows(scene.Engine));
+
+        Press(Key.R);
+        Assert.Equal(1, scene.Restarts);
+        scene.Hud.DisableButtons();
+        Press(Key.R);
+        Press(Key.Escape);
+        Assert.Equal(1, scene.Restarts);
+        Assert.Null(SettingsWindow.Instance(scene.Engine));
+    }
 }

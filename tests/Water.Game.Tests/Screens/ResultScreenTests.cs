@@ -61,7 +61,10 @@ public class ResultScreenTests : ProcessWideTest
     [InlineData("retry", null, 12)]
     [InlineData("next", null, 13)]
     [InlineData("next", 14, 13)]
-    public void After_winning_12_retry_plays_12_again_and_next_goes_on_to_13(string button, int? newItemLevel, long expected)
+    [InlineData("R", null, 12)]
+    [InlineData("Enter", null, 13)]
+    [InlineData("Space", null, 13)]
+    public void After_winning_12_retry_or_R_plays_12_again_and_next_Enter_or_Space_go_on_to_13(string button, int? newItemLevel, long expected)
     {
         using var rig = new ResultRig(12, newItemLevel);
         var first = rig.Game;
@@ -69,7 +72,12 @@ public class ResultScreenTests : ProcessWideTest
         Assert.Equal(13, Level.SelectedLevel);
         rig.Host.RunFrames(60);
         var screen = rig.Screen;
-        rig.Tap((RectTransform)(button == "retry" ? screen.ButtonRetry! : screen.ButtonNext!).Transform);
+        if (Enum.TryParse<Key>(button, out var key))
+        {
+            rig.Host.Script = new InputScript().Keys(key).Wait(3);
+            rig.Host.RunFrames(rig.Host.Script.Length);
+        }
+        else rig.Tap((RectTransform)(button == "retry" ? screen.ButtonRetry! : screen.ButtonNext!).Transform);
 
         var next = rig.RunUntilStarted();
         Assert.NotSame(first, next);
