@@ -42,6 +42,9 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
                     engine.SetAppPaused(paused);
                 }
 
+                // F11, the desktop's full-screen key: a borderless window over the whole monitor, and back.
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
                 var width = Raylib.GetRenderWidth();
                 var height = Raylib.GetRenderHeight();
                 engine.Screen.Resize(width, height, 96f * Raylib.GetWindowScaleDPI().X);
