@@ -72,7 +72,7 @@ public static class LevelBenchmark
             var clock = engine.CreateObject("Frame Clock").AddComponent<FrameClock>();
             new WindowHost(engine, new WindowOptions { TargetFps = 0, MaxFrames = frames + FrameClock.WarmUpFrames }).Run();
             var measured = clock.Sorted();
-            Console.WriteLine($"levelframes level={level} frames={measured.Count} median_ms={measured[measured.Count / 2]:F2} p95_ms={measured[(int)(measured.Count * 0.95)]:F2}");
+            Console.WriteLine($"levelframes level={level} frames={measured.Count} median_ms={measured[measured.Count / 2]:F2} p95_ms={measured[(int)(measured.Count * 0.95)]:F2} worst_ms={measured[^1]:F2}");
             return 0;
         }
         finally
