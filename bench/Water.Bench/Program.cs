@@ -9,6 +9,7 @@ return args.FirstOrDefault() switch
     "levelrun" => LevelBenchmark.RunHeadless(args[1..]),
     "levelframes" => LevelBenchmark.RunWindow(args[1..]),
     "spill" => Spill.Run(args[1..]),
+    "levelsearch" => LevelSearch.Run(args[1..]),
     _ => Run(args),
 };
 

@@ -21,12 +21,24 @@ public sealed class Autoplayer
     public const int StartDelay = 20;
 
     private readonly GameEngine engine;
-    private readonly string mode;
+    private readonly Func<GameController, IReadOnlyList<Vector2>> strokeFor;
 
     public Autoplayer(GameEngine engine, string mode)
     {
         this.engine = engine;
-        this.mode = mode is Hint or None ? mode : throw new ArgumentException($"Unknown autoplay mode '{mode}'.", nameof(mode));
+        strokeFor = mode switch
+        {
+            Hint => HintStroke,
+            None => _ => FreeStroke(),
+            _ => throw new ArgumentException($"Unknown autoplay mode '{mode}'.", nameof(mode)),
+        };
+    }
+
+    /// <summary>Draws the stroke <paramref name="strokeFor"/> gives for each level, in world points.</summary>
+    public Autoplayer(GameEngine engine, Func<GameController, IReadOnlyList<Vector2>> strokeFor)
+    {
+        this.engine = engine;
+        this.strokeFor = strokeFor;
     }
 
     /// <summary>Starts drawing in every level that starts from now on.</summary>
@@ -36,10 +48,14 @@ public sealed class Autoplayer
     {
         var camera = engine.Rendering.MainCamera;
         if (camera == null) return;
-        var points = mode == Hint && game.Hints.Count > 0 ? game.Hints[0].Positions.Select(p => new Vector2(p.X, p.Y)).ToList() : FreeStroke();
-        if (mode == Hint && game.Hints.Count == 0)
-            engine.Log.Warning($"Level {game.CurrentLevel} has no hint line to draw; drawing a stroke that steers nothing.");
-        engine.Input.Play(BuildScript(camera, points));
+        engine.Input.Play(BuildScript(camera, strokeFor(game)));
+    }
+
+    private IReadOnlyList<Vector2> HintStroke(GameController game)
+    {
+        if (game.Hints.Count > 0) return game.Hints[0].Positions.Select(p => new Vector2(p.X, p.Y)).ToList();
+        engine.Log.Warning($"Level {game.CurrentLevel} has no hint line to draw; drawing a stroke that steers nothing.");
+        return FreeStroke();
     }
 
     /// <summary>Presses at the first point, follows the points at <see cref="StrokeStep"/> per frame, releases at the last.</summary>

@@ -3,7 +3,9 @@
 descriptions below, then builds each level file beside its source with the level tool.
 
 Each item is (template, x, y, angle_degrees, scale_x, scale_y, data). Angles turn about z. Run from the
-repository root:  python3 tools/levels/make_levels.py
+repository root:  python3 tools/levels/make_levels.py [--out DIR]
+With --out the levels go to DIR/Levels/main instead, for trying a change with the app's or the benchmarks'
+--assets DIR before it ships.
 """
 import json, math, os, subprocess, sys
 
@@ -62,7 +64,7 @@ def glass_on_block(x, base, width=3):
 
 LEVELS = {
     # One sloped stroke across two pegs pours the water into the glass.
-    1: [metadata(), tap(-3.1, 4.8), peg(-3.6, 1.75), peg(0.6, -0.35), *glass_on_block(2.3, -3.8),
+    1: [metadata(), tap(-3.1, 4.8), peg(-3.6, 1.75), peg(0.6, -0.35), *glass_on_block(1.9, -3.0),
         hint(*ramp(-3.6, 1.75, 0.6, -0.35))],
     # The same the other way, steeper.
     2: [metadata(), tap(3.2, 4.8), peg(3.6, 2.25), peg(-0.4, 0.0), *glass_on_block(-2.4, -3.4),
@@ -117,15 +119,18 @@ def record(item):
 
 
 def main():
-    os.makedirs(OUT, exist_ok=True)
+    out = OUT
+    if "--out" in sys.argv:
+        out = os.path.join(os.path.abspath(sys.argv[sys.argv.index("--out") + 1]), "Levels", "main")
+    os.makedirs(out, exist_ok=True)
     for number, items in sorted(LEVELS.items()):
-        source = os.path.join(OUT, f"level_{number}.json")
+        source = os.path.join(out, f"level_{number}.json")
         with open(source, "w", encoding="utf-8") as f:
             f.write("[\n  " + ",\n  ".join(json.dumps(record(i), ensure_ascii=False) for i in items) + "\n]\n")
-        target = os.path.join(OUT, f"level_{number}.txt")
+        target = os.path.join(out, f"level_{number}.txt")
         subprocess.run(["dotnet", "run", "--project", os.path.join(ROOT, "src", "Water.Levels"), "-c", "Release", "--no-build", "--",
                         "build", source, target], check=True)
-    print(f"{len(LEVELS)} levels written to {OUT}")
+    print(f"{len(LEVELS)} levels written to {out}")
 
 
 if __name__ == "__main__":
