@@ -67,13 +67,13 @@ LEVELS = {
     1: [metadata(), tap(-3.1, 4.8), peg(-3.6, 1.75), peg(0.6, -0.35), *glass_on_block(1.9, -3.0),
         hint(*ramp(-3.6, 1.75, 0.6, -0.35))],
     # The same the other way, steeper.
-    2: [metadata(), tap(3.2, 4.8), peg(3.6, 2.25), peg(-0.4, 0.0), *glass_on_block(-2.4, -3.4),
+    2: [metadata(), tap(3.2, 4.8), peg(3.6, 2.25), peg(-0.4, 0.0), *glass_on_block(-1.7, -2.65),
         hint(*ramp(3.6, 2.25, -0.4, 0.0))],
     # Over the wall: the stroke rests on a peg and on the top of a wall between the tap and the glass.
     3: [metadata(), tap(-3.3, 4.8), peg(-3.6, 2.0), block(0.2, -2.2, 0.6, 4.4), *glass_on_block(2.1, -2.9),
         hint(*ramp(-3.6, 2.0, 0.2, 0.0, after=0.9))],
     # No-draw area: the natural start of the stroke is hatched, so it must start at the low end.
-    4: [metadata(), tap(3.3, 4.8), peg(3.5, 2.1), peg(-0.7, -0.1), no_draw(3.6, 2.9, 2.6, 2.2), *glass_on_block(-2.6, -3.5),
+    4: [metadata(), tap(3.3, 4.8), peg(3.5, 2.1), peg(-0.7, -0.1), no_draw(3.6, 2.9, 2.6, 2.2), *glass_on_block(-2.0, -2.75),
         hint(*reversed(ramp(3.5, 2.1, -0.7, -0.1)))],
     # Under the shelf: the shelf keeps the stroke low; it must pass beneath it to reach the glass.
     5: [metadata(), tap(2.9, 4.8), block(-3.0, 0.9, 4.0, 0.4), peg(2.8, -0.6), peg(-0.6, -2.0),
@@ -96,9 +96,9 @@ LEVELS = {
     10: [metadata(), tap(3.1, 4.8), *glass_on_block(3.3, -2.4, width=2.4), tap(-3.2, 4.8), peg(-3.6, 1.8),
         peg(-0.7, 0.1), *glass_on_block(0.6, -2.7, width=2.2), hint(*ramp(-3.6, 1.8, -0.7, 0.1, after=0.6))],
     # The bottle again, and a second glass filled by a tap.
-    11: [metadata(), block(3.3, 2.4, 3.4, 0.4), bottle(4.2, 2.7, speed=1.5, angle=33), peg(2.2, 1.2), peg(0.0, 0.3),
-         *glass_on_block(-1.5, -3.0, width=2.2), tap(-3.9, 4.8, particles=320, speed=3), *glass_on_block(-3.9, -4.3, width=2.1),
-         hint(*ramp(2.2, 1.2, 0.0, 0.3, before=0.5, after=0.2))],
+    11: [metadata(), block(3.3, 2.4, 3.4, 0.4), bottle(4.2, 2.7, speed=1.5, angle=33), peg(2.2, 1.2), peg(-0.3, 0.18),
+         *glass_on_block(-1.7, -3.0, width=2.2), tap(-4.0, 4.8, particles=320, speed=3), *glass_on_block(-4.0, -4.3, width=2.1),
+         hint(*ramp(2.2, 1.2, -0.3, 0.18, before=0.5, after=0.45))],
     # Two taps, a fixed chute for one, the stroke for the other, and a hatched start.
     12: [metadata(), tap(-3.6, 4.8), block(-2.8, 1.8, 2.4, 0.3, angle=-24), *glass_on_block(-1.1, -1.2, width=2.2),
          tap(3.4, 4.8), peg(3.7, 0.9), peg(2.3, -0.3), no_draw(4.0, 1.9, 2.0, 1.4), *glass_on_block(1.2, -3.3, width=2.2),
