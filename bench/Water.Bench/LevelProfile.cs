@@ -6,7 +6,8 @@ namespace Water.Bench;
 
 /// <summary>
 /// The breakdown of one level run for <c>levelrun --profile</c>: boot, frames, the fluid's phases, and per fluid
-/// step the substeps, particles and registered colliders, and a hash of every step's particle positions.
+/// step the substeps, particles and registered colliders, a hash of every step's particle positions, and what the
+/// game allocates per fixed step once the level runs (from the 60th step with water on).
 /// </summary>
 internal sealed class LevelProfile
 {
@@ -14,6 +15,8 @@ internal sealed class LevelProfile
     private FluidSolver? solver;
     private long steps, substeps, particles, colliders;
     private ulong stateHash = 14695981039346656037;
+    private const int AllocationFromStep = 60;
+    private long allocatedAtStart, allocatedAtEnd, collectionsAtStart, collectionsAtEnd;
 
     public double BootSeconds { get; set; }
 
@@ -30,6 +33,16 @@ internal sealed class LevelProfile
     {
         if (solver == null || solver.ActiveCount == 0) return;
         steps++;
+        if (steps == AllocationFromStep)
+        {
+            allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
+            collectionsAtStart = GC.CollectionCount(0);
+        }
+        else if (steps > AllocationFromStep)
+        {
+            allocatedAtEnd = GC.GetTotalAllocatedBytes(precise: true);
+            collectionsAtEnd = GC.CollectionCount(0);
+        }
         substeps += solver.Simulation.Substeps;
         particles += solver.ActiveCount;
         var registered = 0;
@@ -52,7 +65,8 @@ internal sealed class LevelProfile
         var per = Math.Max(1, steps);
         return string.Create(CultureInfo.InvariantCulture,
             $"  profile boot_ms={BootSeconds * 1000:0} frames_ms={(wallSeconds - BootSeconds) * 1000:0} ({(wallSeconds - BootSeconds) * 1000 / Math.Max(1, frames):0.00}/frame) fluid_ms={fluid * 1000:0}"
-            + $" fluid_steps={steps} mean_substeps={substeps / (double)per:0.0} mean_particles={particles / per} mean_colliders={colliders / per} state_hash={stateHash:x16}")
+            + $" fluid_steps={steps} mean_substeps={substeps / (double)per:0.0} mean_particles={particles / per} mean_colliders={colliders / per} state_hash={stateHash:x16}"
+            + $" bytes_per_step={(steps > AllocationFromStep ? (allocatedAtEnd - allocatedAtStart) / (steps - AllocationFromStep) : 0)} gen0_collections={collectionsAtEnd - collectionsAtStart}")
             + Environment.NewLine + "  phases_ms " + string.Join(' ', parts);
     }
 
