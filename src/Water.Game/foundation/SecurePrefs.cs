@@ -22,6 +22,9 @@ public static class SecurePrefs
 
     public static bool IsInitialized => isInitialized;
 
+    /// <summary>Goes up on every change of the store, so a reader can keep a value it decoded until the next change.</summary>
+    public static long Version { get; private set; }
+
     /// <summary>The stored keys, enciphered; a live view.</summary>
     public static IReadOnlyCollection<string> Keys => dict?.Keys ?? (IReadOnlyCollection<string>)[];
 
@@ -35,6 +38,7 @@ public static class SecurePrefs
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(serializeKey);
         dict = new Dictionary<string, string>(StringComparer.Ordinal);
+        Version++;
         var entry = CreateCipher(key);
         Aes blob;
         try { blob = CreateCipher(serializeKey); }
@@ -50,7 +54,11 @@ public static class SecurePrefs
         isInitialized = true;
     }
 
-    public static void SetString(string key, string value) => Store()[Encrypt(key)] = Encrypt(value ?? throw new ArgumentNullException(nameof(value)));
+    public static void SetString(string key, string value)
+    {
+        Store()[Encrypt(key)] = Encrypt(value ?? throw new ArgumentNullException(nameof(value)));
+        Version++;
+    }
 
     public static string GetString(string key) => Read(key) ?? "";
 
@@ -95,10 +103,18 @@ public static class SecurePrefs
 
     public static bool HasKey(string key) => Store().ContainsKey(Encrypt(key));
 
-    public static bool DeleteKey(string key) => Store().Remove(Encrypt(key));
+    public static bool DeleteKey(string key)
+    {
+        Version++;
+        return Store().Remove(Encrypt(key));
+    }
 
     /// <summary>Empties the store; the ciphers stay.</summary>
-    public static void Clear() => Store().Clear();
+    public static void Clear()
+    {
+        Store().Clear();
+        Version++;
+    }
 
     /// <summary>The save blob: every entry as its enciphered key and value lines, enciphered as a whole; none before <see cref="Init"/>.</summary>
     public static byte[]? Serialize()
@@ -121,6 +137,7 @@ public static class SecurePrefs
     {
         var store = Store();
         store.Clear();
+        Version++;
         var lines = SecurePrefsBlob.ReadEntryLines(BlobCipher().DecryptEcb(blob, PaddingMode.PKCS7));
         for (var i = 0; i < lines.Count; i += 2) store.Add(lines[i], lines[i + 1]);
     }
@@ -143,6 +160,7 @@ public static class SecurePrefs
         serializeRijndaelManaged = null;
         dict = null;
         isInitialized = false;
+        Version++;
     }
 
     private static string Encrypt(string plain) =>

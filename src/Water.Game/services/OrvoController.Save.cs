@@ -19,9 +19,14 @@ public sealed partial class OrvoController : IPlayerSettings
         }
     }
 
-    public bool IsMuted => SecurePrefs.GetBool(PrefsMuteMusic);
-    public bool IsSFXMuted => SecurePrefs.GetBool(PrefsMuteSFX);
-    public bool IsVibrationEnabled => SecurePrefs.GetBool(PrefsVibration);
+    // Read every frame by sounding things; deciphered again only after the store changes.
+    private StoredBool mutedMusic = new(PrefsMuteMusic);
+    private StoredBool mutedSfx = new(PrefsMuteSFX);
+    private StoredBool vibration = new(PrefsVibration);
+
+    public bool IsMuted => mutedMusic.Value;
+    public bool IsSFXMuted => mutedSfx.Value;
+    public bool IsVibrationEnabled => vibration.Value;
 
     public void ToggleMuteMusic()
     {

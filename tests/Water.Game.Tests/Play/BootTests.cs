@@ -35,6 +35,29 @@ public class BootTests : ProcessWideTest
     }
 
     [Fact]
+    public void The_sound_and_vibration_flags_follow_every_change_of_the_store()
+    {
+        using var rig = new GameRig();
+        var root = rig.Root!;
+        Assert.False(root.IsSFXMuted);
+        root.ToggleMuteSFX();
+        Assert.True(root.IsSFXMuted);
+
+        SecurePrefs.SetBool(OrvoController.PrefsMuteSFX, false);
+        SecurePrefs.SetBool(OrvoController.PrefsMuteMusic, true);
+        Assert.Equal((true, false), (root.IsMuted, root.IsSFXMuted));
+
+        var saved = SecurePrefs.Serialize()!;
+        SecurePrefs.DeleteKey(OrvoController.PrefsMuteMusic);
+        SecurePrefs.SetBool(OrvoController.PrefsVibration, false);
+        Assert.Equal((false, false), (root.IsMuted, root.IsVibrationEnabled));
+        SecurePrefs.Deserialize(saved);
+        Assert.Equal((true, false, true), (root.IsMuted, root.IsSFXMuted, root.IsVibrationEnabled));
+        SecurePrefs.Clear();
+        Assert.Equal((false, false, false), (root.IsMuted, root.IsSFXMuted, root.IsVibrationEnabled));
+    }
+
+    [Fact]
     public void Another_open_scene_means_edit_mode_and_no_game_scene()
     {
         using var rig = new GameRig(beforeBoot: e =>
