@@ -10,7 +10,8 @@ namespace Water.Bench;
 /// faster than real time the level ran (game seconds ÷ wall seconds), each run and the median of the warm runs.
 /// <c>--profile</c> adds each run's boot time, the fluid's phases and its mean substeps, particles and colliders.
 /// <c>levelframes --level N --frames 600</c>: in the window host (needs a display; under xvfb-run on a server),
-/// without the 60 fps cap; prints the median and the 95th percentile of the wall time per frame.
+/// without the 60 fps cap (<c>--fps 60</c> sets it); prints the median, the 95th percentile and the worst of the
+/// wall time per frame, and how many frames ran no fixed step, one, and two or more (anything but one stutters).
 /// </summary>
 public static class LevelBenchmark
 {
@@ -63,6 +64,7 @@ public static class LevelBenchmark
     {
         var level = BenchArguments.Int(args, "--level", 1);
         var frames = BenchArguments.Int(args, "--frames", 600);
+        var fps = BenchArguments.Int(args, "--fps", 0);
         var data = Directory.CreateTempSubdirectory("water-bench-").FullName;
         try
         {
@@ -70,9 +72,9 @@ public static class LevelBenchmark
             var options = AppOptions.Parse(["--data-dir", data, "--level", level.ToString(), "--autoplay", "hint"]);
             GameBoot.Start(engine, options);
             var clock = engine.CreateObject("Frame Clock").AddComponent<FrameClock>();
-            new WindowHost(engine, new WindowOptions { TargetFps = 0, MaxFrames = frames + FrameClock.WarmUpFrames }).Run();
+            new WindowHost(engine, new WindowOptions { TargetFps = fps, MaxFrames = frames + FrameClock.WarmUpFrames }).Run();
             var measured = clock.Sorted();
-            Console.WriteLine($"levelframes level={level} frames={measured.Count} median_ms={measured[measured.Count / 2]:F2} p95_ms={measured[(int)(measured.Count * 0.95)]:F2} worst_ms={measured[^1]:F2}");
+            Console.WriteLine($"levelframes level={level} frames={measured.Count} median_ms={measured[measured.Count / 2]:F2} p95_ms={measured[(int)(measured.Count * 0.95)]:F2} worst_ms={measured[^1]:F2} frames_with_0_1_2+_steps={string.Join('/', clock.StepHistogram)}");
             return 0;
         }
         finally

@@ -30,6 +30,17 @@ public sealed class GameTime
     public float FixedDeltaTime { get; set; } = 1f / 60f;
     public double FixedTime { get; private set; }
 
+    /// <summary>
+    /// How early, as a fraction of a step, a fixed step may run (default 0.1); the shortfall is taken from the next
+    /// frame. Displayed frames are never exactly one step long: without this, frames a little shorter and a little
+    /// longer than a step alternate between no step and two, and moving things stutter at the display's own rate.
+    /// </summary>
+    public float FixedStepJitter
+    {
+        get => fixedStepJitter;
+        set => fixedStepJitter = value is >= 0 and < 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The jitter is a fraction of a step, from 0 up to but not including 1.");
+    }
+
     /// <summary>A frame longer than this (in real seconds) is cut to it, so a stall does not explode the simulation.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
@@ -39,6 +50,7 @@ public sealed class GameTime
     public bool InFixedStep { get; internal set; }
 
     private double fixedAccumulator;
+    private float fixedStepJitter = 0.1f;
 
     internal void BeginFrame(float unscaledDelta)
     {
@@ -55,8 +67,10 @@ public sealed class GameTime
     /// <summary>True while another fixed step is due this frame; advances the fixed clock by one step.</summary>
     internal bool NextFixedStep()
     {
-        // A tiny tolerance keeps 60 frames of 1/60 s from yielding 59 steps through rounding.
-        if (fixedAccumulator + 1e-7 < FixedDeltaTime) return false;
+        // A tiny tolerance keeps 60 frames of 1/60 s from yielding 59 steps through rounding. While time runs, a step
+        // may also come up to the jitter early (the accumulator then owes at most that much); frozen time runs none.
+        var early = deltaTime > 0 ? fixedStepJitter * FixedDeltaTime : 0;
+        if (fixedAccumulator + 1e-7 + early < FixedDeltaTime) return false;
         fixedAccumulator -= FixedDeltaTime;
         FixedTime += FixedDeltaTime;
         return true;
