@@ -29,6 +29,9 @@ public sealed partial class GameController
         ResultScreen?.Show(Level.SelectedLevel);
         Level.Complete(CurrentLevel, 1, 1);
         Level.Select(CurrentLevel + 1);
+        // A desktop run can end without ever going to the background (a crash, a power cut), so a win is written
+        // at once rather than at the next pause.
+        Root?.SaveProgress();
         ReportOutcome(won: true);
     }
 
@@ -57,6 +60,8 @@ public sealed partial class GameController
     public void NextLevel()
     {
         OnContinueToNextLevel.Invoke();
+        // What moving on completes (the drawing lesson) is kept as the win is.
+        Root?.SaveProgress();
         StartRoutine(ReloadScene(0));
     }
 

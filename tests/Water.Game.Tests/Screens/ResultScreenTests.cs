@@ -85,6 +85,20 @@ public class ResultScreenTests : ProcessWideTest
     }
 
     [Fact]
+    public void A_win_is_in_the_save_file_at_once_not_only_at_the_next_pause()
+    {
+        using var rig = new ResultRig(12);
+        var files = rig.Rig.Services.FilesAt(rig.Rig.Root!.PersistentDataPath);
+        Assert.Null(files.ReadBytes(rig.Rig.Root.SecurePrefsFilename));
+
+        rig.Win();
+
+        var saved = Water.Foundation.SecurePrefs.DeserializeToDictionary(files.ReadBytes(rig.Rig.Root.SecurePrefsFilename)!);
+        Assert.Equal("12", saved["level_main_completed"]);
+        Assert.Equal("13", saved["level_main"]);
+    }
+
+    [Fact]
     public void When_the_next_level_brings_a_new_item_next_shows_its_introduction_instead_of_loading_the_level()
     {
         using var rig = new ResultRig(12, newItemLevel: 13);
