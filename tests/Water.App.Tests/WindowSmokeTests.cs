@@ -87,10 +87,12 @@ public class WindowSmokeTests
             var image = PngImage.Load(shot);
 
             // Depending on how fast the frames ran, the last one shows the level or already the result screen:
-            // either the lower part of the level's glass (x = 2.3, base y = -3.8; at 54 pixels per unit, a 10 x 16
-            // view fitted to 540 x 960, columns 362..427, rows 642..666) or the result glass at the board's centre
-            // holds water.
-            var (water, total) = WaterIn(image, 362, 428, 642, 667);
+            // either the lower part of the level's glass (0.36 to 0.8 above its base and 0.6 either side of its
+            // centre, where the level file puts it; 54 pixels per unit, a 10 x 16 view centred on the origin fitted
+            // to 540 x 960) or the result glass at the board's centre holds water.
+            var (x, y) = ShippedGlassPosition(1);
+            var (water, total) = WaterIn(image, (int)(270 + (x - 0.6f) * 54), (int)(270 + (x + 0.6f) * 54),
+                (int)(480 - (y + 0.8f) * 54), (int)(480 - (y + 0.36f) * 54));
             var (resultWater, resultTotal) = WaterIn(image, 235, 305, 400, 455);
             if (resultWater > water * total / (double)resultTotal) (water, total) = (resultWater, resultTotal);
             Assert.True(water > total * 0.6, $"only {water} of {total} pixels in the bottom of the glass are water");
@@ -100,6 +102,14 @@ public class WindowSmokeTests
             File.Delete(shot);
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    private static (float X, float Y) ShippedGlassPosition(int level)
+    {
+        var source = Path.Combine(AppContext.BaseDirectory, "content", "Levels", "main", $"level_{level}.json");
+        var glass = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(source))!.AsArray()
+            .First(item => (string?)item!["template"] == "Glass")!["position"]!;
+        return ((float)glass[0]!, (float)glass[1]!);
     }
 
     private static (int Water, int Total) WaterIn(PngImage image, int left, int right, int top, int bottom)
