@@ -73,13 +73,22 @@ internal sealed class LiquidPass : IDisposable
     private int colorLocation;
     private int texelLocation;
     private bool loaded;
-    private Texture2D fieldTexture;
+    // Two field textures per liquid drawn in a frame, used on alternate frames: the driver may still be drawing
+    // with last frame's while this frame's is filled.
+    private readonly List<Texture2D> fieldTextures = new();
+    private int parity;
+    private int drawsThisFrame;
+    private int current;
+    private Texture2D fieldTexture => fieldTextures[current];
     private int fieldWidth;
     private int fieldHeight;
     private float[] density = [];
     private byte[] texels = [];
     private bool[] tiles = [];
     private int tilesAcross;
+
+    // The texel box last uploaded to each texture (empty when min > max).
+    private readonly List<((int X, int Y) Min, (int X, int Y) Max)> uploaded = new();
 
     /// <summary>Side of the tiles shaded, in field texels.</summary>
     private const int TileSize = 16;
@@ -159,21 +168,25 @@ internal sealed class LiquidPass : IDisposable
         return ((minX, minY), (maxX, maxY));
     }
 
-    // Slow particles (most of the water) get a round bump: the common case stays cheap.
+    // Slow particles (most of the water) get a round bump: the common case stays cheap. Each row visits only the
+    // texels inside the circle.
     private void SplatRound(Vector2 f, float invR2, int ix0, int ix1, int iy0, int iy1)
     {
-        var dx0 = ix0 + 0.5f - f.X;
         for (var iy = iy0; iy <= iy1; iy++)
         {
             var dy = iy + 0.5f - f.Y;
             var rest = 1f - dy * dy * invR2;
             if (rest <= 0) continue;
-            var row = density.AsSpan(iy * fieldWidth + ix0, ix1 - ix0 + 1);
-            var dx = dx0;
+            var half = MathF.Sqrt(rest / invR2);
+            var xa = Math.Max(ix0, (int)MathF.Ceiling(f.X - 0.5f - half));
+            var xb = Math.Min(ix1, (int)MathF.Floor(f.X - 0.5f + half));
+            if (xa > xb) continue;
+            var row = density.AsSpan(iy * fieldWidth + xa, xb - xa + 1);
+            var dx = xa + 0.5f - f.X;
             for (var i = 0; i < row.Length; i++, dx += 1f)
             {
-                var q = rest - dx * dx * invR2;
-                if (q > 0) row[i] += BlobPeak * q * q * q;
+                var q = MathF.Max(rest - dx * dx * invR2, 0f);
+                row[i] += BlobPeak * q * q * q;
             }
         }
     }
@@ -194,34 +207,69 @@ internal sealed class LiquidPass : IDisposable
         }
     }
 
+    /// <summary>
+    /// Uploads the texels the particles touched into the other texture, together with the box that texture held
+    /// last so that it is cleared; the rest of it is already zero.
+    /// </summary>
     private unsafe void UploadField((int X, int Y) min, (int X, int Y) max)
     {
-        Array.Clear(texels);
-        for (var y = min.Y; y <= max.Y; y++)
-            for (var x = min.X; x <= max.X; x++)
-            {
-                var i = y * fieldWidth + x;
-                texels[i] = (byte)MathF.Min(255f, density[i] * 255f + 0.5f);
-            }
-        fixed (byte* data = texels) Raylib.UpdateTexture(fieldTexture, data);
+        current = drawsThisFrame++ * 2 + parity;
+        while (fieldTextures.Count <= current) AddFieldTexture();
+        var last = uploaded[current];
+        var x0 = Math.Min(min.X, last.Min.X);
+        var y0 = Math.Min(min.Y, last.Min.Y);
+        var x1 = Math.Max(max.X, last.Max.X);
+        var y1 = Math.Max(max.Y, last.Max.Y);
+        uploaded[current] = (min, max);
+        var w = x1 - x0 + 1;
+        var h = y1 - y0 + 1;
+        for (var y = 0; y < h; y++)
+        {
+            var source = density.AsSpan((y0 + y) * fieldWidth + x0, w);
+            var target = texels.AsSpan(y * w, w);
+            for (var x = 0; x < w; x++) target[x] = (byte)MathF.Min(255f, source[x] * 255f + 0.5f);
+        }
+        fixed (byte* data = texels) Raylib.UpdateTextureRec(fieldTexture, new Rectangle(x0, y0, w, h), data);
     }
 
-    private unsafe void EnsureField(int w, int h)
+    /// <summary>Starts a frame: this frame's liquids take the other texture of each pair.</summary>
+    public void BeginFrame()
+    {
+        parity ^= 1;
+        drawsThisFrame = 0;
+    }
+
+    private void EnsureField(int w, int h)
     {
         if (w == fieldWidth && h == fieldHeight) return;
-        if (fieldWidth > 0) Raylib.UnloadTexture(fieldTexture);
+        UnloadFieldTextures();
         fieldWidth = w;
         fieldHeight = h;
         density = new float[w * h];
         texels = new byte[w * h];
         tilesAcross = (w + TileSize - 1) / TileSize;
         tiles = new bool[tilesAcross * ((h + TileSize - 1) / TileSize)];
+    }
+
+    // A new texture of the field's size, all zero (the texel array is clear between uploads' boxes).
+    private unsafe void AddFieldTexture()
+    {
+        Array.Clear(texels);
         fixed (byte* data = texels)
         {
-            var image = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-            fieldTexture = Raylib.LoadTextureFromImage(image);
+            var image = new Raylib_cs.Image { Data = data, Width = fieldWidth, Height = fieldHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            fieldTextures.Add(texture);
         }
-        Raylib.SetTextureFilter(fieldTexture, TextureFilter.Bilinear);
+        uploaded.Add(((int.MaxValue, int.MaxValue), (int.MinValue, int.MinValue)));
+    }
+
+    private void UnloadFieldTextures()
+    {
+        foreach (var t in fieldTextures) Raylib.UnloadTexture(t);
+        fieldTextures.Clear();
+        uploaded.Clear();
     }
 
     private void EnsureLoaded()
@@ -235,7 +283,7 @@ internal sealed class LiquidPass : IDisposable
 
     public void Dispose()
     {
-        if (fieldWidth > 0) Raylib.UnloadTexture(fieldTexture);
+        UnloadFieldTextures();
         fieldWidth = fieldHeight = 0;
         if (loaded) Raylib.UnloadShader(shader);
         loaded = false;

@@ -33,6 +33,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     /// <summary>Makes sure the frame buffer matches the window size at <paramref name="scale"/>.</summary>
     public void BeginFrame(int windowWidth, int windowHeight, float scale)
     {
+        liquid.BeginFrame();
         var w = Math.Max(1, (int)MathF.Round(windowWidth * scale));
         var h = Math.Max(1, (int)MathF.Round(windowHeight * scale));
         if (!hasFrame || frame.Texture.Width != w || frame.Texture.Height != h)
