@@ -27,13 +27,13 @@ internal sealed class WorkerPool : IDisposable
     private bool disposed;
     private Exception? failure;
 
-    public WorkerPool(int threadCount)
+    public WorkerPool(int threadCount, string name = "Fluid worker")
     {
         ThreadCount = Math.Max(1, threadCount);
         threads = new Thread[ThreadCount - 1];
         for (var i = 0; i < threads.Length; i++)
         {
-            threads[i] = new Thread(WorkerLoop) { IsBackground = true, Name = $"Fluid worker {i + 1}" };
+            threads[i] = new Thread(WorkerLoop) { IsBackground = true, Name = $"{name} {i + 1}" };
             threads[i].Start();
         }
     }

@@ -131,6 +131,7 @@ internal sealed class LiquidPass : IDisposable
     {
         Array.Clear(density);
         Array.Clear(tiles);
+        bumpCount = 0;
         var r2 = radius * radius;
         var invR2 = 1f / MathF.Max(r2, 1e-6f);
         var hasVelocity = velocities.Length == centers.Length;
@@ -160,12 +161,71 @@ internal sealed class LiquidPass : IDisposable
             for (var ty = iy0 / TileSize; ty <= iy1 / TileSize; ty++)
                 for (var tx = ix0 / TileSize; tx <= ix1 / TileSize; tx++)
                     tiles[ty * tilesAcross + tx] = true;
-            var axis = half * 2;
-            var axisLength2 = Vector2.Dot(axis, axis);
-            if (axisLength2 < 0.25f) SplatRound(f, invR2, ix0, ix1, iy0, iy1);
-            else SplatCapsule(f - half, axis, axisLength2, invR2, ix0, ix1, iy0, iy1);
+            if (bumpCount == bumps.Length) Array.Resize(ref bumps, Math.Max(256, bumps.Length * 2));
+            bumps[bumpCount++] = new Bump { Center = f, Half = half, X0 = ix0, X1 = ix1, Y0 = iy0, Y1 = iy1 };
         }
+        splatInvR2 = invR2;
+        if (bumpCount > 0) AddBumps(minY, maxY);
         return ((minX, minY), (maxX, maxY));
+    }
+
+    /// <summary>One particle's bump, in field texels: its centre, half its stretch, and the texel box it covers.</summary>
+    private struct Bump
+    {
+        public Vector2 Center, Half;
+        public int X0, X1, Y0, Y1;
+    }
+
+    // Bands of rows share out the bumps between threads: each band adds every bump's rows that fall in it, in
+    // particle order, so the field comes out the same whatever the number of threads.
+    private const int SplatThreads = 4;
+    private const int BandsPerThread = 2;
+    private const int MinBumpsInParallel = 512;
+    private Bump[] bumps = [];
+    private int bumpCount;
+    private float splatInvR2;
+    private int bandTop, bandRows, bandCount;
+    private WorkerPool? splatPool;
+    private readonly BandJob bandJob;
+
+    public LiquidPass() => bandJob = new BandJob(this);
+
+    private void AddBumps(int top, int bottom)
+    {
+        var threads = Math.Min(SplatThreads, Environment.ProcessorCount);
+        bandCount = bumpCount >= MinBumpsInParallel && threads > 1 ? threads * BandsPerThread : 1;
+        bandTop = top;
+        bandRows = (bottom - top + bandCount) / bandCount;
+        if (bandCount == 1)
+        {
+            AddBand(0);
+            return;
+        }
+        splatPool ??= new WorkerPool(threads, "Liquid splat");
+        splatPool.Run(bandJob, bandCount, threads);
+    }
+
+    private void AddBand(int band)
+    {
+        var rowStart = bandTop + band * bandRows;
+        var rowEnd = Math.Min(rowStart + bandRows, fieldHeight) - 1;
+        var invR2 = splatInvR2;
+        for (var k = 0; k < bumpCount; k++)
+        {
+            ref readonly var b = ref bumps[k];
+            var iy0 = Math.Max(b.Y0, rowStart);
+            var iy1 = Math.Min(b.Y1, rowEnd);
+            if (iy0 > iy1) continue;
+            var axis = b.Half * 2;
+            var axisLength2 = Vector2.Dot(axis, axis);
+            if (axisLength2 < 0.25f) SplatRound(b.Center, invR2, b.X0, b.X1, iy0, iy1);
+            else SplatCapsule(b.Center - b.Half, axis, axisLength2, invR2, b.X0, b.X1, iy0, iy1);
+        }
+    }
+
+    private sealed class BandJob(LiquidPass pass) : IChunkJob
+    {
+        public void RunChunk(int chunk) => pass.AddBand(chunk);
     }
 
     // Slow particles (most of the water) get a round bump: the common case stays cheap. Each row visits only the
@@ -285,6 +345,8 @@ internal sealed class LiquidPass : IDisposable
     {
         UnloadFieldTextures();
         fieldWidth = fieldHeight = 0;
+        splatPool?.Dispose();
+        splatPool = null;
         if (loaded) Raylib.UnloadShader(shader);
         loaded = false;
     }
