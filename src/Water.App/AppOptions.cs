@@ -82,6 +82,7 @@ public sealed record AppOptions
         if (o.ShowcaseName is not (null or "fluid" or "hud" or "settings" or "result" or "intro"))
             throw new UsageException($"--showcase takes nothing, 'fluid', 'hud', 'settings', 'result' or 'intro', not '{o.ShowcaseName}'.");
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs the window; it cannot be combined with --headless.");
+        if (o.Headless && o.WindowSize != null) throw new UsageException("--window sizes the window; it cannot be combined with --headless.");
         return o;
     }
 
