@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Water.Engine;
 
 namespace Water.Engine.Tests;
@@ -89,13 +88,9 @@ public class ColliderGridTests
                 BoundsMin = new Vector2(2.7f + step * 0.01f, 2.2f), BoundsMax = new Vector2(3.3f + step * 0.01f, 2.8f),
             });
             fluid.Step(1 / 60f);
-            foreach (var c in fluid.Contacts) hash.Add(c);
-            hash.Add(fluid.GetColliderImpulse(bar, out var point));
-            hash.Add(point);
+            FluidShapes.AddStep(ref hash, fluid, bar);
         }
-        hash.AddBytes(MemoryMarshal.AsBytes(fluid.Positions));
-        hash.AddBytes(MemoryMarshal.AsBytes(fluid.Velocities));
-        return $"{hash.ToHashCode():X8} after {fluid.Contacts.Count} contacts, first at {fluid.Positions[0]}";
+        return FluidShapes.Finish(hash, fluid);
     }
 
     private static ColliderBody[] Bodies(Layout layout, Random random)
@@ -127,10 +122,5 @@ public class ColliderGridTests
 
     private static void Set(FluidSimulation fluid, int index, ColliderShape shape, bool trigger = false) => fluid.SetCollider(index, shape, trigger);
 
-    private static ColliderShape Box(Vector2 center, Vector2 size, float angle)
-    {
-        var half = size / 2;
-        var extent = new Vector2(half.X * MathF.Abs(MathF.Cos(angle)) + half.Y * MathF.Abs(MathF.Sin(angle)), half.X * MathF.Abs(MathF.Sin(angle)) + half.Y * MathF.Abs(MathF.Cos(angle)));
-        return new ColliderShape { Kind = ColliderKind.Box, Center = center, Angle = angle, HalfExtents = half, BoundsMin = center - extent, BoundsMax = center + extent };
-    }
+    private static ColliderShape Box(Vector2 center, Vector2 size, float angle) => FluidShapes.Box(center, size, angle);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Water.Engine;
 
 namespace Water.Engine.Tests;
@@ -32,25 +31,14 @@ public class DeterminismTests
         var hash = new HashCode();
         for (var step = 0; step < 40; step++)
         {
-            var shape = BoxShape(new Vector2(1 + step * 0.08f, 2), new Vector2(2, 0.3f), step * 0.02f);
+            var shape = FluidShapes.Box(new Vector2(1 + step * 0.08f, 2), new Vector2(2, 0.3f), step * 0.02f);
             fluid.SetCollider(stroke, shape, coupling: 1);
             fluid.Step(1 / 60f);
-            foreach (var c in fluid.Contacts) hash.Add(c);
-            hash.Add(fluid.GetColliderImpulse(stroke, out var point));
-            hash.Add(point);
+            FluidShapes.AddStep(ref hash, fluid, stroke);
         }
-        hash.AddBytes(MemoryMarshal.AsBytes(fluid.Positions));
-        hash.AddBytes(MemoryMarshal.AsBytes(fluid.Velocities));
-        return $"{hash.ToHashCode():X8} after {fluid.Contacts.Count} contacts, first at {fluid.Positions[0]}";
+        return FluidShapes.Finish(hash, fluid);
     }
 
     internal static void Box(FluidSimulation fluid, Vector2 center, Vector2 size, float angle) =>
-        fluid.SetCollider(fluid.AddCollider(), BoxShape(center, size, angle));
-
-    internal static ColliderShape BoxShape(Vector2 center, Vector2 size, float angle)
-    {
-        var half = size / 2;
-        var extent = new Vector2(half.X * MathF.Abs(MathF.Cos(angle)) + half.Y * MathF.Abs(MathF.Sin(angle)), half.X * MathF.Abs(MathF.Sin(angle)) + half.Y * MathF.Abs(MathF.Cos(angle)));
-        return new ColliderShape { Kind = ColliderKind.Box, Center = center, Angle = angle, HalfExtents = half, BoundsMin = center - extent, BoundsMax = center + extent };
-    }
+        fluid.SetCollider(fluid.AddCollider(), FluidShapes.Box(center, size, angle));
 }

@@ -22,7 +22,7 @@ public class FluidAllocationTests
             for (var i = 0; i < steps; i++, step++)
             {
                 var sweep = new Vector2(1 + step % 40 * 0.08f, 2);
-                fluid.SetCollider(stroke, DeterminismTests.BoxShape(sweep, new Vector2(2, 0.3f), 0.3f), coupling: 1);
+                fluid.SetCollider(stroke, FluidShapes.Box(sweep, new Vector2(2, 0.3f), 0.3f), coupling: 1);
                 fluid.Step(1 / 60f);
             }
         }
