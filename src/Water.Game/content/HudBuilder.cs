@@ -82,25 +82,8 @@ public static class HudBuilder
     {
         var frame = engine.CreateUIObject("Level", parent);
         frame.RectTransform!.Anchor(TopLeft, new Vector2(Margin, -50), new Vector2(320, 124));
-        frame.AddComponent<Image>(i =>
-        {
-            i.Shape = ImageShape.RoundedRectangle;
-            i.CornerRadius = 62;
-            i.Color = new Color(1, 1, 1, 0.94f);
-            i.OutlineWidth = 7;
-            i.OutlineColor = Ink;
-            i.RaycastTarget = false;
-        });
-        var textObject = engine.CreateUIObject("Text", frame.Transform);
-        textObject.RectTransform!.Stretch();
-        var text = textObject.AddComponent<Label>(l =>
-        {
-            l.Text = InGameUIController.LevelPrefix + "1";
-            l.FontSize = 62;
-            l.Color = Ink;
-            l.ShrinkToFit = true;
-            l.RaycastTarget = false;
-        });
+        UiParts.Rounded(frame, new Color(1, 1, 1, 0.94f), 62, 7, Ink);
+        var text = UiParts.Text(engine, frame.Transform, InGameUIController.LevelPrefix + "1", 62, Ink);
         return (frame.RectTransform, text);
     }
 

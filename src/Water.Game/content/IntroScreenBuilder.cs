@@ -144,14 +144,7 @@ public static class IntroScreenBuilder
 
         var board = engine.CreateUIObject("Board", root.Transform);
         board.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(920, 1180));
-        board.AddComponent<Image>(i =>
-        {
-            i.Shape = ImageShape.RoundedRectangle;
-            i.CornerRadius = 64;
-            i.Color = BoardColor;
-            i.OutlineWidth = 10;
-            i.OutlineColor = Ink;
-        });
+        UiParts.Rounded(board, BoardColor, 64, 10, Ink, raycast: true);
         Ribbon(engine, board.Transform);
 
         var picture = engine.CreateUIObject("Item View", board.Transform);
@@ -164,13 +157,7 @@ public static class IntroScreenBuilder
 
         var nameFrame = engine.CreateUIObject("Item Frame", board.Transform);
         nameFrame.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -290), new Vector2(800, 150));
-        nameFrame.AddComponent<Image>(i =>
-        {
-            i.Shape = ImageShape.RoundedRectangle;
-            i.CornerRadius = 75;
-            i.Color = NameFrameColor;
-            i.RaycastTarget = false;
-        });
+        UiParts.Rounded(nameFrame, NameFrameColor, 75);
         var name = engine.CreateUIObject("Name", nameFrame.Transform);
         name.RectTransform!.Stretch();
         name.RectTransform.SizeDelta = new Vector2(-60, 0);
@@ -208,39 +195,15 @@ public static class IntroScreenBuilder
     {
         var ribbon = engine.CreateUIObject("Ribbon", board);
         ribbon.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(0, 50), new Vector2(560, 130));
-        ribbon.AddComponent<Image>(i =>
-        {
-            i.Shape = ImageShape.RoundedRectangle;
-            i.CornerRadius = 65;
-            i.Color = RibbonColor;
-            i.OutlineWidth = 9;
-            i.OutlineColor = Ink;
-            i.RaycastTarget = false;
-        });
-        var text = engine.CreateUIObject("Text", ribbon.Transform);
-        text.RectTransform!.Stretch();
-        text.AddComponent<Label>(l =>
-        {
-            l.Text = "新道具";
-            l.FontSize = 70;
-            l.Color = Color.White;
-            l.ShadowColor = new Color(0, 0, 0, 0.25f);
-            l.RaycastTarget = false;
-        });
+        UiParts.Rounded(ribbon, RibbonColor, 65, 9, Ink);
+        UiParts.Text(engine, ribbon.Transform, "新道具", 70, Color.White, new Color(0, 0, 0, 0.25f));
     }
 
     private static ButtonEx OkButton(GameEngine engine, Transform board)
     {
         var o = UiParts.Element(engine, board, "Button OK", new Vector2(0, -470), new Vector2(440, 150));
         var face = UiParts.LippedPill(engine, o, OkColor, 0.72f, lip: 6, outline: 7);
-        var text = UiParts.Fill(engine, face.Transform, "Text");
-        text.AddComponent<Label>(l =>
-        {
-            l.Text = "好的";
-            l.FontSize = 68;
-            l.Color = Color.White;
-            l.RaycastTarget = false;
-        });
+        UiParts.Text(engine, face.Transform, "好的", 68, Color.White);
         return o.AddComponent<ButtonEx>(b => b.TargetGraphic = face);
     }
 

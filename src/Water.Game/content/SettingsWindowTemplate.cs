@@ -33,14 +33,7 @@ public static class SettingsWindowTemplate
 
         var panel = engine.CreateUIObject("Panel", root.Transform);
         panel.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(820, 900));
-        panel.AddComponent<Image>(i =>
-        {
-            i.Shape = ImageShape.RoundedRectangle;
-            i.CornerRadius = 64;
-            i.Color = Color.White;
-            i.OutlineWidth = 8;
-            i.OutlineColor = HudBuilder.SettingsColor;
-        });
+        UiParts.Rounded(panel, Color.White, 64, 8, HudBuilder.SettingsColor, raycast: true);
         Header(engine, panel.Transform);
         var music = Row(engine, panel.Transform, "Music", "音乐", -196);
         var sfx = Row(engine, panel.Transform, "Sound Effects", "音效", -346);
@@ -71,23 +64,8 @@ public static class SettingsWindowTemplate
     {
         var band = engine.CreateUIObject("Header", panel);
         band.RectTransform!.Anchor(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(772, 140));
-        band.AddComponent<Image>(i =>
-        {
-            i.Shape = ImageShape.RoundedRectangle;
-            i.CornerRadius = 48;
-            i.Color = HudBuilder.SettingsColor;
-            i.RaycastTarget = false;
-        });
-        var title = engine.CreateUIObject("Title", band.Transform);
-        title.RectTransform!.Stretch();
-        title.AddComponent<Label>(l =>
-        {
-            l.Text = "设置";
-            l.FontSize = 76;
-            l.Color = Color.White;
-            l.ShadowColor = new Color(0, 0, 0, 0.2f);
-            l.RaycastTarget = false;
-        });
+        UiParts.Rounded(band, HudBuilder.SettingsColor, 48);
+        UiParts.Text(engine, band.Transform, "设置", 76, Color.White, new Color(0, 0, 0, 0.2f));
     }
 
     private static ToggleSwitch Row(GameEngine engine, Transform panel, string name, string text, float y)
@@ -114,12 +92,7 @@ public static class SettingsWindowTemplate
 
         var track = engine.CreateUIObject("Switch", row.Transform);
         track.RectTransform!.Anchor(new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(200, 104));
-        var trackImage = track.AddComponent<Image>(i =>
-        {
-            i.Shape = ImageShape.RoundedRectangle;
-            i.CornerRadius = 52;
-            i.Color = ToggleSwitch.DefaultOffColor;
-        });
+        var trackImage = UiParts.Rounded(track, ToggleSwitch.DefaultOffColor, 52, raycast: true);
         var knob = engine.CreateUIObject("Knob", track.Transform);
         knob.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84));
         knob.AddComponent<Image>(i =>
@@ -145,15 +118,7 @@ public static class SettingsWindowTemplate
         var o = engine.CreateUIObject("Close", panel);
         o.RectTransform!.Anchor(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(400, 136));
         var face = UiParts.LippedPill(engine, o, HudBuilder.RestartColor, 0.75f, lip: 5);
-        var label = UiParts.Fill(engine, face.Transform, "Label");
-        label.AddComponent<Label>(l =>
-        {
-            l.Text = "关闭";
-            l.FontSize = 60;
-            l.Color = Color.White;
-            l.ShadowColor = new Color(0, 0, 0, 0.2f);
-            l.RaycastTarget = false;
-        });
+        UiParts.Text(engine, face.Transform, "关闭", 60, Color.White, new Color(0, 0, 0, 0.2f));
         return o.AddComponent<ButtonEx>(b => b.TargetGraphic = face);
     }
 }

@@ -83,15 +83,7 @@ public static class TutorialBuilder
         var o = engine.CreateUIObject("Tutorial Bubble", canvasParent);
         o.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(0, BubbleBottom), BubbleSize);
         o.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        o.AddComponent<Image>(i =>
-        {
-            i.Shape = ImageShape.RoundedRectangle;
-            i.CornerRadius = 70;
-            i.Color = Color.White;
-            i.OutlineWidth = 7;
-            i.OutlineColor = TutorialArt.Ink;
-            i.RaycastTarget = false;
-        });
+        UiParts.Rounded(o, Color.White, 70, 7, TutorialArt.Ink);
         var tail = engine.CreateUIObject("Tail", o.Transform);
         // The tail points up from the bubble's top edge, towards the play area.
         tail.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(-220, -TutorialArt.TailOverlap), new Vector2(TutorialArt.TailWidth, TutorialArt.TailHeight));
