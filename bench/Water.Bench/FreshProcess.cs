@@ -1,3 +1,5 @@
+using Water.App;
+using Water.Engine;
 using Water.Foundation;
 
 namespace Water.Bench;
@@ -17,5 +19,14 @@ internal static class FreshProcess
         GameController.ResetForTests();
         UserData.ResetForTests();
         Tracker.ResetForTests();
+    }
+
+    /// <summary>Boots the app headless, silent, on <paramref name="dataFolder"/> as a new process would, with <paramref name="options"/> added.</summary>
+    public static GameEngine BootHeadless(string dataFolder, string[] options)
+    {
+        Reset();
+        var engine = new GameEngine(new EngineOptions { Audio = AudioMode.Silent });
+        GameBoot.Start(engine, AppOptions.Parse(["--headless", "--data-dir", dataFolder, .. options]));
+        return engine;
     }
 }

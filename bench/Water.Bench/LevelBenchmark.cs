@@ -28,11 +28,8 @@ public static class LevelBenchmark
             try
             {
                 // Each run boots as a new process of the app would: nothing kept from the run before.
-                FreshProcess.Reset();
-                var engine = new GameEngine(new EngineOptions { Audio = AudioMode.Silent });
-                var options = AppOptions.Parse(["--headless", "--data-dir", data, "--level", level.ToString(), "--autoplay", "hint", "--quit-after-level"]);
                 var clock = Stopwatch.StartNew();
-                GameBoot.Start(engine, options);
+                var engine = FreshProcess.BootHeadless(data, ["--level", level.ToString(), "--autoplay", "hint", "--quit-after-level"]);
                 var probe = profile ? new LevelProfile { BootSeconds = clock.Elapsed.TotalSeconds } : null;
                 probe?.Attach(engine);
                 var host = new HeadlessHost(engine);

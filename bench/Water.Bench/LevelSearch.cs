@@ -52,10 +52,8 @@ public static class LevelSearch
         var data = Directory.CreateTempSubdirectory("water-search-").FullName;
         try
         {
-            FreshProcess.Reset();
-            var engine = new GameEngine(new EngineOptions { Audio = AudioMode.Silent });
-            string[] options = ["--headless", "--data-dir", data, "--level", level.ToString(CultureInfo.InvariantCulture), "--quit-after-level"];
-            GameBoot.Start(engine, AppOptions.Parse(assets == null ? options : [.. options, "--assets", assets]));
+            string[] options = ["--level", level.ToString(CultureInfo.InvariantCulture), "--quit-after-level"];
+            var engine = FreshProcess.BootHeadless(data, assets == null ? options : [.. options, "--assets", assets]);
             SecurePrefs.SetBool(TutorialBuilder.PrefsKey, true);
             IReadOnlyList<Vector2> drawn = [];
             new Autoplayer(engine, game => drawn = stroke(game)).Attach(AppController.Instance(engine)!);
@@ -98,8 +96,8 @@ public static class LevelSearch
 
     private static IReadOnlyList<Vector2> NearHint(GameController game, Shape shape)
     {
-        if (game.Hints.Count == 0) return [];
-        var points = game.Hints[0].Positions.Select(p => new Vector2(p.X, p.Y)).ToList();
+        var points = Autoplayer.FirstHintPoints(game);
+        if (points.Count == 0) return [];
         var middle = points.Aggregate(Vector2.Zero, (a, p) => a + p) / points.Count;
         var angle = shape.Turn * HintTurnDegrees * MathF.PI / 180;
         var turn = Matrix3x2.CreateRotation(angle, middle);

@@ -51,9 +51,13 @@ public sealed class Autoplayer
         engine.Input.Play(BuildScript(camera, strokeFor(game)));
     }
 
+    /// <summary>The level's first hint line in world points (x, y); empty when the level has none.</summary>
+    public static List<Vector2> FirstHintPoints(GameController game) =>
+        game.Hints.Count == 0 ? [] : game.Hints[0].Positions.Select(p => new Vector2(p.X, p.Y)).ToList();
+
     private IReadOnlyList<Vector2> HintStroke(GameController game)
     {
-        if (game.Hints.Count > 0) return game.Hints[0].Positions.Select(p => new Vector2(p.X, p.Y)).ToList();
+        if (game.Hints.Count > 0) return FirstHintPoints(game);
         engine.Log.Warning($"Level {game.CurrentLevel} has no hint line to draw; drawing a stroke that steers nothing.");
         return FreeStroke();
     }

@@ -114,11 +114,7 @@ public class NewItemIntroductionTests : ProcessWideTest
         for (var i = 0; i < 2; i++)
         {
             if (key == Water.Engine.Key.None) Pointer.Tap(scene.Host, scene.Screen.RectButtonOk!);
-            else
-            {
-                scene.Host.Script = new InputScript().Keys(key).Wait(3);
-                scene.Host.RunFrames(scene.Host.Script.Length);
-            }
+            else Pointer.Press(scene.Host, key);
         }
 
         Assert.Equal(1, scene.NextLevels);

@@ -105,11 +105,7 @@ public class InGameUITests
     {
         using var scene = new HudScene();
         scene.Host.RunFrames(2);
-        void Press(Key key, int framesAfter = 3)
-        {
-            scene.Host.Script = new InputScript().Keys(key).Wait(framesAfter);
-            scene.Host.RunFrames(scene.Host.Script.Length);
-        }
+        void Press(Key key, int framesAfter = 3) => Pointer.Press(scene.Host, key, framesAfter);
 
         Press(Key.Escape, framesAfter: 30);
         Assert.NotNull(SettingsWindow.Instance(scene.Engine));

@@ -72,11 +72,7 @@ public class ResultScreenTests : ProcessWideTest
         Assert.Equal(13, Level.SelectedLevel);
         rig.Host.RunFrames(60);
         var screen = rig.Screen;
-        if (Enum.TryParse<Key>(button, out var key))
-        {
-            rig.Host.Script = new InputScript().Keys(key).Wait(3);
-            rig.Host.RunFrames(rig.Host.Script.Length);
-        }
+        if (Enum.TryParse<Key>(button, out var key)) Pointer.Press(rig.Host, key);
         else rig.Tap((RectTransform)(button == "retry" ? screen.ButtonRetry! : screen.ButtonNext!).Transform);
 
         var next = rig.RunUntilStarted();
