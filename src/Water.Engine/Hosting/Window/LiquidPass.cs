@@ -11,7 +11,7 @@ namespace Water.Engine;
 /// The field is summed on the CPU: thousands of tiny blended quads cost a software GL driver far more than a
 /// small texture upload.
 /// </summary>
-internal sealed class LiquidPass : IDisposable
+internal sealed class LiquidPass : IDisposable, IChunkJob
 {
     /// <summary>Blob radius as a multiple of the particle radius: wide enough that neighbours at rest spacing merge.</summary>
     private const float BlobScale = 2.6f;
@@ -89,6 +89,17 @@ internal sealed class LiquidPass : IDisposable
 
     // The texel box last uploaded to each texture (empty when min > max).
     private readonly List<((int X, int Y) Min, (int X, int Y) Max)> uploaded = new();
+
+    // Bands of rows share out the bumps between threads: each band adds every bump's rows that fall in it, in
+    // particle order, so the field comes out the same whatever the number of threads.
+    private const int SplatThreads = 4;
+    private const int BandsPerThread = 2;
+    private const int MinBumpsInParallel = 512;
+    private Bump[] bumps = [];
+    private int bumpCount;
+    private float splatInvR2;
+    private int bandTop, bandRows, bandCount;
+    private WorkerPool? splatPool;
 
     /// <summary>Side of the tiles shaded, in field texels.</summary>
     private const int TileSize = 16;
@@ -176,20 +187,6 @@ internal sealed class LiquidPass : IDisposable
         public int X0, X1, Y0, Y1;
     }
 
-    // Bands of rows share out the bumps between threads: each band adds every bump's rows that fall in it, in
-    // particle order, so the field comes out the same whatever the number of threads.
-    private const int SplatThreads = 4;
-    private const int BandsPerThread = 2;
-    private const int MinBumpsInParallel = 512;
-    private Bump[] bumps = [];
-    private int bumpCount;
-    private float splatInvR2;
-    private int bandTop, bandRows, bandCount;
-    private WorkerPool? splatPool;
-    private readonly BandJob bandJob;
-
-    public LiquidPass() => bandJob = new BandJob(this);
-
     private void AddBumps(int top, int bottom)
     {
         var threads = Math.Min(SplatThreads, Environment.ProcessorCount);
@@ -202,7 +199,7 @@ internal sealed class LiquidPass : IDisposable
             return;
         }
         splatPool ??= new WorkerPool(threads, "Liquid splat");
-        splatPool.Run(bandJob, bandCount, threads);
+        splatPool.Run(this, bandCount, threads);
     }
 
     private void AddBand(int band)
@@ -223,10 +220,7 @@ internal sealed class LiquidPass : IDisposable
         }
     }
 
-    private sealed class BandJob(LiquidPass pass) : IChunkJob
-    {
-        public void RunChunk(int chunk) => pass.AddBand(chunk);
-    }
+    void IChunkJob.RunChunk(int chunk) => AddBand(chunk);
 
     // Slow particles (most of the water) get a round bump: the common case stays cheap. Each row visits only the
     // texels inside the circle.
