@@ -7,7 +7,8 @@ namespace Water.Bench;
 /// <summary>
 /// The breakdown of one level run for <c>levelrun --profile</c>: boot, frames, the fluid's phases, and per fluid
 /// step the substeps, particles and registered colliders, a hash of every step's particle positions, and what the
-/// game allocates per fixed step once the level runs (from the 60th step with water on).
+/// game allocates per fixed step on the main thread once the level runs (from the 60th step with water on; the
+/// fluid's workers allocate nothing).
 /// </summary>
 internal sealed class LevelProfile
 {
@@ -35,12 +36,12 @@ internal sealed class LevelProfile
         steps++;
         if (steps == AllocationFromStep)
         {
-            allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
+            allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             collectionsAtStart = GC.CollectionCount(0);
         }
         else if (steps > AllocationFromStep)
         {
-            allocatedAtEnd = GC.GetTotalAllocatedBytes(precise: true);
+            allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
             collectionsAtEnd = GC.CollectionCount(0);
         }
         substeps += solver.Simulation.Substeps;
