@@ -23,6 +23,9 @@ public sealed record AppOptions
     public string? ShowcaseName { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>The language for this run: "zh" or "en"; none to use the stored choice, else the system's locale.</summary>
+    public string? Language { get; init; }
+
     public const string Usage = """
         Usage: Water.App [options]
           --data-dir DIR        folder for the save file, preferences and logs
@@ -35,6 +38,8 @@ public sealed record AppOptions
           --screenshot FILE     save the last frame as PNG (window only)
           --window WxH          open the window at W × H pixels (default 540x960; it can be resized)
           --verbose             log the app services' lines
+          --language zh|en      the language for this run (Chinese or English), over the one chosen in the
+                                settings and the system's locale
           --showcase [NAME]     show the engine showcase instead of the game; NAME: fluid (the water tank),
                                 hud (the in-game HUD), settings (the HUD with the settings window open),
                                 result (the result screen of a won level),
@@ -74,6 +79,7 @@ public sealed record AppOptions
                 "--screenshot" => o with { Screenshot = Value() },
                 "--window" => o with { WindowSize = Size(arg, Value()) },
                 "--verbose" => o with { Verbose = true },
+                "--language" => o with { Language = LanguageCode(Value()) },
                 "--showcase" => o with { Showcase = true, ShowcaseName = OptionalValue() },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new UsageException($"Unknown option '{arg}'."),
@@ -99,6 +105,9 @@ public sealed record AppOptions
             return (w, h);
         throw new UsageException($"{option} needs a size like 540x960, each side {MinWindowSide}–{MaxWindowSide} pixels, not '{text}'.");
     }
+
+    private static string LanguageCode(string code) =>
+        code is "zh" or "en" ? code : throw new UsageException($"--language takes 'zh' or 'en', not '{code}'.");
 
     private static string AutoplayMode(string mode) =>
         mode is "hint" or "none" ? mode : throw new UsageException($"--autoplay takes 'hint' or 'none', not '{mode}'.");

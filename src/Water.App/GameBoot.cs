@@ -12,13 +12,20 @@ public static class GameBoot
     /// <exception cref="DataFolderException">The data folder cannot be used.</exception>
     /// <exception cref="IOException">A settings file cannot be read.</exception>
     /// <exception cref="FormatException">A settings file is not valid.</exception>
-    public static void Start(GameEngine engine, AppOptions options)
+    /// <param name="environment">Where the system's locale is read; by default the process's environment.</param>
+    public static void Start(GameEngine engine, AppOptions options, Func<string, string?>? environment = null)
     {
         var folder = DataFolder.Resolve(AppName, options.DataDir);
         var services = PlatformServices.CreateDesktop(engine, folder);
         var assets = options.AssetsDir is { } dir ? Path.GetFullPath(dir) : engine.Options.ContentRoot;
         // Headless runs have no sound to play: the music loop is not composed at all.
-        var setup = GameSetup.FromContent(services, engine.Options.ContentRoot, assets) with { Verbose = options.Verbose, PlayBgm = !options.Headless };
+        var setup = GameSetup.FromContent(services, engine.Options.ContentRoot, assets) with
+        {
+            Verbose = options.Verbose,
+            PlayBgm = !options.Headless,
+            Language = options.Language,
+            Environment = environment,
+        };
         if (!options.Verbose) engine.Log.MinimumLevel = LogLevel.Warning;
 
         FirstScene.Register(engine, setup);

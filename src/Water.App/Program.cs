@@ -45,6 +45,7 @@ else if (options.Showcase)
     Showcase.Install(engine);
     engine.Scenes.LoadNow(Showcase.SceneName);
 }
+if (options.Showcase) GameTexts.Apply(engine, options.Language);
 else
 {
     try

@@ -15,6 +15,8 @@ public class CommandLineTests
     [InlineData("--window", "100x960")]
     [InlineData("--window", "540x960x2")]
     [InlineData("--headless", "--window", "800x600")]
+    [InlineData("--language", "fr")]
+    [InlineData("--language")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => AppOptions.Parse(args));
@@ -24,8 +26,8 @@ public class CommandLineTests
     [Fact]
     public void A_full_command_line_is_read()
     {
-        var o = AppOptions.Parse(["--data-dir", "/tmp/w", "--level", "7", "--headless", "--autoplay", "hint", "--quit-after-level", "--frames", "100", "--verbose"]);
-        Assert.Equal(new AppOptions { DataDir = "/tmp/w", Level = 7, Headless = true, Autoplay = "hint", QuitAfterLevel = true, Frames = 100, Verbose = true }, o);
+        var o = AppOptions.Parse(["--data-dir", "/tmp/w", "--level", "7", "--headless", "--autoplay", "hint", "--quit-after-level", "--frames", "100", "--verbose", "--language", "en"]);
+        Assert.Equal(new AppOptions { DataDir = "/tmp/w", Level = 7, Headless = true, Autoplay = "hint", QuitAfterLevel = true, Frames = 100, Verbose = true, Language = "en" }, o);
         Assert.Equal((1280, 720), AppOptions.Parse(["--window", "1280x720", "--screenshot", "s.png"]).WindowSize);
     }
 

@@ -2,6 +2,7 @@ using Water.Engine;
 
 namespace Water.App.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public class IntroShowcaseTests
 {
     [Theory]

@@ -34,7 +34,7 @@ public static class ResultShowcase
         screens.ResultUIController = result.SceneObject;
 
         engine.CreateObject(nameof(NewItemController)).AddComponent<NewItemController>(n =>
-            n.NewItemData = [new NewItemData { ItemNames = "水瓶", UnlockedLevel = NewItemLevel }]);
+            n.NewItemData = [new NewItemData { ItemNames = NewItems.BottleName, UnlockedLevel = NewItemLevel }]);
         engine.CreateObject("Demo").AddComponent<Demo>(d =>
         {
             d.Hud = screens.InGameUIController!;

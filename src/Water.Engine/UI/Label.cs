@@ -27,7 +27,7 @@ public sealed class Label : Graphic
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
     public VerticalAlignment VerticalAlignment { get; set; } = VerticalAlignment.Middle;
 
-    /// <summary>Shrink the size so the longest line fits the rectangle's width.</summary>
+    /// <summary>Shrink the size so the longest line fits the rectangle's width; with <see cref="WordWrap"/>, so the wrapped lines fit its height.</summary>
     public bool ShrinkToFit { get; set; }
 
     /// <summary>Break lines that are wider than the rectangle: at spaces, and between wide (CJK) characters.</summary>
@@ -44,13 +44,56 @@ public sealed class Label : Graphic
 
     public IReadOnlyList<string> Lines => lines;
 
-    /// <summary>The size actually used, after shrinking to fit.</summary>
+    /// <summary>The size actually used in a rectangle <paramref name="width"/> wide, after shrinking the longest line to fit.</summary>
     public float EffectiveFontSize(float width)
     {
         if (!ShrinkToFit) return FontSize;
         var widest = 0f;
         foreach (var line in lines) widest = MathF.Max(widest, Engine.Fonts.Measure(line, FontSize).X);
         return widest > width && widest > 0 ? FontSize * width / widest : FontSize;
+    }
+
+    private (string Text, float Width, float Height, float Size) fittedFor;
+    private float fittedSize;
+
+    /// <summary>
+    /// The size actually used in a <paramref name="width"/> × <paramref name="height"/> rectangle. Shrinking with word
+    /// wrap keeps the wrapped block within the height and every word within the width; without wrap, the longest
+    /// line within the width.
+    /// </summary>
+    public float EffectiveFontSize(float width, float height)
+    {
+        if (!ShrinkToFit || !WordWrap) return EffectiveFontSize(width);
+        if (fittedFor == (text, width, height, FontSize)) return fittedSize;
+        var size = FontSize;
+        var widestWord = WidestUnbreakable(FontSize);
+        if (widestWord > width && widestWord > 0) size = FontSize * width / widestWord;
+        // A few steps of a tenth each: wrapping changes in jumps, so an exact solution buys nothing.
+        for (var i = 0; i < 30 && size > 1; i++)
+        {
+            var count = LayoutLines(width, size).Count;
+            if (size + size * LineSpacing * (count - 1) <= height) break;
+            size *= 0.9f;
+        }
+        fittedFor = (text, width, height, FontSize);
+        fittedSize = size;
+        return size;
+    }
+
+    // The widest run that wrapping cannot break: a word, or a single wide character.
+    private float WidestUnbreakable(float size)
+    {
+        var widest = 0f;
+        var start = 0;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            var end = i == text.Length || text[i] is ' ' or '\n' || TextMetrics.IsWide(text[i]);
+            if (!end) continue;
+            if (i > start) widest = MathF.Max(widest, Engine.Fonts.Measure(text[start..i], size).X);
+            if (i < text.Length && TextMetrics.IsWide(text[i])) widest = MathF.Max(widest, Engine.Fonts.Measure(text[i..(i + 1)], size).X);
+            start = i + 1;
+        }
+        return widest;
     }
 
     /// <summary>The lines drawn in a rectangle <paramref name="width"/> wide at <paramref name="size"/>.</summary>
@@ -89,7 +132,7 @@ public sealed class Label : Graphic
     protected override void DrawGraphic(IDrawContext context, Rect rect, float alpha)
     {
         if (text.Length == 0) return;
-        var size = EffectiveFontSize(rect.Width);
+        var size = EffectiveFontSize(rect.Width, rect.Height);
         var lines = LayoutLines(rect.Width, size);
         var lineHeight = size * LineSpacing;
         var blockHeight = size + lineHeight * (lines.Count - 1);

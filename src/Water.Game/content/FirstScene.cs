@@ -20,6 +20,7 @@ public static class FirstScene
     public static void Register(GameEngine engine, GameSetup setup)
     {
         ArgumentNullException.ThrowIfNull(setup);
+        GameTexts.Ensure(engine);
         ItemTemplates.Register(engine);
         SettingsWindowTemplate.Register(engine);
         GameScene.Register(engine);
@@ -72,6 +73,8 @@ public static class FirstScene
         });
         hostObject.AddComponent<PushNotificationController>(p => p.RegularNotifications = settings.ReminderTexts);
 
+        // The stored language choice is readable once the store is: the language is in force before "Game" is built.
+        root.OnSecurePrefsInitialized.AddListener(() => GameTexts.Apply(engine, setup.Language, setup.Environment));
         root.OnSecurePrefsInitialized.AddListener(host.OnSecurePrefsInitialized);
         root.OnButtonExClicked.AddListener(host.OnButtonExClicked);
     }

@@ -12,6 +12,10 @@ public static class GameScene
 {
     public static readonly Vector2 ViewSize = new(10, 16);
 
+    /// <summary>The text entries of the retry and next buttons (here and on the result screen).</summary>
+    public const string RetryTextId = "button_retry";
+    public const string NextTextId = "button_next";
+
     public static void Register(GameEngine engine) => engine.Scenes.Register(GameController.GameSceneName, _ => Build(engine));
 
     private static void Build(GameEngine engine)
@@ -117,14 +121,15 @@ public static class GameScene
             l.WordWrap = true;
             l.Color = new Color(0.25f, 0.25f, 0.3f);
         });
+        UiParts.Localize(message, LevelErrorPanel.TextId);
         var panel = o.AddComponent<LevelErrorPanel>(p => p.Message = message);
-        var retry = TextButton(engine, o.Transform, "Retry", "重试", new Vector2(-200, 90));
-        var next = TextButton(engine, o.Transform, "Next", "下一关", new Vector2(200, 90));
+        var retry = TextButton(engine, o.Transform, "Retry", RetryTextId, new Vector2(-200, 90));
+        var next = TextButton(engine, o.Transform, "Next", NextTextId, new Vector2(200, 90));
         o.SetActive(false);
         return (panel, retry, next);
     }
 
-    private static ButtonEx TextButton(GameEngine engine, Transform parent, string name, string text, Vector2 position)
+    private static ButtonEx TextButton(GameEngine engine, Transform parent, string name, string textId, Vector2 position)
     {
         var o = engine.CreateUIObject(name, parent);
         o.RectTransform!.Anchor(new Vector2(0.5f, 0f), position, new Vector2(320, 130));
@@ -136,13 +141,14 @@ public static class GameScene
         });
         var label = engine.CreateUIObject("Label", o.Transform);
         label.RectTransform!.Stretch();
-        label.AddComponent<Label>(l =>
+        label.RectTransform.SizeDelta = new Vector2(-40, 0);
+        UiParts.Localize(label.AddComponent<Label>(l =>
         {
-            l.Text = text;
             l.FontSize = 52;
             l.Color = Color.White;
+            l.ShrinkToFit = true;
             l.RaycastTarget = false;
-        });
+        }), textId);
         return o.AddComponent<ButtonEx>();
     }
 }

@@ -16,6 +16,12 @@ public sealed record GameSetup
     public bool Verbose { get; init; }
     public bool PlayBgm { get; init; } = true;
 
+    /// <summary>The language for this run ("zh", "en"), over the player's stored choice and the system's locale; none to leave it to them.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Where the system's locale is read (LANG, LC_ALL ...); by default the process's environment.</summary>
+    public Func<string, string?>? Environment { get; init; }
+
     /// <summary>The main chapter; by default "main" with as many levels as its folder holds from level 1 on.</summary>
     public Chapter? MainChapter { get; init; }
 

@@ -83,7 +83,7 @@ public static class HudBuilder
         var frame = engine.CreateUIObject("Level", parent);
         frame.RectTransform!.Anchor(TopLeft, new Vector2(Margin, -50), new Vector2(320, 124));
         UiParts.Rounded(frame, new Color(1, 1, 1, 0.94f), 62, 7, Ink);
-        var text = UiParts.Text(engine, frame.Transform, InGameUIController.LevelPrefix + "1", 62, Ink);
+        var text = UiParts.LocalText(engine, frame.Transform, InGameUIController.LevelTextId, 62, Ink);
         return (frame.RectTransform, text);
     }
 

@@ -168,6 +168,7 @@ public static class IntroScreenBuilder
             l.ShrinkToFit = true;
             l.RaycastTarget = false;
         });
+        UiParts.Localize(label, IntroduceNewItemUIController.UnlockedTextId);
 
         var ok = OkButton(engine, board.Transform);
         KeyShortcut.Add(root, ok, Key.Enter, Key.Space);
@@ -196,14 +197,14 @@ public static class IntroScreenBuilder
         var ribbon = engine.CreateUIObject("Ribbon", board);
         ribbon.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(0, 50), new Vector2(560, 130));
         UiParts.Rounded(ribbon, RibbonColor, 65, 9, Ink);
-        UiParts.Text(engine, ribbon.Transform, "新道具", 70, Color.White, new Color(0, 0, 0, 0.25f));
+        UiParts.LocalText(engine, ribbon.Transform, "intro_title", 70, Color.White, new Color(0, 0, 0, 0.25f));
     }
 
     private static ButtonEx OkButton(GameEngine engine, Transform board)
     {
         var o = UiParts.Element(engine, board, "Button OK", new Vector2(0, -470), new Vector2(440, 150));
         var face = UiParts.LippedPill(engine, o, OkColor, 0.72f, lip: 6, outline: 7);
-        UiParts.Text(engine, face.Transform, "好的", 68, Color.White);
+        UiParts.LocalText(engine, face.Transform, "intro_ok", 68, Color.White);
         return o.AddComponent<ButtonEx>(b => b.TargetGraphic = face);
     }
 

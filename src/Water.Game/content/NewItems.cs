@@ -10,10 +10,11 @@ namespace Water;
 /// </summary>
 public static class NewItems
 {
-    public const string NoDrawName = "禁画区";
-    public const string TwoGlassesName = "两个杯子";
-    public const string BottleName = "倾倒水瓶";
-    public const string TwoTapsName = "两个水龙头";
+    /// <summary>The items' names: text entries of the table.</summary>
+    public const string NoDrawName = "item_no_draw";
+    public const string TwoGlassesName = "item_two_glasses";
+    public const string BottleName = "item_bottle";
+    public const string TwoTapsName = "item_two_taps";
 
     /// <summary>
     /// The entries in ascending level, their models built inactive below <paramref name="modelParent"/>, each centred

@@ -24,6 +24,9 @@ public static class ResultScreenBuilder
 
     private static readonly Vector2 GlassPosition = new(0, 170);
     private const float GlassSize = 430;
+
+    /// <summary>The completion ribbon's text entry.</summary>
+    public const string CompletedTextId = "result_completed";
     private static readonly Vector2 ProgressPosition = new(0, -250);
     private const float ButtonsY = -450;
     private const float ButtonHeight = 150;
@@ -60,7 +63,7 @@ public static class ResultScreenBuilder
         UiParts.Rounded(panel, Color.White, 60);
 
         var levelObject = UiParts.Element(engine, board.Transform, "Level", new Vector2(0, 420), new Vector2(600, 96));
-        var level = UiParts.Text(engine, levelObject.Transform, ResultUIController.LevelPrefix + "1", 72, HudBuilder.Ink);
+        var level = UiParts.LocalText(engine, levelObject.Transform, ResultUIController.LevelTextId, 72, HudBuilder.Ink);
 
         var view = UiParts.Element(engine, board.Transform, "Result Glass", GlassPosition, new Vector2(GlassSize));
         view.AddComponent<Image>(i =>
@@ -70,9 +73,9 @@ public static class ResultScreenBuilder
         });
 
         var progress = ProgressBarBuilder.Build(engine, board.Transform, ProgressPosition, icons.Check);
-        var retry = PillButton(engine, board.Transform, "Button Retry", new Vector2(-230, ButtonsY), 320, RetryColor, "重试",
+        var retry = PillButton(engine, board.Transform, "Button Retry", new Vector2(-230, ButtonsY), 320, RetryColor, GameScene.RetryTextId,
             HudIcons.For(engine).Restart, iconFirst: true);
-        var next = PillButton(engine, board.Transform, "Button Next", new Vector2(170, ButtonsY), 440, NextColor, "下一关",
+        var next = PillButton(engine, board.Transform, "Button Next", new Vector2(170, ButtonsY), 440, NextColor, GameScene.NextTextId,
             icons.Next, iconFirst: false);
         var banner = Banner(engine, board.Transform, icons.Star);
 
@@ -111,7 +114,7 @@ public static class ResultScreenBuilder
         face.RectTransform!.SizeDelta = new Vector2(0, -12);
         face.RectTransform.AnchoredPosition = new Vector2(0, 6);
         UiParts.Rounded(face, RibbonColor, 44, 7, Color.White);
-        UiParts.Text(engine, face.Transform, "完成！", 96, Color.White, new Color(0.75f, 0.35f, 0f, 0.6f));
+        UiParts.LocalText(engine, face.Transform, CompletedTextId, 96, Color.White, new Color(0.75f, 0.35f, 0f, 0.6f));
 
         UiParts.Picture(engine, o.Transform, "Star Left", star, new Vector2(-170, 120), new Vector2(104)).Transform.LocalEulerAngles = new Vector3(0, 0, 14);
         UiParts.Picture(engine, o.Transform, "Star Middle", star, new Vector2(0, 150), new Vector2(136));
@@ -119,35 +122,72 @@ public static class ResultScreenBuilder
         return o.RectTransform!;
     }
 
-    /// <summary>A pill button with a darker lip below it, a white label and a white glyph beside it.</summary>
+    /// <summary>A pill button with a darker lip below it, a white label (the text entry <paramref name="textId"/>) and a white glyph beside it.</summary>
     private static ButtonEx PillButton(GameEngine engine, Transform parent, string name, Vector2 position, float width, Color color,
-        string text, Texture glyph, bool iconFirst)
+        string textId, Texture glyph, bool iconFirst)
     {
         var o = UiParts.Element(engine, parent, name, position, new Vector2(width, ButtonHeight));
         var face = UiParts.LippedPill(engine, o, color, 0.72f, lip: 6, outline: 7);
         var faceObject = face.SceneObject;
 
-        const float glyphSize = 84;
-        const float gap = 14;
-        var label = engine.CreateUIObject("Label", faceObject.Transform);
-        var textWidth = MathF.Min(engine.Fonts.Measure(text, 64).X, width - glyphSize - gap - 80);
-        var shift = (glyphSize + gap) / 2;
-        label.RectTransform!.Anchor(UiParts.Centre, new Vector2(iconFirst ? shift : -shift, 2), new Vector2(textWidth, ButtonHeight - 30));
-        label.AddComponent<Label>(l =>
+        var labelObject = engine.CreateUIObject("Label", faceObject.Transform);
+        labelObject.RectTransform!.Anchor(UiParts.Centre, Vector2.Zero, new Vector2(width, ButtonHeight - 30));
+        var label = labelObject.AddComponent<Label>(l =>
         {
-            l.Text = text;
             l.FontSize = 64;
             l.Color = Color.White;
             l.ShadowColor = new Color(0, 0, 0, 0.2f);
             l.ShrinkToFit = true;
             l.RaycastTarget = false;
         });
-        var glyphX = (iconFirst ? -1 : 1) * (textWidth + gap) / 2;
-        UiParts.Picture(engine, faceObject.Transform, "Icon", glyph, new Vector2(glyphX, 0), new Vector2(glyphSize));
+        var icon = UiParts.Picture(engine, faceObject.Transform, "Icon", glyph, Vector2.Zero, new Vector2(PillGlyphSize));
+        var pair = faceObject.AddComponent<LabelBesideIcon>(p =>
+        {
+            p.Label = label;
+            p.Icon = icon.SceneObject.RectTransform;
+            p.IconFirst = iconFirst;
+            p.MaxTextWidth = width - PillGlyphSize - PillGap - 80;
+        });
+        UiParts.Localize(label, textId);
+        pair.Arrange();
         return o.AddComponent<ButtonEx>(b =>
         {
             b.TargetGraphic = face;
             b.DisabledTint = Color.White;
         });
+    }
+
+    private const float PillGlyphSize = 84;
+    private const float PillGap = 14;
+
+    /// <summary>
+    /// Centres a label and a glyph side by side on the button, the label as wide as its text (at most
+    /// <see cref="MaxTextWidth"/>, shrinking the text beyond); arranged again whenever the label's text changes, as it
+    /// does with the language.
+    /// </summary>
+    private sealed class LabelBesideIcon : Component
+    {
+        private string? arrangedFor;
+
+        public Label? Label { get; set; }
+        public RectTransform? Icon { get; set; }
+        public bool IconFirst { get; set; }
+        public float MaxTextWidth { get; set; }
+
+        protected override void OnLateUpdate()
+        {
+            if (!ReferenceEquals(Label?.Text, arrangedFor)) Arrange();
+        }
+
+        public void Arrange()
+        {
+            if (Label?.SceneObject.RectTransform is not { } rect || Icon == null) return;
+            arrangedFor = Label.Text;
+            var textWidth = MathF.Min(Engine.Fonts.Measure(Label.Text, Label.FontSize).X, MaxTextWidth);
+            var shift = (PillGlyphSize + PillGap) / 2;
+            rect.SizeDelta = new Vector2(textWidth, rect.SizeDelta.Y);
+            rect.AnchoredPosition = new Vector2(IconFirst ? shift : -shift, 2);
+            Icon.AnchoredPosition = new Vector2((IconFirst ? -1 : 1) * (textWidth + PillGap) / 2, 0);
+        }
     }
 }

@@ -38,7 +38,7 @@ internal static class RewardItemTemplate
 
         var badge = UiParts.Element(engine, o.Transform, "New", new Vector2(Size / 2 - 8, Size / 2 - 6), new Vector2(64, 44));
         var badgeImage = UiParts.Rounded(badge, Badge, 22, 4, Color.White);
-        UiParts.Text(engine, badge.Transform, "新", 30, Color.White);
+        UiParts.LocalText(engine, badge.Transform, "result_new", 30, Color.White);
 
         o.AddComponent<RewardItem>(r =>
         {

@@ -6,7 +6,8 @@ namespace Water;
 
 /// <summary>
 /// The template "UI/Window/Settings": a dimmed screen under a rounded card with a title band, one row per setting
-/// (音乐, 音效, 振动) with its switch, and a close button.
+/// (音乐, 音效, 振动) with its switch, a language row whose button shows the language in force and switches to the
+/// next one, and a close button.
 /// </summary>
 public static class SettingsWindowTemplate
 {
@@ -35,9 +36,10 @@ public static class SettingsWindowTemplate
         panel.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(820, 900));
         UiParts.Rounded(panel, Color.White, 64, 8, HudBuilder.SettingsColor, raycast: true);
         Header(engine, panel.Transform);
-        var music = Row(engine, panel.Transform, "Music", "音乐", -196);
-        var sfx = Row(engine, panel.Transform, "Sound Effects", "音效", -346);
-        var vibration = Row(engine, panel.Transform, "Vibration", "振动", -496);
+        var music = Row(engine, panel.Transform, "Music", "settings_music", -196);
+        var sfx = Row(engine, panel.Transform, "Sound Effects", "settings_sfx", -346);
+        var vibration = Row(engine, panel.Transform, "Vibration", "settings_vibration", -496);
+        var language = LanguageRow(engine, panel.Transform, -646);
         var close = CloseButton(engine, panel.Transform);
 
         root.AddComponent<SettingsWindow>(w =>
@@ -48,6 +50,8 @@ public static class SettingsWindowTemplate
             w.MusicSwitch = music;
             w.SoundEffectsSwitch = sfx;
             w.VibrationSwitch = vibration;
+            w.LanguageButton = language.Button;
+            w.LanguageName = language.Name;
             w.CloseButton = close;
         });
         // Escape closes the window when it is the one on top.
@@ -65,30 +69,43 @@ public static class SettingsWindowTemplate
         var band = engine.CreateUIObject("Header", panel);
         band.RectTransform!.Anchor(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(772, 140));
         UiParts.Rounded(band, HudBuilder.SettingsColor, 48);
-        UiParts.Text(engine, band.Transform, "设置", 76, Color.White, new Color(0, 0, 0, 0.2f));
+        UiParts.LocalText(engine, band.Transform, "settings_title", 76, Color.White, new Color(0, 0, 0, 0.2f));
     }
 
-    private static ToggleSwitch Row(GameEngine engine, Transform panel, string name, string text, float y)
+    /// <summary>A row of the card: its label (the text entry <paramref name="textId"/>) on the left above a divider.</summary>
+    private static SceneObject RowWithLabel(GameEngine engine, Transform panel, string name, string textId, float y, bool divider = true)
     {
         var row = engine.CreateUIObject(name, panel);
         row.RectTransform!.Anchor(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(680, 130));
-        var line = engine.CreateUIObject("Divider", row.Transform);
-        line.RectTransform!.Anchor(new Vector2(0.5f, 0), new Vector2(0, -15), new Vector2(680, 4));
-        line.AddComponent<Image>(i =>
+        if (divider)
         {
-            i.Color = Divider;
-            i.RaycastTarget = false;
-        });
+            var line = engine.CreateUIObject("Divider", row.Transform);
+            line.RectTransform!.Anchor(new Vector2(0.5f, 0), new Vector2(0, -15), new Vector2(680, 4));
+            line.AddComponent<Image>(i =>
+            {
+                i.Color = Divider;
+                i.RaycastTarget = false;
+            });
+        }
         var label = engine.CreateUIObject("Label", row.Transform);
-        label.RectTransform!.Anchor(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(360, 110));
-        label.AddComponent<Label>(l =>
+        label.RectTransform!.Anchor(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(LabelWidth, 110));
+        UiParts.Localize(label.AddComponent<Label>(l =>
         {
-            l.Text = text;
             l.FontSize = 64;
             l.Color = Text;
             l.Alignment = TextAlignment.Left;
+            l.ShrinkToFit = true;
             l.RaycastTarget = false;
-        });
+        }), textId);
+        return row;
+    }
+
+    /// <summary>Room for a row's label: the row's width less the switch and a gap.</summary>
+    private const float LabelWidth = 400;
+
+    private static ToggleSwitch Row(GameEngine engine, Transform panel, string name, string textId, float y)
+    {
+        var row = RowWithLabel(engine, panel, name, textId, y);
 
         var track = engine.CreateUIObject("Switch", row.Transform);
         track.RectTransform!.Anchor(new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(200, 104));
@@ -113,12 +130,24 @@ public static class SettingsWindowTemplate
         });
     }
 
+    /// <summary>The language row: its label, and a pill button naming the language in force.</summary>
+    private static (ButtonEx Button, Label Name) LanguageRow(GameEngine engine, Transform panel, float y)
+    {
+        var row = RowWithLabel(engine, panel, "Language", "settings_language", y, divider: false);
+        var o = engine.CreateUIObject("Language Button", row.Transform);
+        o.RectTransform!.Anchor(new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(240, 104));
+        var face = UiParts.LippedPill(engine, o, HudBuilder.SettingsColor, 0.75f, lip: 5);
+        var name = UiParts.Text(engine, face.Transform, GameTexts.Ensure(engine)?.GetCurrentLanguageName() ?? "", 50, Color.White, new Color(0, 0, 0, 0.2f));
+        name.SceneObject.RectTransform!.SizeDelta = new Vector2(-36, 0);
+        return (o.AddComponent<ButtonEx>(b => b.TargetGraphic = face), name);
+    }
+
     private static ButtonEx CloseButton(GameEngine engine, Transform panel)
     {
         var o = engine.CreateUIObject("Close", panel);
         o.RectTransform!.Anchor(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(400, 136));
         var face = UiParts.LippedPill(engine, o, HudBuilder.RestartColor, 0.75f, lip: 5);
-        UiParts.Text(engine, face.Transform, "关闭", 60, Color.White, new Color(0, 0, 0, 0.2f));
+        UiParts.LocalText(engine, face.Transform, "settings_close", 60, Color.White, new Color(0, 0, 0, 0.2f));
         return o.AddComponent<ButtonEx>(b => b.TargetGraphic = face);
     }
 }

@@ -15,7 +15,8 @@ public static class TutorialBuilder
     /// <summary>The secure-store key of the tutorial's completion flag.</summary>
     public const string PrefsKey = "tutorial_draw_line";
 
-    public const string BubbleText = "画一条线，把水引进杯子里！";
+    /// <summary>The bubble's text entry.</summary>
+    public const string BubbleTextId = "tutorial_bubble";
 
     /// <summary>The hand's size in world units and its draw order, above the items and the strokes.</summary>
     public const float HandSize = 1.9f;
@@ -95,15 +96,15 @@ public static class TutorialBuilder
         });
         var text = engine.CreateUIObject("Text", o.Transform);
         text.RectTransform!.Stretch();
-        text.RectTransform.SizeDelta = new Vector2(-70, 0);
-        text.AddComponent<Label>(l =>
+        text.RectTransform.SizeDelta = new Vector2(-70, -30);
+        UiParts.Localize(text.AddComponent<Label>(l =>
         {
-            l.Text = BubbleText;
             l.FontSize = 56;
             l.Color = TutorialArt.Ink;
             l.ShrinkToFit = true;
+            l.WordWrap = true;
             l.RaycastTarget = false;
-        });
+        }), BubbleTextId);
         return o.Transform;
     }
 }

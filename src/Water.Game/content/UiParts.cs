@@ -1,5 +1,6 @@
 using System.Numerics;
 using Water.Engine;
+using Water.Foundation;
 
 namespace Water;
 
@@ -75,5 +76,29 @@ internal static class UiParts
             l.ShrinkToFit = true;
             l.RaycastTarget = false;
         });
+    }
+
+    /// <summary>A label filling <paramref name="parent"/> that shows the text entry <paramref name="id"/> (see <see cref="Localize"/>).</summary>
+    public static Label LocalText(GameEngine engine, Transform parent, string id, float size, Color color, Color? shadow = null)
+    {
+        var label = Text(engine, parent, "", size, color, shadow);
+        Localize(label, id);
+        return label;
+    }
+
+    /// <summary>
+    /// Binds <paramref name="label"/> to the text entry <paramref name="id"/> and writes it at once in the language
+    /// in force, so the label has its text even while it waits inactive; the shipped table is loaded when none is.
+    /// </summary>
+    public static LocalizedText Localize(Label label, string id)
+    {
+        GameTexts.Ensure(label.Engine);
+        var text = label.SceneObject.AddComponent<LocalizedText>(t =>
+        {
+            t.Text = label;
+            t.ID = id;
+        });
+        text.Refresh();
+        return text;
     }
 }

@@ -11,7 +11,8 @@ namespace Water;
 /// </summary>
 public sealed class IntroduceNewItemUIController : SceneSingleton<IntroduceNewItemUIController>
 {
-    public const string UnlockedSuffix = " 已解锁！";
+    /// <summary>The name line's text entry: {{item}} is the item's name, itself a text entry when the table has it.</summary>
+    public const string UnlockedTextId = "item_unlocked";
 
     /// <summary>Seconds before the first element pops, between two elements, and of each pop.</summary>
     public const float FirstPopAt = 0.25f;
@@ -88,10 +89,16 @@ public sealed class IntroduceNewItemUIController : SceneSingleton<IntroduceNewIt
         base.OnDestroy();
     }
 
-    /// <summary>The name line: <paramref name="names"/> followed by " 已解锁！".</summary>
+    /// <summary>
+    /// The name line: the item's name followed by " 已解锁！" (in Chinese). <paramref name="names"/> is the name's
+    /// text entry, so the line follows the language; a name the table does not have is shown as it is.
+    /// </summary>
     public void SetItemUnlockedNames(string names)
     {
-        if (TextItemUnlocked != null) TextItemUnlocked.Text = names + UnlockedSuffix;
+        if (TextItemUnlocked == null) return;
+        var text = TextItemUnlocked.GetComponent<LocalizedText>() ?? UiParts.Localize(TextItemUnlocked, UnlockedTextId);
+        var table = GameTexts.Ensure(Engine);
+        text.SetData("item", names, localized: table?.HasID(names) ?? false);
     }
 
     /// <summary>Plays the show timeline once; <paramref name="onComplete"/> runs when its last pop has started. A second call does nothing.</summary>

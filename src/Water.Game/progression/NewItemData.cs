@@ -7,7 +7,7 @@ public sealed record NewItemData
 {
     public static readonly NewItemData Empty = new();
 
-    /// <summary>The item's name, shown before " 已解锁！".</summary>
+    /// <summary>The item's name, shown before " 已解锁！": a text entry of the table (a text it lacks is shown as it is).</summary>
     public string ItemNames { get; init; } = "";
 
     /// <summary>The level that introduces the item; 0 for the empty entry.</summary>

@@ -10,7 +10,8 @@ namespace Water;
 /// </summary>
 public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILevelHud
 {
-    public const string LevelPrefix = "关卡 ";
+    /// <summary>The level label's text entry; its placeholder {{n}} is the level number.</summary>
+    public const string LevelTextId = "level";
 
     /// <summary>Seconds between two icons popping in, and the length of each pop.</summary>
     public const float PencilRevealStep = 0.25f;
@@ -53,7 +54,7 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
 
     public void SetLevel(long level)
     {
-        if (TextLevel != null) TextLevel.Text = LevelPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (TextLevel != null) (TextLevel.GetComponent<LocalizedText>() ?? UiParts.Localize(TextLevel, LevelTextId)).SetData("n", level);
     }
 
     /// <summary>Shows one available icon per allowed stroke, as many as the gauge holds; none for 0 or less.</summary>

@@ -15,7 +15,8 @@ namespace Water;
 /// </summary>
 public sealed class ResultUIController : SceneSingleton<ResultUIController>, IResultScreen
 {
-    public const string LevelPrefix = "关卡 ";
+    /// <summary>The level label's text entry; its placeholder {{n}} is the level number.</summary>
+    public const string LevelTextId = InGameUIController.LevelTextId;
 
     /// <summary>When the first part pops in after <see cref="Show"/>, the seconds between two parts, and the length of each pop.</summary>
     public const float FirstPopTime = 0.25f;
@@ -126,7 +127,7 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
 
     public void SetLevel(long level)
     {
-        if (TextLevel != null) TextLevel.Text = LevelPrefix + level.ToString(CultureInfo.InvariantCulture);
+        if (TextLevel != null) (TextLevel.GetComponent<LocalizedText>() ?? UiParts.Localize(TextLevel, LevelTextId)).SetData("n", level);
     }
 
     public void ShowLevel()

@@ -5,7 +5,8 @@ namespace Water;
 
 /// <summary>
 /// The settings window ("UI/Window/Settings"): switches for the music, the sound effects and vibration over the
-/// player's stored settings, and a close button. Pops in over a dimmed screen and pops out when closed. One at a time.
+/// player's stored settings, a language button that puts the next language in force (every label follows at once)
+/// and stores it as the player's choice, and a close button. Pops in over a dimmed screen and pops out when closed. One at a time.
 /// </summary>
 public sealed class SettingsWindow : WindowSingleton<SettingsWindow>
 {
@@ -26,6 +27,10 @@ public sealed class SettingsWindow : WindowSingleton<SettingsWindow>
     public ToggleSwitch? VibrationSwitch { get; set; }
     public Button? CloseButton { get; set; }
 
+    /// <summary>Switches to the next language; <see cref="LanguageName"/> shows the language in force.</summary>
+    public Button? LanguageButton { get; set; }
+    public Label? LanguageName { get; set; }
+
     /// <summary>Opens the window unless it is open or on its way already.</summary>
     public static void Open(GameEngine engine) => WindowManager.LoadWindow(engine, WindowName, null);
 
@@ -37,12 +42,18 @@ public sealed class SettingsWindow : WindowSingleton<SettingsWindow>
         SoundEffectsSwitch?.OnValueChanged.AddListener(on => { if (Settings is { } s && s.IsSFXMuted == on) s.ToggleMuteSFX(); });
         VibrationSwitch?.OnValueChanged.AddListener(on => { if (Settings is { } s && s.IsVibrationEnabled != on) s.ToggleVibration(); });
         CloseButton?.OnClick.AddListener(Close);
+        LanguageButton?.OnClick.AddListener(() =>
+        {
+            GameTexts.ChooseNext(Engine);
+            Refresh();
+        });
         Refresh();
     }
 
     /// <summary>Shows the stored settings on the switches.</summary>
     public void Refresh()
     {
+        if (LanguageName != null && Localization.Instance(Engine) is { LanguageList.Count: > 0 } table) LanguageName.Text = table.GetCurrentLanguageName();
         if (Settings is not { } s) return;
         MusicSwitch?.SetIsOnWithoutNotify(!s.IsMuted);
         SoundEffectsSwitch?.SetIsOnWithoutNotify(!s.IsSFXMuted);

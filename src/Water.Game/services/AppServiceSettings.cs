@@ -21,6 +21,7 @@ public sealed record AppServiceSettings
     public bool EnablePushNotification { get; init; }
     public bool BannerSimulation { get; init; }
     public string ProductName { get; init; } = "Water";
+    /// <summary>The reminders' texts: text entries of the table (a text it lacks is used as it is).</summary>
     public string[] ReminderTexts { get; init; } = [];
 
     /// <exception cref="IOException">The file cannot be read.</exception>

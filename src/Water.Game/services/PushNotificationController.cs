@@ -11,7 +11,7 @@ public sealed class PushNotificationController : SceneSingleton<PushNotification
 
     private DateTime launchTime;
 
-    /// <summary>The reminder texts to choose from.</summary>
+    /// <summary>The reminder texts to choose from: text entries, shown in the language in force (a text the table lacks is shown as it is).</summary>
     public string[] RegularNotifications { get; set; } = [];
 
     public DateTime LaunchTime => launchTime;
@@ -19,7 +19,7 @@ public sealed class PushNotificationController : SceneSingleton<PushNotification
     protected override void OnStart() => launchTime = Root()?.Clock.GetLocalNow().DateTime ?? DateTime.Now;
 
     public string GetRandomNotification() =>
-        RegularNotifications.Length == 0 ? "" : RegularNotifications[Engine.Random.Next(RegularNotifications.Length)];
+        RegularNotifications.Length == 0 ? "" : GameTexts.TextOrSelf(Engine, RegularNotifications[Engine.Random.Next(RegularNotifications.Length)]);
 
     protected override void OnAppPause(bool paused)
     {

@@ -8,7 +8,7 @@ namespace Water.Game.Tests.Fixtures;
 /// <summary>
 /// One run of the app, headless: an engine with the outside services (in memory, or in a data folder on disk), a
 /// content folder of test levels, the first scene loaded and the scene "Game" on top once the frames run. Test
-/// glasses and hints are the item templates "Glass" and "Hint".
+/// glasses and hints are the item templates "Glass" and "Hint". The texts are in Chinese unless asked otherwise.
 /// </summary>
 public sealed class GameRig : IDisposable
 {
@@ -16,7 +16,8 @@ public sealed class GameRig : IDisposable
     private bool disposed;
 
     public GameRig(string? dataFolder = null, string? assetsFolder = null, int? chapterCount = null, Action<GameEngine>? beforeBoot = null,
-        bool notifications = true, string[]? reminders = null, TimeProvider? clock = null)
+        bool notifications = true, string[]? reminders = null, TimeProvider? clock = null,
+        string? language = GameTexts.Chinese, Func<string, string?>? environment = null)
     {
         assets = assetsFolder ?? Directory.CreateTempSubdirectory("water-assets-").FullName;
         Engine = new GameEngine();
@@ -35,6 +36,9 @@ public sealed class GameRig : IDisposable
             },
             Verbose = true,
             PlayBgm = false,
+            // The texts are the reference language's unless a test asks otherwise, whatever the machine's locale.
+            Language = language,
+            Environment = environment ?? (_ => null),
             MainChapter = chapterCount is { } n ? new Chapter { Name = "main", LevelType = "main", LevelCount = n } : null,
         };
         FirstScene.Register(Engine, setup);
