@@ -84,6 +84,7 @@ public static class HudBuilder
         frame.RectTransform!.Anchor(TopLeft, new Vector2(Margin, -50), new Vector2(320, 124));
         UiParts.Rounded(frame, new Color(1, 1, 1, 0.94f), 62, 7, Ink);
         var text = UiParts.LocalText(engine, frame.Transform, InGameUIController.LevelTextId, 62, Ink);
+        text.GetComponent<LocalizedText>()!.SetData("n", 1);
         return (frame.RectTransform, text);
     }
 

@@ -64,6 +64,7 @@ public static class ResultScreenBuilder
 
         var levelObject = UiParts.Element(engine, board.Transform, "Level", new Vector2(0, 420), new Vector2(600, 96));
         var level = UiParts.LocalText(engine, levelObject.Transform, ResultUIController.LevelTextId, 72, HudBuilder.Ink);
+        level.GetComponent<LocalizedText>()!.SetData("n", 1);
 
         var view = UiParts.Element(engine, board.Transform, "Result Glass", GlassPosition, new Vector2(GlassSize));
         view.AddComponent<Image>(i =>

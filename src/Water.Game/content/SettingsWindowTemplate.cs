@@ -33,7 +33,7 @@ public static class SettingsWindowTemplate
         var dim = backdrop.AddComponent<Image>(i => i.Color = new Color(0.05f, 0.07f, 0.15f, SettingsWindow.BackdropOpacity));
 
         var panel = engine.CreateUIObject("Panel", root.Transform);
-        panel.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(820, 900));
+        panel.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(820, 1050));
         UiParts.Rounded(panel, Color.White, 64, 8, HudBuilder.SettingsColor, raycast: true);
         Header(engine, panel.Transform);
         var music = Row(engine, panel.Transform, "Music", "settings_music", -196);

@@ -21,4 +21,23 @@ public class LabelTests
         var label = engine.CreateUIObject("Label").AddComponent<Label>(l => { l.Text = text; l.WordWrap = true; });
         Assert.Equal(expected, label.LayoutLines(width, 48));
     }
+
+    [Theory]
+    [InlineData("Draw a line to lead the water into the glass!", 500, 140, 2)]
+    [InlineData("画一条线，把水引进杯子里！", 500, 140, 2)]
+    [InlineData("Unbreakable-long-word", 200, 400, 1)]
+    [InlineData("Short", 500, 140, 1)]
+    public void Wrapping_and_shrinking_keep_the_lines_within_the_width_and_the_block_within_the_height(string text, float width, float height, int minLines)
+    {
+        var engine = new GameEngine();
+        var label = engine.CreateUIObject("Label").AddComponent<Label>(l => { l.Text = text; l.WordWrap = true; l.ShrinkToFit = true; l.FontSize = 56; });
+        var size = label.EffectiveFontSize(width, height);
+        var laid = label.LayoutLines(width, size);
+        // Wrapped rather than shrunk onto one line; a word is never cut (it shrinks instead).
+        Assert.InRange(laid.Count, minLines, text.Contains(' ') || text.Any(c => TextMetrics.IsWide(c)) ? 4 : 1);
+        Assert.Equal(text.Replace(" ", ""), string.Concat(laid).Replace(" ", ""));
+        Assert.All(laid, l => Assert.True(engine.Fonts.Measure(l, size).X <= width, $"'{l}' is wider than {width} at {size}"));
+        Assert.True(size + size * label.LineSpacing * (laid.Count - 1) <= height);
+        if (text == "Short") Assert.Equal(56, size);
+    }
 }
