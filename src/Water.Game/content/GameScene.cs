@@ -54,8 +54,10 @@ public static class GameScene
             g.Boundaries = boundaries;
             g.ErrorPanel = errorPanel;
         });
-        // The simulation starts with the player's first stroke; more strokes may follow while the water flows.
-        draw.OnDrawBegin.AddListener(game.StartSimulation);
+        // Time stands still while the first stroke is drawn (the glasses look shocked, a shown hint stays touchable);
+        // the water starts once that stroke has become a line body, after its hint check. A click without a drag
+        // makes no line and starts nothing. Later strokes are drawn while the water runs.
+        draw.OnLineFinished.AddListener(_ => game.StartSimulation());
         var screens = HudBuilder.BuildScreens(engine, ui.Transform, game.Retry, game.ButtonHint_OnClick);
         game.Hud = screens.InGameUIController;
         TutorialBuilder.Build(engine, ui.Transform, game, draw, screens.InGameUIController!);

@@ -7,8 +7,8 @@ namespace Water;
 /// <summary>
 /// Builds the first-level drawing tutorial of the scene "Game" and its bindings. On the first level the player
 /// plays, when the level starts the hint button and the ink gauge hide, the hint line shows and a hand traces it in
-/// a loop while a bubble says what to do; the first stroke sends the hand and the bubble away and brings the gauge
-/// back; continuing after the win stores the tutorial as done, so it never shows again.
+/// a loop while a bubble says what to do; the first stroke that becomes a line sends the hand and the bubble away and
+/// brings the gauge back; continuing after the win stores the tutorial as done, so it never shows again.
 /// </summary>
 public static class TutorialBuilder
 {
@@ -65,12 +65,15 @@ public static class TutorialBuilder
         tutorial.OnStartEvent.AddListener(utilities.HideMoveLimit);
         tutorial.OnStartEvent.AddListener(utilities.AnimateIconHand);
         tutorial.OnStartEvent.AddListener(tutorial.ShowBubble);
-        // Only the first stroke ends the lesson; the gauge pops back in once.
-        var lessonOver = false;
-        tutorial.OnDrawBegin.AddListener(() =>
+        // The lesson ends when the first stroke has become a line (the water starts then), not when the pen goes
+        // down: a click without a drag, or a stroke refused at once, leaves the hand tracing and the bubble up. Only
+        // a lesson that ran ends, once; the gauge pops back in once.
+        var lessonRunning = false;
+        tutorial.OnStartEvent.AddListener(() => lessonRunning = true);
+        draw.OnLineFinished.AddListener(_ =>
         {
-            if (lessonOver) return;
-            lessonOver = true;
+            if (!lessonRunning) return;
+            lessonRunning = false;
             tutorial.HideIconHand();
             tutorial.HideBubble();
             utilities.AnimateShowMoveLimit();

@@ -179,5 +179,7 @@ public sealed partial class DrawController
         LineRenderer?.ClearPoints();
         InvalidLineRenderer?.ClearPoints();
         CurrentLine = null;
+        // Last, once the stroke is closed: what starts the water sees the line in its final shape.
+        if (success) OnLineFinished.Invoke(line);
     }
 }

@@ -65,6 +65,12 @@ public sealed partial class DrawController : SceneSingleton<DrawController>, IDr
     /// <summary>A stroke became a line body: the hint it last touched (or none), the line, and the box of the stroke.</summary>
     public SceneEvent<Hint?, Line, StrokeBounds> OnDrawIntersecting { get; } = new();
 
+    /// <summary>
+    /// A stroke became a line body and every finished-stroke listener has run (a touched hint has given it its
+    /// shape): the line as it will fall. The scene starts the simulation on the first one.
+    /// </summary>
+    public SceneEvent<Line> OnLineFinished { get; } = new();
+
     /// <summary>True in a frame in which the pointer is held (and the mode is not <see cref="DrawMode.Disabled"/>).</summary>
     public bool IsDrawing { get; private set; }
 

@@ -6,12 +6,20 @@ namespace Water;
 /// <summary>
 /// A hint line: a stored stroke that solves the level. Hidden while the level is played until the player asks for a
 /// hint; shown, it is a polyline with a touch area on the layer "Hint". A finished stroke that touched it takes the
-/// hint's exact shape and the hint goes away. Every hint hides when the simulation starts.
+/// hint's exact shape (built of short pieces along the hint's points, as a traced stroke is) and the hint goes away.
+/// Every hint hides when the simulation starts.
 /// </summary>
 public sealed class Hint : Item, ISerializableItem, IHint
 {
     public const float ColliderMargin = 0.25f;
     public const float MinColliderSize = 0.1f;
+
+    /// <summary>
+    /// Longest piece of a line that takes a hint's shape: what a stroke drawn at a brisk pace has between its points.
+    /// A hint of one long straight piece would slide off pegs on which the traced stroke, a chain of short pieces,
+    /// catches and stays; built of short pieces along the same points, the hint's line rests as the stroke would.
+    /// </summary>
+    public const float PieceLength = 0.15f;
 
     private readonly List<Vector3> copiedPoints = new();
     private HintData hintData = new();
@@ -102,7 +110,12 @@ public sealed class Hint : Item, ISerializableItem, IHint
     {
         if (hint != this || LineRenderer == null || line.LineRenderer is not { } renderer) return;
         copiedPoints.Clear();
-        for (var i = 0; i < LineRenderer.PointCount; i++) copiedPoints.Add(LineRenderer.GetPoint(i));
+        for (var i = 0; i < LineRenderer.PointCount; i++)
+        {
+            var p = LineRenderer.GetPoint(i);
+            if (i > 0) AddPointsBetween(copiedPoints, LineRenderer.GetPoint(i - 1), p);
+            copiedPoints.Add(p);
+        }
         renderer.ClearPoints();
         line.ClearSegments();
         // The mass is the hint's own: the player's stroke it replaces no longer counts.
@@ -122,6 +135,13 @@ public sealed class Hint : Item, ISerializableItem, IHint
         line.UpdateMass();
         DisableHint();
         GameController.Instance(Engine)?.ResetActiveHint();
+    }
+
+    /// <summary>Points strictly between <paramref name="a"/> and <paramref name="b"/>, evenly spaced, at most <see cref="PieceLength"/> apart.</summary>
+    private static void AddPointsBetween(List<Vector3> points, Vector3 a, Vector3 b)
+    {
+        var pieces = (int)MathF.Ceiling(Vector3.Distance(a, b) / PieceLength);
+        for (var k = 1; k < pieces; k++) points.Add(Vector3.Lerp(a, b, k / (float)pieces));
     }
 
     /// <summary>Received by the stage-wide broadcast when the simulation starts.</summary>

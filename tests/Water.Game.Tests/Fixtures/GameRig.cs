@@ -15,9 +15,10 @@ public sealed class GameRig : IDisposable
     private readonly string assets;
     private bool disposed;
 
+    /// <param name="shippedItems">Keep the shipped item templates (the real glass and hint) instead of the test ones.</param>
     public GameRig(string? dataFolder = null, string? assetsFolder = null, int? chapterCount = null, Action<GameEngine>? beforeBoot = null,
         bool notifications = true, string[]? reminders = null, TimeProvider? clock = null,
-        string? language = GameTexts.Chinese, Func<string, string?>? environment = null)
+        string? language = GameTexts.Chinese, Func<string, string?>? environment = null, bool shippedItems = false)
     {
         assets = assetsFolder ?? Directory.CreateTempSubdirectory("water-assets-").FullName;
         Engine = new GameEngine();
@@ -42,8 +43,11 @@ public sealed class GameRig : IDisposable
             MainChapter = chapterCount is { } n ? new Chapter { Name = "main", LevelType = "main", LevelCount = n } : null,
         };
         FirstScene.Register(Engine, setup);
-        Engine.Templates.Register("Items/Glass", e => Make(e, "Glass", o => o.AddComponent<FakeGlass>()));
-        Engine.Templates.Register("Items/Hint", e => Make(e, "Hint", o => o.AddComponent<FakeHint>()));
+        if (!shippedItems)
+        {
+            Engine.Templates.Register("Items/Glass", e => Make(e, "Glass", o => o.AddComponent<FakeGlass>()));
+            Engine.Templates.Register("Items/Hint", e => Make(e, "Hint", o => o.AddComponent<FakeHint>()));
+        }
         beforeBoot?.Invoke(Engine);
         Engine.Scenes.LoadNow(FirstScene.Name);
         if (clock != null && Root != null) Root.Clock = clock;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Water.Engine;
 using Water.Game.Tests.Drawing;
+using Water.Game.Tests.Fixtures;
 
 namespace Water.Game.Tests.Items;
 
@@ -61,16 +62,20 @@ public class HintTests
 
         var line = rig.Controller.Lines[0];
         var drawing = line.LineRenderer!.Points.Select(p => line.Transform.TransformPoint(p)).ToArray();
-        Assert.Equal(replaced, drawing.Length == points.Length);
+        Assert.Equal(replaced, drawing[0] == points[0] && drawing[^1] == points[^1]);
         Assert.Equal(shown && !replaced, hint.LineRenderer!.Enabled);
         Assert.Equal(shown && !replaced, hint.LineCollider!.Enabled);
         if (!replaced) return;
 
-        // Drawing and pieces both lie on the hint, and the line weighs what the hint's length does.
-        Assert.Equal(points, drawing, new Vector3Within(1e-4f));
-        Assert.Equal(points.Length - 1, line.Segments.Count);
+        // Drawing and pieces both lie on the hint, in short pieces as a traced stroke has, and the line weighs what
+        // the hint's length does.
+        PolylineAssert.SameShape(points.Select(p => new Vector2(p.X, p.Y)).ToList(), drawing.Select(p => new Vector2(p.X, p.Y)).ToList(), 1e-4f);
+        Assert.Equal(drawing.Length - 1, line.Segments.Count);
         for (var i = 0; i < line.Segments.Count; i++)
-            Assert.Equal((points[i] + points[i + 1]) / 2, line.Segments[i].Transform.Position, new Vector3Within(1e-4f));
+        {
+            Assert.Equal((drawing[i] + drawing[i + 1]) / 2, line.Segments[i].Transform.Position, new Vector3Within(1e-4f));
+            Assert.True(Vector3.Distance(drawing[i], drawing[i + 1]) <= Hint.PieceLength + 1e-5f);
+        }
         var length = points.Zip(points.Skip(1), Vector3.Distance).Sum();
         Assert.Equal(0.2f * length, line.Rigidbody!.Mass, 4);
         _ = what;

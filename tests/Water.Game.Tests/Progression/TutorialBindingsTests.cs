@@ -8,7 +8,7 @@ namespace Water.Game.Tests.Progression;
 public class TutorialBindingsTests : ProcessWideTest
 {
     [Fact]
-    public void The_first_level_lesson_hides_the_hud_traces_the_hint_ends_with_the_first_stroke_and_is_stored_on_continue()
+    public void The_first_level_lesson_hides_the_hud_traces_the_hint_ends_with_the_first_line_and_is_stored_on_continue()
     {
         Level.Select(1);
         var engine = new GameEngine();
@@ -46,14 +46,21 @@ public class TutorialBindingsTests : ProcessWideTest
         Assert.True(tutorial.IconHand!.SceneObject.ActiveSelf);
         Assert.True(tutorial.IsBubbleVisible);
 
+        // The pen going down ends nothing: a click without a drag makes no line.
         draw.OnDrawBegin.Invoke();
+        host.RunFrames(2);
+        Assert.True(tutorial.IsBubbleVisible);
+        Assert.False(tutorial.IsHideHand);
+
+        var line = engine.CreateObject("Line").AddComponent<Line>();
+        draw.OnLineFinished.Invoke(line);
         host.RunFrames(60);
         Assert.False(tutorial.IconHand.SceneObject.ActiveSelf);
         Assert.False(tutorial.Bubble!.SceneObject.ActiveSelf);
         Assert.All(hud.ActivePencilUIList, p => Assert.True(p.IsShown));
 
         // Later strokes leave the gauge alone.
-        draw.OnDrawBegin.Invoke();
+        draw.OnLineFinished.Invoke(line);
         host.RunFrames(2);
         Assert.All(hud.ActivePencilUIList, p => Assert.Equal(Vector3.One, p.IconPencil!.Transform.LocalScale));
 
