@@ -50,11 +50,11 @@ public static class DrawingTemplates
 
     /// <summary>
     /// Creates, in the scene being built, the draw controller with its stroke preview and rejected-step preview,
-    /// and the pencil. The main camera's ray through the pointer finds the play plane.
+    /// and the pencil. The live main camera's ray through the pointer finds the play plane.
     /// </summary>
-    public static DrawController Build(GameEngine engine, Camera mainCamera, Transform? parent = null)
+    public static DrawController Build(GameEngine engine, Transform? parent = null)
     {
-        ArgumentNullException.ThrowIfNull(mainCamera);
+        ArgumentNullException.ThrowIfNull(engine);
         var o = engine.CreateObject(nameof(DrawController), parent);
         var preview = Polyline(o, "Stroke Preview", StrokeWidth, InkColor, worldSpace: true, PreviewSortingOrder);
         AddOutline(preview, InkOutlineColor, StrokeWidth + OutlineWidth);
@@ -62,7 +62,6 @@ public static class DrawingTemplates
         var pencil = BuildPencil(engine, parent);
         return o.AddComponent<DrawController>(d =>
         {
-            d.MainCamera = mainCamera;
             d.InkColor = InkColor;
             d.LineRenderer = preview;
             d.InvalidLineRenderer = rejected;

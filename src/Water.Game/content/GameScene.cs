@@ -44,7 +44,7 @@ public static class GameScene
         var (timerRect, timerText) = TimerDisplay(engine, ui.Transform);
         var (errorPanel, retry, next) = ErrorPanel(engine, ui.Transform);
 
-        var draw = DrawingTemplates.Build(engine, camera);
+        var draw = DrawingTemplates.Build(engine);
 
         var controllerObject = engine.CreateObject(nameof(GameController));
         var game = controllerObject.AddComponent<GameController>(g =>

@@ -32,9 +32,6 @@ public sealed partial class DrawController : SceneSingleton<DrawController>, IDr
     private int drawCount;
     private int hintMask;
 
-    /// <summary>The camera whose ray through the pointer meets the play plane.</summary>
-    public Camera? MainCamera { get; set; }
-
     /// <summary>Start and end colour of every new line body's renderer.</summary>
     public Color InkColor { get; set; } = new(0.16f, 0.17f, 0.24f);
 
@@ -139,12 +136,16 @@ public sealed partial class DrawController : SceneSingleton<DrawController>, IDr
         base.OnDestroy();
     }
 
-    /// <summary>Where the pointer is on the plane z = 0.</summary>
+    /// <summary>
+    /// Where the pointer is on the plane z = 0, through the live main camera. Never a camera kept from the scene's
+    /// build: the camera fitter is one for the whole run, so every later game scene's own camera object is
+    /// destroyed as it is made, and the run's first camera is the one that follows the window.
+    /// </summary>
     private Vector3 PointerWorldPosition()
     {
         var screen = Engine.Input.PointerPosition;
-        if (MainCamera == null) return new Vector3(screen, 0);
-        return MainCamera.ScreenPointToRay(screen).IntersectPlaneZ(0, out var p) ? p : MainCamera.ScreenToWorldPoint(new Vector3(screen, 0));
+        if (Engine.Rendering.MainCamera is not { } camera) return new Vector3(screen, 0);
+        return camera.ScreenPointToRay(screen).IntersectPlaneZ(0, out var p) ? p : camera.ScreenToWorldPoint(new Vector3(screen, 0));
     }
 
     private bool IsSfxMuted => OrvoController.Existing(Engine)?.IsSFXMuted ?? false;

@@ -27,7 +27,7 @@ public sealed class DrawRig : IDisposable
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         Camera = cameraObject.AddComponent<Camera>(c => c.OrthographicSize = 8);
         DrawingTemplates.Register(Engine);
-        Controller = DrawingTemplates.Build(Engine, Camera);
+        Controller = DrawingTemplates.Build(Engine);
         Host.Step();
     }
 

@@ -28,7 +28,7 @@ public class TutorialBindingsTests : ProcessWideTest
             hud = HudBuilder.BuildScreens(engine, ui.Transform, () => { }, () => { }).InGameUIController!;
             var stage = engine.CreateObject("Stage").AddComponent<Stage>();
             hint = stage.SceneObject.CreateChild("Hint").AddComponent<FakeHint>(h => h.Positions = [new(-2, 1, 0), new(2, -1, 0)]);
-            draw = DrawingTemplates.Build(engine, camera);
+            draw = DrawingTemplates.Build(engine);
             // Without a scene host the level itself does not start: the test raises the level's events.
             game = engine.CreateObject("Game").AddComponent<GameController>(g => g.Stage = stage);
             tutorial = TutorialBuilder.Build(engine, ui.Transform, game, draw, hud);
