@@ -87,8 +87,10 @@ public class Glass : Item, IGlass
 
         IsFull = true;
         Face?.SetEmotion(EmotionState.Happy, LookTarget.Camera);
-        if (ParticleGlassConfetti != null && GlassConfettiParent != null)
-            Spawner.Default(Engine)?.Spawn(ParticleGlassConfetti.PoolId, GlassConfettiParent);
+        // A child of the confetti parent at its local origin: placed at the parent's world pose (the spawner's
+        // parent-only form would put it at the world origin).
+        if (ParticleGlassConfetti != null && GlassConfettiParent is { } confettiParent)
+            Spawner.Default(Engine)?.Spawn(ParticleGlassConfetti.PoolId, confettiParent.Position, confettiParent.Rotation, confettiParent);
         Unsubscribe();
         OnFulfilled.Invoke();
         StartRoutine(PlaySuccessSound());
