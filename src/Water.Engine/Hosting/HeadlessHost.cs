@@ -32,8 +32,8 @@ public sealed class HeadlessHost(GameEngine engine)
 
     public void Step()
     {
-        var (pointer, keys) = script.At(scriptFrame++);
-        Engine.Input.Apply(pointer, keys);
+        var frame = script.At(scriptFrame++);
+        Engine.Input.Apply(frame.Pointer, frame.KeysHeld, 0, frame.KeysTapped);
         Engine.RunFrame(FrameTime);
         Frames++;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Water.Engine;
@@ -11,6 +12,7 @@ namespace Water.Engine;
 public sealed class WindowHost(GameEngine engine, WindowOptions options)
 {
     private readonly List<Key> keysHeld = new();
+    private readonly List<Key> keysTapped = new();
 
     /// <summary>Runs until the window closes, the app asks to quit, or the frame limit; returns the exit code.</summary>
     public int Run()
@@ -24,6 +26,8 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
         Raylib.SetWindowMinSize(200, 300);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
+        if (!MouseButtonHook.Install())
+            engine.Log.Info("The window library's button callback is out of reach: a click shorter than a frame may be missed.");
 
         var fontPath = Path.IsPathRooted(options.FontPath) ? options.FontPath : Path.Combine(engine.Options.ContentRoot, options.FontPath);
         var backend = new RaylibBackend(fontPath);
@@ -86,6 +90,12 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
         keysHeld.Clear();
         foreach (var (key, code) in KeyMap.Pairs)
             if (Raylib.IsKeyDown(code)) keysHeld.Add(key);
-        engine.Input.Apply(new PointerSample(position, held, touch), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keysHeld), Raylib.GetMouseWheelMove());
+        // Raylib queues every key press of the last poll, also one let go again before it ended (a quick tap).
+        keysTapped.Clear();
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeyMap.ByCode.TryGetValue(code, out var key)) keysTapped.Add(key);
+        var pressed = MouseButtonHook.TakePressed();
+        engine.Input.Apply(new PointerSample(position, held, touch, pressed), CollectionsMarshal.AsSpan(keysHeld), Raylib.GetMouseWheelMove(),
+            CollectionsMarshal.AsSpan(keysTapped));
     }
 }

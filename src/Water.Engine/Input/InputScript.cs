@@ -9,20 +9,20 @@ namespace Water.Engine;
 /// </summary>
 public sealed class InputScript
 {
-    private readonly List<(PointerSample Pointer, Key[] Keys)> frames = new();
+    private readonly List<InputFrame> frames = new();
     private Vector2 position;
     private bool held;
 
     public int Length => frames.Count;
 
     /// <summary>The sample for the frame with 0-based index <paramref name="frame"/> of the script.</summary>
-    public (PointerSample Pointer, Key[] Keys) At(int frame) =>
-        frame < frames.Count ? frames[frame] : (new PointerSample(position, false), []);
+    public InputFrame At(int frame) =>
+        frame < frames.Count ? frames[frame] : new InputFrame(new PointerSample(position, false), [], []);
 
     /// <summary>Frames with the pointer unchanged.</summary>
     public InputScript Wait(int frameCount = 1)
     {
-        for (var i = 0; i < frameCount; i++) frames.Add((new PointerSample(position, held), []));
+        for (var i = 0; i < frameCount; i++) frames.Add(new InputFrame(new PointerSample(position, held), [], []));
         return this;
     }
 
@@ -62,7 +62,7 @@ public sealed class InputScript
         for (var i = 1; i <= frameCount; i++)
         {
             position = Vector2.Lerp(start, p, i / (float)frameCount);
-            frames.Add((new PointerSample(position, held), []));
+            frames.Add(new InputFrame(new PointerSample(position, held), [], []));
         }
         return this;
     }
@@ -79,7 +79,29 @@ public sealed class InputScript
     /// <summary>One frame with <paramref name="keys"/> held.</summary>
     public InputScript Keys(params Key[] keys)
     {
-        frames.Add((new PointerSample(position, held), keys));
+        frames.Add(new InputFrame(new PointerSample(position, held), keys, []));
+        return this;
+    }
+
+    /// <summary>
+    /// One frame in which <paramref name="keys"/> went down and up again between two samples: they are not held when
+    /// the frame is sampled, yet count as pressed in it (a quick key tap).
+    /// </summary>
+    public InputScript KeyTap(params Key[] keys)
+    {
+        frames.Add(new InputFrame(new PointerSample(position, held), [], keys));
+        return this;
+    }
+
+    /// <summary>
+    /// One frame in which the button went down at <paramref name="p"/> and up again between two samples (a touchpad
+    /// tap, an instant click): released when sampled, yet pressed in that frame.
+    /// </summary>
+    public InputScript Tap(Vector2 p)
+    {
+        position = p;
+        held = false;
+        frames.Add(new InputFrame(new PointerSample(position, false, PressedSinceLastSample: true), [], []));
         return this;
     }
 }

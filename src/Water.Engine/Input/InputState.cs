@@ -4,12 +4,15 @@ namespace Water.Engine;
 
 /// <summary>
 /// This frame's input. Screen positions are in pixels with the origin at the bottom-left corner and y up.
-/// Pressed and released are edges: true on the one frame on which the button changed.
+/// Pressed and released are edges: true on the one frame on which the button changed. A press that came and went
+/// between two frames (a quick tap the host reports with its sample) is pressed and released in the same frame, so
+/// a click or a key tap is never lost however short it was.
 /// </summary>
 public sealed class InputState
 {
     private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] previous = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] tapped = new bool[Enum.GetValues<Key>().Length];
     private bool pointerWasHeld;
     private InputScript? playback;
     private int playbackFrame;
@@ -30,8 +33,8 @@ public sealed class InputState
     public bool PointerOverUI { get; internal set; }
 
     public bool IsKeyHeld(Key key) => held[(int)key];
-    public bool IsKeyPressed(Key key) => held[(int)key] && !previous[(int)key];
-    public bool IsKeyReleased(Key key) => !held[(int)key] && previous[(int)key];
+    public bool IsKeyPressed(Key key) => (held[(int)key] && !previous[(int)key]) || tapped[(int)key];
+    public bool IsKeyReleased(Key key) => !held[(int)key] && (previous[(int)key] || tapped[(int)key]);
 
     /// <summary>True while a script given to <see cref="Play"/> still has frames to play.</summary>
     public bool IsPlayingScript => playback != null && playbackFrame < playback.Length;
@@ -46,19 +49,26 @@ public sealed class InputState
         playbackFrame = 0;
     }
 
-    /// <summary>Hosts call this once per frame, before the frame runs; a playing script takes the place of its samples.</summary>
-    public void Apply(PointerSample pointer, ReadOnlySpan<Key> keysHeld = default, float scroll = 0)
+    /// <summary>
+    /// Hosts call this once per frame, before the frame runs; a playing script takes the place of its samples.
+    /// <paramref name="keysTapped"/> are keys that went down since the last call, held now or not.
+    /// </summary>
+    public void Apply(PointerSample pointer, ReadOnlySpan<Key> keysHeld = default, float scroll = 0, ReadOnlySpan<Key> keysTapped = default)
     {
         if (IsPlayingScript)
         {
-            (pointer, var keys) = playback!.At(playbackFrame++);
-            keysHeld = keys;
+            var frame = playback!.At(playbackFrame++);
+            pointer = frame.Pointer;
+            keysHeld = frame.KeysHeld;
+            keysTapped = frame.KeysTapped;
             scroll = 0;
         }
         PointerDelta = pointer.Position - PointerPosition;
         PointerPosition = pointer.Position;
-        PointerPressed = pointer.Held && !pointerWasHeld;
-        PointerReleased = !pointer.Held && pointerWasHeld;
+        // A press that was let go before the sample still presses, and releases, in this frame.
+        var tap = pointer.PressedSinceLastSample && !pointer.Held;
+        PointerPressed = (pointer.Held && !pointerWasHeld) || pointer.PressedSinceLastSample;
+        PointerReleased = (!pointer.Held && pointerWasHeld) || tap;
         PointerHeld = pointer.Held;
         pointerWasHeld = pointer.Held;
         IsTouch = pointer.IsTouch;
@@ -66,5 +76,7 @@ public sealed class InputState
         Array.Copy(held, previous, held.Length);
         Array.Clear(held);
         foreach (var k in keysHeld) held[(int)k] = true;
+        Array.Clear(tapped);
+        foreach (var k in keysTapped) tapped[(int)k] = true;
     }
 }

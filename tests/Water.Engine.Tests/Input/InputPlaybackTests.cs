@@ -30,4 +30,28 @@ public class InputPlaybackTests
         ], seen);
         Assert.False(input.IsPlayingScript);
     }
+
+    public static TheoryData<string, InputScript> QuickTaps => new()
+    {
+        // what, a script whose first frame holds a press and a release that came between two samples
+        { "an instant click", new InputScript().Tap(new Vector2(40, 60)).Wait(1) },
+        { "a key tap", new InputScript().KeyTap(Key.Enter).Wait(1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuickTaps))]
+    public void A_press_let_go_before_the_frame_was_sampled_presses_and_releases_in_that_frame_only(string what, InputScript script)
+    {
+        var input = new InputState();
+        input.Play(script);
+        var seen = new List<(bool Pressed, bool Released, bool Held)>();
+        for (var i = 0; i < 2; i++)
+        {
+            input.Apply(default);
+            seen.Add(what == "a key tap"
+                ? (input.IsKeyPressed(Key.Enter), input.IsKeyReleased(Key.Enter), input.IsKeyHeld(Key.Enter))
+                : (input.PointerPressed, input.PointerReleased, input.PointerHeld));
+        }
+        Assert.Equal([(true, true, false), (false, false, false)], seen);
+    }
 }

@@ -9,11 +9,33 @@ public static class Pointer
     /// <summary>Presses and releases the pointer over the centre of <paramref name="element"/>, then runs a few frames.</summary>
     public static void Tap(HeadlessHost host, RectTransform element)
     {
+        host.Script = new InputScript().Click(Centre(element)).Wait(3);
+        host.RunFrames(host.Script.Length);
+    }
+
+    /// <summary>
+    /// Presses and releases the pointer over the centre of <paramref name="element"/> between two frames (a touchpad
+    /// tap), then runs a few frames.
+    /// </summary>
+    public static void InstantTap(HeadlessHost host, RectTransform element)
+    {
+        host.Script = new InputScript().Tap(Centre(element)).Wait(3);
+        host.RunFrames(host.Script.Length);
+    }
+
+    /// <summary>Presses and releases <paramref name="key"/> between two frames, then runs <paramref name="framesAfter"/> more.</summary>
+    public static void InstantPress(HeadlessHost host, Key key, int framesAfter = 3)
+    {
+        host.Script = new InputScript().KeyTap(key).Wait(framesAfter);
+        host.RunFrames(host.Script.Length);
+    }
+
+    public static Vector2 Centre(RectTransform element)
+    {
         Span<Vector3> corners = stackalloc Vector3[4];
         element.GetWorldCorners(corners);
         var centre = (corners[0] + corners[2]) / 2;
-        host.Script = new InputScript().Click(new Vector2(centre.X, centre.Y)).Wait(3);
-        host.RunFrames(host.Script.Length);
+        return new Vector2(centre.X, centre.Y);
     }
 
     /// <summary>Presses and releases <paramref name="key"/> in one frame, then runs <paramref name="framesAfter"/> more.</summary>
