@@ -9,6 +9,9 @@ public sealed class GameEngine : IDisposable
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<IFixedStepSystem> fixedStepSystems = new();
+    private readonly List<IFixedStepSystem> steppedSystems = new();
+    private IFixedStepSystem[] fixedStepSnapshot = [];
+    private bool fixedStepSystemsChanged;
     private long nextObjectId;
     private bool shutDown;
 
@@ -143,9 +146,43 @@ public sealed class GameEngine : IDisposable
         Tweens.KillTarget(o.Transform);
     }
 
-    /// <summary>Systems stepped on every fixed step after the fixed-update components (physics, fluid).</summary>
-    public void AddFixedStepSystem(IFixedStepSystem system) => fixedStepSystems.Add(system);
-    public void RemoveFixedStepSystem(IFixedStepSystem system) => fixedStepSystems.Remove(system);
+    /// <summary>
+    /// Systems stepped on every fixed step after the fixed-update components (physics, fluid). The list may change
+    /// at any time, also from a handler during a step: a system added then is stepped from the next fixed step on,
+    /// and a system removed is not stepped again, not even later in the same step.
+    /// </summary>
+    public void AddFixedStepSystem(IFixedStepSystem system)
+    {
+        fixedStepSystems.Add(system);
+        fixedStepSystemsChanged = true;
+    }
+
+    public void RemoveFixedStepSystem(IFixedStepSystem system)
+    {
+        if (fixedStepSystems.Remove(system)) fixedStepSystemsChanged = true;
+    }
+
+    /// <summary>
+    /// One fixed step of the systems, over the list as it stood when the step began; then each system that stepped
+    /// hands out what it buffered, once all of them have stepped.
+    /// </summary>
+    private void StepSystems(float deltaTime)
+    {
+        if (fixedStepSystemsChanged)
+        {
+            fixedStepSnapshot = fixedStepSystems.ToArray();
+            fixedStepSystemsChanged = false;
+        }
+        var systems = fixedStepSnapshot;
+        steppedSystems.Clear();
+        foreach (var system in systems)
+        {
+            if (!fixedStepSystems.Contains(system)) continue;
+            system.FixedStep(deltaTime);
+            steppedSystems.Add(system);
+        }
+        for (var i = 0; i < steppedSystems.Count; i++) steppedSystems[i].AfterFixedStep();
+    }
 
     /// <summary>
     /// One frame of the loop: clocks; fixed steps on scaled time (components, then systems); UI pointer events;
@@ -164,7 +201,7 @@ public sealed class GameEngine : IDisposable
             try
             {
                 Lifecycle.RunFixedUpdates();
-                foreach (var system in fixedStepSystems) system.FixedStep(Time.FixedDeltaTime);
+                StepSystems(Time.FixedDeltaTime);
             }
             finally { Time.InFixedStep = false; }
             if (++steps >= Options.MaxFixedStepsPerFrame) break;

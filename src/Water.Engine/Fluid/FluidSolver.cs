@@ -12,7 +12,8 @@ namespace Water.Engine;
 /// <para>
 /// A step: emitters add their rows; every registered collider's outline is read (its velocity comes from its
 /// pose change since the last step, so colliders moved by setting their transforms push the water too); the
-/// simulation steps; coupled dynamic bodies get the fluid's push; then <see cref="OnContacts"/> reports.
+/// simulation steps; coupled dynamic bodies get the fluid's push. The step's contacts are kept, and
+/// <see cref="OnContacts"/> hands them out once every fixed-step system has stepped.
 /// </para>
 /// </summary>
 public sealed class FluidSolver : Component, IFixedStepSystem
@@ -24,6 +25,7 @@ public sealed class FluidSolver : Component, IFixedStepSystem
     private readonly List<int> pendingKills = new();
     private readonly List<int> pendingGroups = new();
     private bool reporting;
+    private bool reportPending;
 
     public FluidSolver() => colliders = new ColliderRegistry(simulation);
 
@@ -48,9 +50,10 @@ public sealed class FluidSolver : Component, IFixedStepSystem
     public Span<Vector4> Velocities => simulation.Velocities;
 
     /// <summary>
-    /// Raised on the main thread after every step with the step's contacts (see <see cref="FluidSimulation.Contacts"/>);
-    /// the list is reused and valid during the call. Handlers may change velocities and kill particles: kills wait
-    /// until every handler has run, so slot and emitter indexes stay valid for the whole report.
+    /// Raised on the main thread once after every step, when the engine's whole fixed step is done, with the step's
+    /// contacts (see <see cref="FluidSimulation.Contacts"/>); the list is reused and valid during the call. Handlers
+    /// may change velocities, kill particles, enable or disable solvers and destroy objects: kills wait until every
+    /// handler has run, so slot and emitter indexes stay valid for the whole report.
     /// </summary>
     public SceneEvent<FluidSolver, IReadOnlyList<FluidContact>> OnContacts { get; } = new();
 
@@ -112,7 +115,15 @@ public sealed class FluidSolver : Component, IFixedStepSystem
         colliders.Snapshot();
         simulation.Step(deltaTime);
         colliders.ApplyImpulses();
-        Report();
+        reportPending = true;
+    }
+
+    /// <summary>Hands out the contact report of the step just taken (the engine calls this after every system stepped).</summary>
+    public void AfterFixedStep()
+    {
+        if (!reportPending) return;
+        reportPending = false;
+        if (!IsDestroyed) Report();
     }
 
     private void Report()

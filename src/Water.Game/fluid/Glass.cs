@@ -64,6 +64,8 @@ public class Glass : Item, IGlass
     /// <summary>Counts this step's particles inside the trigger and fills the glass when there are enough.</summary>
     public void Solver_OnContacts(FluidSolver solver, IReadOnlyList<FluidContact> contacts)
     {
+        // An earlier handler of the same report may have destroyed this glass.
+        if (IsDestroyed) return;
         liquidCollisionSet.Clear();
         particlesInsideCount = 0;
         for (var i = 0; i < contacts.Count; i++)
@@ -93,7 +95,8 @@ public class Glass : Item, IGlass
             Spawner.Default(Engine)?.Spawn(ParticleGlassConfetti.PoolId, confettiParent.Position, confettiParent.Rotation, confettiParent);
         Unsubscribe();
         OnFulfilled.Invoke();
-        StartRoutine(PlaySuccessSound());
+        // What the level does on "full" may have taken the glass away.
+        if (!IsDestroyed && SceneObject.ActiveInHierarchy) StartRoutine(PlaySuccessSound());
     }
 
     private IEnumerator PlaySuccessSound()
