@@ -72,6 +72,7 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
             engine.Shutdown();
             engine.Fonts.Measurer = null;
             backend.Dispose();
+            MouseButtonHook.Uninstall();
             Raylib.CloseWindow();
         }
         return engine.ExitCode;

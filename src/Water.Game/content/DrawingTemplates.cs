@@ -28,12 +28,23 @@ public static class DrawingTemplates
     // Above the liquid (5) so the water's edge tucks under the ink; the hint above lines; the pencil above all.
     public const int LineSortingOrder = 10;
     public const int PreviewSortingOrder = 12;
+    public const int RejectedSortingOrder = 14;
     public const int HintSortingOrder = 20;
     public const int PencilSortingOrder = 100;
 
     public static readonly Color InkColor = new(0.16f, 0.17f, 0.24f);
     public static readonly Color InkOutlineColor = new(0.05f, 0.05f, 0.09f);
-    public static readonly Color RejectedColor = new(0.95f, 0.42f, 0.42f, 0.75f);
+    /// <summary>
+    /// The rejected step, from the stroke's last accepted point to the pen: a dashed red line in a white outline, so
+    /// it reads at once as "this part is not drawn" against the sky, the ink, the blocks and the water.
+    /// </summary>
+    public static readonly Color RejectedColor = new(0.88f, 0.13f, 0.16f);
+    public static readonly Color RejectedOutlineColor = new(1f, 1f, 1f, 0.95f);
+    public const float RejectedWidth = 0.2f;
+    public const float RejectedOutlineWidth = 0.08f;
+    // Round caps add half the width to each end of a dash: red pills 0.36 long with 0.16 between them.
+    public const float RejectedDashLength = 0.16f;
+    public const float RejectedGapLength = 0.36f;
     public static readonly Color HintColor = new(1f, 0.97f, 0.7f, 0.7f);
     public static readonly Color HintGlowColor = new(1f, 0.9f, 0.35f, 0.25f);
 
@@ -58,7 +69,10 @@ public static class DrawingTemplates
         var o = engine.CreateObject(nameof(DrawController), parent);
         var preview = Polyline(o, "Stroke Preview", StrokeWidth, InkColor, worldSpace: true, PreviewSortingOrder);
         AddOutline(preview, InkOutlineColor, StrokeWidth + OutlineWidth);
-        var rejected = Polyline(o, "Rejected Step", StrokeWidth, RejectedColor, worldSpace: true, PreviewSortingOrder);
+        var rejected = Polyline(o, "Rejected Step", RejectedWidth, RejectedColor, worldSpace: true, RejectedSortingOrder);
+        rejected.DashLength = RejectedDashLength;
+        rejected.GapLength = RejectedGapLength;
+        AddOutline(rejected, RejectedOutlineColor, RejectedWidth + RejectedOutlineWidth);
         var pencil = BuildPencil(engine, parent);
         return o.AddComponent<DrawController>(d =>
         {

@@ -36,6 +36,18 @@ internal static unsafe class MouseButtonHook
         return true;
     }
 
+    /// <summary>Gives the window library back Raylib's own callback, before the window closes.</summary>
+    public static void Uninstall()
+    {
+        if (!installed) return;
+        installed = false;
+        pressed = false;
+        var window = (nint)Raylib.GetWindowHandle();
+        if (window != 0 && FindSetter() is { } setter)
+            ((delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)setter)(window, previous);
+        previous = null;
+    }
+
     /// <summary>True when the left button went down since the last call.</summary>
     public static bool TakePressed()
     {
