@@ -7,17 +7,6 @@ namespace Water.App.Tests;
 [Collection(ProcessWideCollection.Name)]
 public class LanguageBootTests
 {
-    private static void ForgetProcessState()
-    {
-        SecurePrefs.ResetForTests();
-        RemoteVars.ResetForTests();
-        Level.ResetForTests();
-        OrvoController.ResetForTests();
-        GameController.ResetForTests();
-        UserData.ResetForTests();
-        Tracker.ResetForTests();
-    }
-
     [Theory]
     [InlineData("en", "C.UTF-8", "Level 1", "Draw a line to lead the water into the glass!")]
     [InlineData(null, "zh_CN.UTF-8", "关卡 1", "画一条线，把水引进杯子里！")]
@@ -26,7 +15,7 @@ public class LanguageBootTests
     public void The_game_scene_shows_the_level_label_and_the_lesson_in_the_runs_language(string? language, string locale, string level, string bubble)
     {
         var data = Directory.CreateTempSubdirectory("water-language-").FullName;
-        ForgetProcessState();
+        ProcessState.Forget();
         var engine = new GameEngine(new EngineOptions { Audio = AudioMode.Silent });
         try
         {
@@ -46,7 +35,7 @@ public class LanguageBootTests
         finally
         {
             engine.Shutdown();
-            ForgetProcessState();
+            ProcessState.Forget();
             Directory.Delete(data, recursive: true);
         }
     }
