@@ -12,17 +12,21 @@ public class FirstStrokeTests : ProcessWideTest
 
     public enum Trace { ShortPieceInTheMiddle, WholeFromTheStart, WholeFromTheEnd }
 
-    public static TheoryData<int, HintShownBy, Trace> HintCases => new()
+    public static TheoryData<int, HintShownBy, Trace> HintCases()
     {
-        { 1, HintShownBy.Lesson, Trace.ShortPieceInTheMiddle },
-        { 2, HintShownBy.Button, Trace.ShortPieceInTheMiddle },
-        { 9, HintShownBy.Button, Trace.ShortPieceInTheMiddle },
-        // The ends of these hints lie in a no-draw area: a stroke traced from there starts where the area ends.
-        { 4, HintShownBy.Button, Trace.WholeFromTheStart },
-        { 4, HintShownBy.Button, Trace.WholeFromTheEnd },
-        { 12, HintShownBy.Button, Trace.WholeFromTheStart },
-        { 12, HintShownBy.Button, Trace.WholeFromTheEnd },
-    };
+        var cases = new TheoryData<int, HintShownBy, Trace>
+        {
+            { 1, HintShownBy.Lesson, Trace.ShortPieceInTheMiddle },
+            { 2, HintShownBy.Button, Trace.ShortPieceInTheMiddle },
+            { 9, HintShownBy.Button, Trace.ShortPieceInTheMiddle },
+            // The ends of these hints lie in a no-draw area: a stroke traced from there starts where the area ends.
+            { 4, HintShownBy.Button, Trace.WholeFromTheStart },
+            { 12, HintShownBy.Button, Trace.WholeFromTheStart },
+        };
+        // Every shipped level, its hint traced backwards.
+        for (var level = 1; level <= 12; level++) cases.Add(level, HintShownBy.Button, Trace.WholeFromTheEnd);
+        return cases;
+    }
 
     [Theory]
     [MemberData(nameof(HintCases))]
