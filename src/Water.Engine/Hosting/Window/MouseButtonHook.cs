@@ -21,6 +21,7 @@ internal static unsafe class MouseButtonHook
 
     // GLFW's callback takes no user data, and Raylib's window is one per process: the state is too.
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> previous;
+    private static nint setter;
     private static bool pressed;
     private static bool installed;
 
@@ -29,9 +30,10 @@ internal static unsafe class MouseButtonHook
     {
         if (installed) return true;
         var window = (nint)Raylib.GetWindowHandle();
-        if (window == 0 || FindSetter() is not { } setter) return false;
-        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setter;
-        previous = set(window, &OnMouseButton);
+        if (window == 0) return false;
+        if (setter == 0) setter = FindSetter() ?? 0;
+        if (setter == 0) return false;
+        previous = Set(window, &OnMouseButton);
         installed = true;
         return true;
     }
@@ -43,8 +45,7 @@ internal static unsafe class MouseButtonHook
         installed = false;
         pressed = false;
         var window = (nint)Raylib.GetWindowHandle();
-        if (window != 0 && FindSetter() is { } setter)
-            ((delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)setter)(window, previous);
+        if (window != 0) Set(window, previous);
         previous = null;
     }
 
@@ -62,6 +63,9 @@ internal static unsafe class MouseButtonHook
         if (previous != null) previous(window, button, action, mods);
         if (button == LeftButton && action == Press) pressed = true;
     }
+
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> Set(nint window, delegate* unmanaged[Cdecl]<nint, int, int, int, void> callback) =>
+        ((delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setter)(window, callback);
 
     private static nint? FindSetter()
     {
