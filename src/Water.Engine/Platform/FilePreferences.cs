@@ -4,8 +4,9 @@ namespace Water.Engine;
 
 /// <summary>
 /// <see cref="IPreferences"/> in one small JSON file (<see cref="FileName"/>) of a file store:
-/// <c>{"strings": {...}, "ints": {...}, "floats": {...}}</c>. Read once when made; a damaged file is kept as
-/// NAME.bad and the store starts empty.
+/// <c>{"strings": {...}, "ints": {...}, "floats": {...}}</c>. Read once when made; a file that is damaged, larger
+/// than 1 MiB, not a file, or holds a value that could not be written back (a non-finite float) is kept as NAME.bad
+/// and the store starts empty.
 /// </summary>
 public sealed class FilePreferences : IPreferences
 {
@@ -43,7 +44,9 @@ public sealed class FilePreferences : IPreferences
 
     public void DeleteKey(string key) => values.Remove(Checked(key));
 
-    public void Save()
+    public void Save() => JsonFiles.Write(files, FileName, ToJson(values));
+
+    private static JsonObject ToJson(Dictionary<string, object> values)
     {
         JsonObject strings = new(), ints = new(), floats = new();
         foreach (var (key, value) in values.OrderBy(e => e.Key, StringComparer.Ordinal))
@@ -55,16 +58,19 @@ public sealed class FilePreferences : IPreferences
                 case float f: floats[key] = f; break;
             }
         }
-        JsonFiles.Write(files, FileName, new JsonObject { ["strings"] = strings, ["ints"] = ints, ["floats"] = floats });
+        return new JsonObject { ["strings"] = strings, ["ints"] = ints, ["floats"] = floats };
     }
 
+    // What is read must be writable again: a value that the next Save could not write (a number too large for a
+    // float reads as infinity) would fail every later start, so the file counts as damaged.
     private static Dictionary<string, object> Read(JsonNode root)
     {
         var result = new Dictionary<string, object>(StringComparer.Ordinal);
         var o = root.AsObject();
         Section("strings", v => v.GetValue<string>());
         Section("ints", v => v.GetValue<int>());
-        Section("floats", v => v.GetValue<float>());
+        Section("floats", v => v.GetValue<float>() is var f && float.IsFinite(f) ? f : throw new FormatException($"{v.GetPath()} is not a finite float."));
+        _ = ToJson(result).ToJsonString(JsonText.Indented);
         return result;
 
         void Section(string name, Func<JsonNode, object> value)

@@ -4,7 +4,8 @@ namespace Water.Engine;
 
 /// <summary>
 /// Files in one folder on disk. A whole-file write goes to NAME.tmp in the same folder, is flushed to the disk,
-/// then renamed over NAME, so a crash at any point leaves either the previous file or the new one.
+/// then renamed over NAME, so a crash at any point leaves either the previous file or the new one. Reads follow
+/// links, refuse folders and oversized files, and never open an entry that reports no size.
 /// </summary>
 public sealed class FolderFileStore : IFileStore
 {
@@ -25,12 +26,9 @@ public sealed class FolderFileStore : IFileStore
 
     public bool Exists(string name) => File.Exists(PathOf(name));
 
-    public byte[]? ReadBytes(string name)
-    {
-        var path = PathOf(name);
-        try { return File.ReadAllBytes(path); }
-        catch (FileNotFoundException) { return null; }
-    }
+    public FileEntry Inspect(string name) => BoundedFile.Inspect(PathOf(name));
+
+    public byte[]? ReadBytes(string name, int maxBytes = IFileStore.DefaultReadLimit) => BoundedFile.Read(PathOf(name), name, maxBytes);
 
     public void WriteBytes(string name, byte[] content)
     {
@@ -52,7 +50,8 @@ public sealed class FolderFileStore : IFileStore
         }
     }
 
-    public string? ReadText(string name) => ReadBytes(name) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
+    public string? ReadText(string name, int maxBytes = IFileStore.DefaultReadLimit) =>
+        ReadBytes(name, maxBytes) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
 
     public void WriteText(string name, string text) => WriteBytes(name, Encoding.UTF8.GetBytes(text));
 
@@ -66,7 +65,41 @@ public sealed class FolderFileStore : IFileStore
     public void KeepAsDamaged(string name)
     {
         var path = PathOf(name);
-        if (File.Exists(path)) File.Move(path, path + DamagedSuffix, overwrite: true);
+        if (!EntryExists(path)) return;
+        var copies = Enumerable.Range(0, IFileStore.DamagedCopies).Select(i => path + DamagedName(i)).ToArray();
+        DeleteEntry(copies[^1]);
+        for (var i = copies.Length - 1; i > 0; i--) MoveEntry(copies[i - 1], copies[i]);
+        MoveEntry(path, copies[0]);
+    }
+
+    public void MoveAside(string name, string newName)
+    {
+        var path = PathOf(name);
+        var target = PathOf(newName);
+        if (!EntryExists(path)) return;
+        DeleteEntry(target);
+        MoveEntry(path, target);
+    }
+
+    /// <summary>The suffix of the <paramref name="age"/>-th damaged copy: ".bad", ".bad.1", ".bad.2".</summary>
+    public static string DamagedName(int age) => age == 0 ? DamagedSuffix : $"{DamagedSuffix}.{age}";
+
+    // Whatever has the name, links (even broken ones) included.
+    private static bool EntryExists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
+
+    private static bool IsRealFolder(string path) => Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null;
+
+    private static void MoveEntry(string from, string to)
+    {
+        if (!EntryExists(from)) return;
+        if (IsRealFolder(from)) Directory.Move(from, to);
+        else File.Move(from, to, overwrite: true);
+    }
+
+    private static void DeleteEntry(string path)
+    {
+        if (IsRealFolder(path)) Directory.Delete(path, recursive: true);
+        else if (EntryExists(path)) File.Delete(path);
     }
 
     private string PathOf(string name)

@@ -2,17 +2,31 @@ namespace Water.Engine;
 
 /// <summary>
 /// The files of the persistent data folder, by plain file name. Whole-file writes are atomic: a reader sees
-/// either the old content or the new one, never a torn mix, even when the process dies mid-write.
+/// either the old content or the new one, never a torn mix, even when the process dies mid-write. Reads are
+/// bounded: a file larger than its reader allows, or a folder in a file's place, is refused, never loaded.
 /// </summary>
 public interface IFileStore
 {
+    /// <summary>The read limit of the small files of the data folder (save, preferences, notifications): 1 MiB.</summary>
+    public const int DefaultReadLimit = 1 << 20;
+
+    /// <summary>How many damaged copies of one file are kept: NAME.bad, NAME.bad.1, NAME.bad.2.</summary>
+    public const int DamagedCopies = 3;
+
     /// <summary>Where the files live: a folder path, or a description for a store that is not on disk.</summary>
     string Location { get; }
 
     bool Exists(string name);
 
-    /// <summary>The whole content; null when there is no such file.</summary>
-    byte[]? ReadBytes(string name);
+    /// <summary>What <paramref name="name"/> stands for, links followed.</summary>
+    FileEntry Inspect(string name);
+
+    /// <summary>
+    /// The whole content; null when there is no such file. An entry that reports no size (an empty file, a FIFO, a
+    /// device) reads as empty without being opened.
+    /// </summary>
+    /// <exception cref="UnusableFileException">The name is a folder, or the file holds more than <paramref name="maxBytes"/>.</exception>
+    byte[]? ReadBytes(string name, int maxBytes = DefaultReadLimit);
 
     /// <summary>Replaces the whole content atomically (creating the file when absent).</summary>
     void WriteBytes(string name, byte[] content);
@@ -20,11 +34,19 @@ public interface IFileStore
     /// <summary>Appends one line (a newline is added) and flushes it.</summary>
     void AppendLine(string name, string line);
 
-    /// <summary>Moves a damaged file aside as NAME.bad (replacing an older NAME.bad), so the next write starts fresh without losing it.</summary>
+    /// <summary>
+    /// Moves a damaged file (or whatever stands in its place) aside as NAME.bad, so the next write starts fresh
+    /// without losing it. The newest <see cref="DamagedCopies"/> are kept: an older NAME.bad becomes NAME.bad.1, that
+    /// one NAME.bad.2, and the oldest goes.
+    /// </summary>
     void KeepAsDamaged(string name);
 
+    /// <summary>Renames <paramref name="name"/> to <paramref name="newName"/>, replacing what was there; nothing when there is no such entry.</summary>
+    void MoveAside(string name, string newName);
+
     /// <summary>The whole content as UTF-8 text; null when there is no such file.</summary>
-    string? ReadText(string name);
+    /// <exception cref="UnusableFileException">As <see cref="ReadBytes"/>.</exception>
+    string? ReadText(string name, int maxBytes = DefaultReadLimit);
 
     /// <summary>Replaces the whole content with UTF-8 text, atomically.</summary>
     void WriteText(string name, string text);

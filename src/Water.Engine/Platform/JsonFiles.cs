@@ -7,19 +7,21 @@ namespace Water.Engine;
 internal static class JsonFiles
 {
     /// <summary>
-    /// The file read through <paramref name="read"/>; null when there is none. A file that is not JSON, or not of the
-    /// shape <paramref name="read"/> expects, is kept as NAME.bad, a warning is logged and null is returned, so the
-    /// caller starts empty and its next write cannot destroy the damaged original.
+    /// The file read through <paramref name="read"/>; null when there is none. A file that is not JSON, not of the
+    /// shape <paramref name="read"/> expects, larger than <paramref name="maxBytes"/>, or a folder, is kept as
+    /// NAME.bad, a warning is logged and null is returned, so the caller starts empty and its next write cannot
+    /// destroy the damaged original.
     /// </summary>
-    public static T? Load<T>(IFileStore files, string name, Log log, Func<JsonNode, T> read) where T : class
+    public static T? Load<T>(IFileStore files, string name, Log log, Func<JsonNode, T> read, int maxBytes = IFileStore.DefaultReadLimit) where T : class
     {
-        var text = files.ReadText(name);
-        if (text == null) return null;
         try
         {
+            var text = files.ReadText(name, maxBytes);
+            if (text == null) return null;
             return read(JsonNode.Parse(text) ?? throw new JsonException("the document is null"));
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or OverflowException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or OverflowException
+                                      or UnusableFileException)
         {
             files.KeepAsDamaged(name);
             log.Warning($"{name} in {files.Location} is damaged ({e.Message}); kept it as {name}{FolderFileStore.DamagedSuffix} and started empty.");

@@ -4,10 +4,17 @@ namespace Water.Engine;
 
 /// <summary>
 /// An append-only record file, one JSON object a line: <c>{"name": ..., "time": UTC ISO 8601, "args": {...}}</c>.
-/// A failed append is logged and dropped: a record log never stops the app.
+/// A failed append is logged and dropped: a record log never stops the app. Before each append the file is looked
+/// at: a folder or an entry without size (a FIFO, a device, an empty file) in its place is kept as NAME.bad, and a
+/// log past <see cref="MaxBytes"/> becomes NAME.1 (replacing the one before); either way a fresh file is started.
 /// </summary>
 internal sealed class JsonLinesLog(IFileStore files, string fileName, TimeProvider clock, Log log)
 {
+    /// <summary>The size at which a record log is retired and a fresh one started: 16 MiB.</summary>
+    public const long MaxBytes = 16L << 20;
+
+    public const string RetiredSuffix = ".1";
+
     public string FileName { get; } = fileName;
 
     public void Append(string name, JsonObject args)
@@ -20,11 +27,28 @@ internal sealed class JsonLinesLog(IFileStore files, string fileName, TimeProvid
         };
         try
         {
+            StartFreshWhenUnusable();
             files.AppendLine(FileName, line.ToJsonString(JsonText.Compact));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Could not append to {FileName} in {files.Location}: {e.Message}");
+        }
+    }
+
+    private void StartFreshWhenUnusable()
+    {
+        var entry = files.Inspect(FileName);
+        if (entry.Kind == FileEntryKind.Folder || entry is { Kind: FileEntryKind.File, Size: 0 })
+        {
+            // Appending to a FIFO would wait for a reader for good; an empty file loses nothing by being set aside.
+            files.KeepAsDamaged(FileName);
+            log.Warning($"{FileName} in {files.Location} is not a file with content; kept it as {FileName}{FolderFileStore.DamagedSuffix} and started a fresh one.");
+        }
+        else if (entry.Size > MaxBytes)
+        {
+            files.MoveAside(FileName, FileName + RetiredSuffix);
+            log.Info($"{FileName} in {files.Location} passed {MaxBytes} bytes; it is now {FileName}{RetiredSuffix} and a fresh one is started.");
         }
     }
 }

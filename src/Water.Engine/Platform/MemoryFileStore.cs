@@ -14,11 +14,19 @@ public sealed class MemoryFileStore : IFileStore
 
     public bool Exists(string name) => files.ContainsKey(Checked(name));
 
-    public byte[]? ReadBytes(string name) => files.TryGetValue(Checked(name), out var bytes) ? (byte[])bytes.Clone() : null;
+    public FileEntry Inspect(string name) => files.TryGetValue(Checked(name), out var bytes) ? FileEntry.File(bytes.Length) : FileEntry.Missing;
+
+    public byte[]? ReadBytes(string name, int maxBytes = IFileStore.DefaultReadLimit)
+    {
+        if (!files.TryGetValue(Checked(name), out var bytes)) return null;
+        if (bytes.Length > maxBytes) throw new UnusableFileException(name, $"is larger than {maxBytes} bytes, the most that is read of it.");
+        return (byte[])bytes.Clone();
+    }
 
     public void WriteBytes(string name, byte[] content) => files[Checked(name)] = (byte[])content.Clone();
 
-    public string? ReadText(string name) => ReadBytes(name) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
+    public string? ReadText(string name, int maxBytes = IFileStore.DefaultReadLimit) =>
+        ReadBytes(name, maxBytes) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
 
     public void WriteText(string name, string text) => WriteBytes(name, Encoding.UTF8.GetBytes(text));
 
@@ -30,7 +38,18 @@ public sealed class MemoryFileStore : IFileStore
 
     public void KeepAsDamaged(string name)
     {
-        if (files.Remove(Checked(name), out var bytes)) files[name + FolderFileStore.DamagedSuffix] = bytes;
+        if (!files.Remove(Checked(name), out var bytes)) return;
+        for (var age = IFileStore.DamagedCopies - 1; age > 0; age--)
+        {
+            files.Remove(name + FolderFileStore.DamagedName(age));
+            if (files.Remove(name + FolderFileStore.DamagedName(age - 1), out var older)) files[name + FolderFileStore.DamagedName(age)] = older;
+        }
+        files[name + FolderFileStore.DamagedSuffix] = bytes;
+    }
+
+    public void MoveAside(string name, string newName)
+    {
+        if (files.Remove(Checked(name), out var bytes)) files[Checked(newName)] = bytes;
     }
 
     private static string Checked(string name)
