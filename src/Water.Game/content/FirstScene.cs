@@ -10,6 +10,9 @@ public static class FirstScene
     public const int FadeSortingOrder = 32000;
     public const int InputBlockerSortingOrder = 31000;
 
+    /// <summary>The save notice sits above the fade, so a save that fails as the screen is covered is still seen.</summary>
+    public const int NoticeSortingOrder = 32100;
+
     /// <summary>Where the liquid sits among the world renderers: above backgrounds and walls, below glasses and faces.</summary>
     public const int FluidSortingOrder = 5;
 
@@ -34,6 +37,7 @@ public static class FirstScene
         rootObject.AddComponent<WindowQueue>();
         var blocker = BuildInputBlocker(engine, rootObject.Transform);
         var fade = BuildFadePanel(engine);
+        var notice = BuildSaveNotice(engine);
         var root = rootObject.AddComponent<OrvoController>(o =>
         {
             o.Services = setup.Services;
@@ -77,6 +81,25 @@ public static class FirstScene
         root.OnSecurePrefsInitialized.AddListener(() => GameTexts.Apply(engine, setup.Language, setup.Environment));
         root.OnSecurePrefsInitialized.AddListener(host.OnSecurePrefsInitialized);
         root.OnButtonExClicked.AddListener(host.OnButtonExClicked);
+        root.OnSaveFailed.AddListener(_ => notice.Show());
+    }
+
+    private static SaveNotice BuildSaveNotice(GameEngine engine)
+    {
+        var o = engine.CreateUIObject(nameof(SaveNotice));
+        o.AddComponent<Canvas>(c => c.SortingOrder = NoticeSortingOrder);
+        o.RectTransform!.Stretch();
+        var panel = engine.CreateUIObject("Panel", o.Transform);
+        panel.RectTransform!.Anchor(new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(0, 200), new System.Numerics.Vector2(560, 110));
+        var group = panel.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
+        UiParts.Rounded(panel, new Color(0.1f, 0.12f, 0.18f, 0.85f), 55);
+        UiParts.Text(engine, panel.Transform, SaveNotice.Text, 46, Color.White);
+        panel.SetActive(false);
+        return o.AddComponent<SaveNotice>(n =>
+        {
+            n.Panel = panel;
+            n.Group = group;
+        });
     }
 
     private static SceneObject BuildInputBlocker(GameEngine engine, Transform parent)

@@ -142,6 +142,30 @@ public static class SecurePrefs
         for (var i = 0; i < lines.Count; i += 2) store.Add(lines[i], lines[i + 1]);
     }
 
+    /// <summary>
+    /// Checks every entry and removes those that fail: an entry whose key or value does not decipher into text, or
+    /// whose plain key and value <paramref name="problem"/> finds fault with (it gives the fault, or none). Returns
+    /// one line per removed entry, naming its key when the key deciphered; values are never quoted.
+    /// </summary>
+    public static List<string> RemoveInvalidEntries(Func<string, string, string?> problem)
+    {
+        ArgumentNullException.ThrowIfNull(problem);
+        var store = Store();
+        var removed = new List<string>();
+        foreach (var (storedKey, storedValue) in store.ToArray())
+        {
+            string? fault;
+            if (TryDecrypt(storedKey) is not { } key) fault = "an entry whose key does not decipher";
+            else if (TryDecrypt(storedValue) is not { } value) fault = $"'{key}': the value does not decipher";
+            else fault = problem(key, value) is { } p ? $"'{key}': {p}" : null;
+            if (fault == null) continue;
+            store.Remove(storedKey);
+            removed.Add(fault);
+        }
+        if (removed.Count > 0) Version++;
+        return removed;
+    }
+
     /// <summary>The plain entries of a save blob, in a new map; the live store is not touched.</summary>
     public static Dictionary<string, string> DeserializeToDictionary(byte[] blob)
     {
@@ -168,6 +192,14 @@ public static class SecurePrefs
 
     private static string Decrypt(string stored) =>
         Encoding.UTF8.GetString(EntryCipher().DecryptEcb(Convert.FromBase64String(stored), PaddingMode.PKCS7));
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static string? TryDecrypt(string stored)
+    {
+        try { return StrictUtf8.GetString(EntryCipher().DecryptEcb(Convert.FromBase64String(stored), PaddingMode.PKCS7)); }
+        catch (Exception e) when (e is CryptographicException or FormatException or DecoderFallbackException) { return null; }
+    }
 
     private static string? Read(string key) => Store().TryGetValue(Encrypt(key), out var stored) ? Decrypt(stored) : null;
 

@@ -12,6 +12,9 @@ public static class Level
 {
     public const string Main = "main";
 
+    /// <summary>The highest level number: the save keeps level numbers that a 32-bit whole number can hold.</summary>
+    public const long MaxLevel = int.MaxValue;
+
     /// <summary>A level's best score rose: (type, gain).</summary>
     public static SceneEvent<string, float> OnGainScore { get; } = new();
 
@@ -28,6 +31,9 @@ public static class Level
         string.IsNullOrEmpty(subKey) ? "level_" + type : "level_" + type + "_" + subKey;
 
     public static void Select(long level) => Select(Main, level);
+
+    /// <summary>The level after <paramref name="level"/>; the last level number is followed by itself, never by an overflow.</summary>
+    public static long Next(long level) => level >= MaxLevel ? MaxLevel : level + 1;
 
     public static void Select(string type, long level) => SecurePrefs.SetLong(GetPrefsKey(type, null), level);
 

@@ -28,7 +28,7 @@ public sealed partial class GameController
         yield return Wait.Seconds(WinDelay);
         ResultScreen?.Show(Level.SelectedLevel);
         Level.Complete(CurrentLevel, 1, 1);
-        Level.Select(CurrentLevel + 1);
+        Level.Select(Level.Next(CurrentLevel));
         // A desktop run can end without ever going to the background (a crash, a power cut), so a win is written
         // at once rather than at the next pause.
         Root?.SaveProgress();
@@ -68,7 +68,7 @@ public sealed partial class GameController
     /// <summary>After a level that could not start: selects the level after it and loads that one.</summary>
     public void SkipLevel()
     {
-        if (!IsEditMode) Level.Select(CurrentLevel + 1);
+        if (!IsEditMode) Level.Select(Level.Next(CurrentLevel));
         StartRoutine(ReloadScene(0));
     }
 

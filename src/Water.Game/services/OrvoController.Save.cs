@@ -1,23 +1,42 @@
+using Water.Engine;
 using Water.Foundation;
 
 namespace Water;
 
 public sealed partial class OrvoController : IPlayerSettings
 {
-    /// <summary>The save folder: pinned in the plain preferences at the first run, so later runs keep it.</summary>
+    /// <summary>The most a save file may hold: far above any real save (a few kilobytes).</summary>
+    public const int MaxSaveBytes = 1 << 20;
+
+    private string? persistentDataPath;
+
+    /// <summary>
+    /// The save folder: the data folder the app was given (or the platform's), never another one. The folder is also
+    /// noted in the plain preferences; those live inside the data folder on the desktop, so a note that names
+    /// another folder (a copied or restored data folder, an edited value) is ignored and rewritten, and a copy of a
+    /// data folder keeps its own progress.
+    /// </summary>
     public string PersistentDataPath
     {
         get
         {
+            if (persistentDataPath != null) return persistentDataPath;
+            var path = Platform.Device.PersistentDataPath;
             var prefs = Platform.Preferences;
             var pinned = prefs.GetString(PrefsPersistentDataPath);
-            if (!string.IsNullOrEmpty(pinned)) return pinned;
-            var path = Platform.Device.PersistentDataPath;
-            prefs.SetString(PrefsPersistentDataPath, path);
-            prefs.Save();
-            return path;
+            if (pinned != path)
+            {
+                if (pinned.Length > 0)
+                    Engine.Log.Warning($"The preferences named {Quoted(pinned)} as the save folder; the data folder in use is {Quoted(path)}, so that is used and noted instead.");
+                prefs.SetString(PrefsPersistentDataPath, path);
+                prefs.Save();
+            }
+            return persistentDataPath = path;
         }
     }
+
+    /// <summary>A save failed: the reason. The next save tries again.</summary>
+    public SceneEvent<string> OnSaveFailed { get; } = new();
 
     // Read every frame by sounding things; deciphered again only after the store changes.
     private StoredBool mutedMusic = new(PrefsMuteMusic);
@@ -50,26 +69,21 @@ public sealed partial class OrvoController : IPlayerSettings
     {
         SecurePrefs.Init(SecurePrefsKey, SecurePrefsSerializeKey);
         var files = Platform.FilesAt(PersistentDataPath);
-        if (files.Exists(SecurePrefsFilename))
+        try
         {
-            try
+            if (files.ReadBytes(SecurePrefsFilename, MaxSaveBytes) is { } blob)
             {
-                SecurePrefs.Deserialize(files.ReadBytes(SecurePrefsFilename) ?? []);
+                // An empty read is an empty file or something that is no file at all (a FIFO, a device).
+                if (blob.Length == 0) throw new InvalidDataException($"{SecurePrefsFilename} is empty or not a regular file.");
+                SecurePrefs.Deserialize(blob);
+                DropInvalidEntries(files);
             }
-            catch (Exception e)
-            {
-                VerboseLogError("Error parsing save file: " + e.Message);
-                // The unreadable file is kept aside once, so the next save cannot destroy what may still be recovered.
-                try
-                {
-                    files.KeepAsDamaged(SecurePrefsFilename);
-                    Engine.Log.Warning($"The save file could not be read and was kept as {SecurePrefsFilename}.bad; the game starts fresh.");
-                }
-                catch (Exception keep) when (keep is IOException or UnauthorizedAccessException)
-                {
-                    VerboseLogError("Error keeping the damaged save file: " + keep.Message);
-                }
-            }
+        }
+        catch (Exception e)
+        {
+            LogError("Error parsing save file: " + e.Message, $"The save file could not be read: {e.Message}");
+            // The unreadable file is kept aside, so the next save cannot destroy what may still be recovered.
+            KeepDamagedSave(files, "the game starts fresh");
         }
         if (!SecurePrefs.HasKey(PrefsMuteMusic))
         {
@@ -85,20 +99,65 @@ public sealed partial class OrvoController : IPlayerSettings
         VerboseLog("Save Data has been loaded");
     }
 
-    /// <summary>Writes the whole store to the save file, atomically; refused before the store was loaded.</summary>
+    // One damaged entry costs that entry, not the save: the others are kept, the original file is kept aside, and the
+    // mended store is written at once so the next start does not meet the damage again.
+    private void DropInvalidEntries(IFileStore files)
+    {
+        var dropped = SecurePrefs.RemoveInvalidEntries(SaveEntryRules.Problem);
+        if (dropped.Count == 0) return;
+        foreach (var fault in dropped) Engine.Log.Warning($"Dropped a save entry: {fault}.");
+        if (!KeepDamagedSave(files, "the other entries are kept")) return;
+        if (SecurePrefs.Serialize() is { } mended) WriteSave(files, mended);
+    }
+
+    private bool KeepDamagedSave(IFileStore files, string outcome)
+    {
+        try
+        {
+            files.KeepAsDamaged(SecurePrefsFilename);
+            Engine.Log.Warning($"The save file was kept as {SecurePrefsFilename}{FolderFileStore.DamagedSuffix}; {outcome}.");
+            return true;
+        }
+        catch (Exception keep) when (keep is IOException or UnauthorizedAccessException)
+        {
+            LogError("Error keeping the damaged save file: " + keep.Message, "The damaged save file could not be kept aside: " + keep.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Writes the whole store to the save file, atomically; refused before the store was loaded. A failed write
+    /// leaves the previous save as it was, is logged as an error and raises <see cref="OnSaveFailed"/>.
+    /// </summary>
     public void SaveProgress()
     {
         if (!isSecurePrefsLoaded) return;
         OnBeforeSaveProgress.Invoke();
         var blob = SecurePrefs.Serialize();
         if (blob == null) return;
+        WriteSave(Platform.FilesAt(PersistentDataPath), blob);
+    }
+
+    private void WriteSave(IFileStore files, byte[] blob)
+    {
         try
         {
-            Platform.FilesAt(PersistentDataPath).WriteBytes(SecurePrefsFilename, blob);
+            files.WriteBytes(SecurePrefsFilename, blob);
         }
         catch (Exception e)
         {
-            VerboseLogError("Error while saving data: " + e.Message);
+            LogError("Error while saving data: " + e.Message, $"The progress could not be saved to {Path.Combine(files.Location, SecurePrefsFilename)}: {e.Message}");
+            OnSaveFailed.Invoke(e.Message);
         }
     }
+
+    // With verbose logging the line is the app services' own; without, the plain line still reaches the log, since
+    // the player's data is at stake.
+    private void LogError(string verbose, string plain)
+    {
+        if (VerboseLogEnabled) VerboseLogError(verbose);
+        else Engine.Log.Error(plain);
+    }
+
+    private static string Quoted(string text) => System.Text.Json.JsonSerializer.Serialize(text);
 }

@@ -1,0 +1,63 @@
+using System.Globalization;
+using Water.Foundation;
+
+namespace Water;
+
+/// <summary>
+/// What the known entries of the save must hold, so that a damaged entry is found when the save is read instead of
+/// failing every later start when it is used: level numbers are whole numbers in 1 .. <see cref="Level.MaxLevel"/>
+/// (the completed level may be 0), scores finite numbers, switches "True" or "False", counters and times whole
+/// numbers, the progress counter and the ad variables 32-bit whole numbers. Entries of other keys only have to decipher.
+/// </summary>
+internal static class SaveEntryRules
+{
+    private static readonly string SelectedKey = Level.GetPrefsKey(Level.Main, null);
+    private static readonly string CompletedKey = Level.GetPrefsKey(Level.Main, "completed");
+    private static readonly string ScorePrefix = SelectedKey + "_";
+
+    private static readonly HashSet<string> Switches = new(StringComparer.Ordinal)
+    {
+        OrvoController.PrefsMuteMusic, OrvoController.PrefsMuteSFX, OrvoController.PrefsVibration,
+        UserData.InitDataLoaded, TutorialBuilder.PrefsKey,
+    };
+
+    private static readonly HashSet<string> AdVariables = new(StringComparer.Ordinal)
+    {
+        RemoteVars.GetSecurePrefsKey("interstitialStartLevel"),
+        RemoteVars.GetSecurePrefsKey("interstitialTimer"),
+        RemoteVars.GetSecurePrefsKey("rvInterstitialTimer"),
+    };
+
+    /// <summary>What is wrong with the entry, or none.</summary>
+    public static string? Problem(string key, string value)
+    {
+        if (key == SelectedKey) return WholeNumber(value, 1, Level.MaxLevel);
+        if (key == CompletedKey) return WholeNumber(value, 0, Level.MaxLevel);
+        if (key.StartsWith(ScorePrefix, StringComparison.Ordinal) && IsDigits(key.AsSpan(ScorePrefix.Length))) return FiniteNumber(value);
+        if (Switches.Contains(key)) return Switch(value);
+        if (key == UserData.UserDataCompletedProgress) return WholeNumber(value, int.MinValue, int.MaxValue);
+        if (key.EndsWith(TutorialBase.CompletedAtSuffix, StringComparison.Ordinal)) return WholeNumber(value, 0, Level.MaxLevel);
+        if (key is Tracker.PrefsActiveTime or Tracker.PrefsFirstSessionTime) return WholeNumber(value, 0, long.MaxValue);
+        if (AdVariables.Contains(key)) return WholeNumber(value, int.MinValue, int.MaxValue);
+        return null;
+    }
+
+    private static string? WholeNumber(string value, long min, long max) =>
+        long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
+            ? null
+            : $"not a whole number in {min} .. {max}";
+
+    private static string? FiniteNumber(string value) =>
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) ? null : "not a finite number";
+
+    private static string? Switch(string value) =>
+        value.Equals("True", StringComparison.OrdinalIgnoreCase) || value.Equals("False", StringComparison.OrdinalIgnoreCase) ? null : "not True or False";
+
+    private static bool IsDigits(ReadOnlySpan<char> text)
+    {
+        if (text.IsEmpty) return false;
+        foreach (var c in text)
+            if (c is < '0' or > '9') return false;
+        return true;
+    }
+}
