@@ -28,9 +28,9 @@ public sealed record AppOptions
 
     public const string Usage = """
         Usage: Water.App [options]
-          --data-dir DIR        folder for the save file, preferences and logs
-          --assets DIR          folder to read level files from (default: the shipped content/Levels)
-          --level N             select level N before the game starts
+          --data-dir DIR        folder for the save file, preferences and logs; one running game at a time per folder
+          --assets DIR          the folder above Levels/ to read level files from (default: the shipped content folder)
+          --level N             select level N (1 to 2147483647) before the game starts
           --headless            no window; fixed 1/60 s frames as fast as the machine allows
           --autoplay hint|none  draw the level's hint line (or one stroke far from everything) as the player
           --quit-after-level    print the outcome when the level ends and exit (0 won, 3 lost)
@@ -59,24 +59,33 @@ public sealed record AppOptions
                     throw new UsageException($"{arg} needs a value.");
                 return args[++i];
             }
-            string? OptionalValue() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
-            long Number(long min)
+            // A path given as an empty text is a mistake (an unset variable, say), never the current folder or the default.
+            string PathValue()
             {
                 var text = Value();
-                if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
-                    throw new UsageException($"{arg} needs a whole number ≥ {min}, not '{text}'.");
+                if (string.IsNullOrWhiteSpace(text)) throw new UsageException($"{arg} needs a path, not an empty text.");
+                return text;
+            }
+            string? OptionalValue() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+            long Number(long min, long max = long.MaxValue)
+            {
+                var text = Value();
+                if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+                    throw new UsageException(max == long.MaxValue
+                        ? $"{arg} needs a whole number ≥ {min}, not '{text}'."
+                        : $"{arg} needs a whole number from {min} to {max}, not '{text}'.");
                 return n;
             }
             o = arg switch
             {
-                "--data-dir" => o with { DataDir = Value() },
-                "--assets" => o with { AssetsDir = Value() },
-                "--level" => o with { Level = Number(1) },
+                "--data-dir" => o with { DataDir = PathValue() },
+                "--assets" => o with { AssetsDir = PathValue() },
+                "--level" => o with { Level = Number(1, Water.Level.MaxLevel) },
                 "--headless" => o with { Headless = true },
                 "--autoplay" => o with { Autoplay = AutoplayMode(Value()) },
                 "--quit-after-level" => o with { QuitAfterLevel = true },
                 "--frames" => o with { Frames = Number(1) },
-                "--screenshot" => o with { Screenshot = Value() },
+                "--screenshot" => o with { Screenshot = PathValue() },
                 "--window" => o with { WindowSize = Size(arg, Value()) },
                 "--verbose" => o with { Verbose = true },
                 "--language" => o with { Language = LanguageCode(Value()) },

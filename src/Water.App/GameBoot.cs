@@ -10,12 +10,32 @@ public static class GameBoot
     public const string AppName = "Water";
 
     /// <exception cref="DataFolderException">The data folder cannot be used.</exception>
+    /// <exception cref="DataFolderInUseException">A running game holds the data folder.</exception>
     /// <exception cref="IOException">A settings file cannot be read.</exception>
     /// <exception cref="FormatException">A settings file is not valid.</exception>
     /// <param name="environment">Where the system's locale is read; by default the process's environment.</param>
+    /// <remarks>The data folder stays locked until the engine shuts down.</remarks>
     public static void Start(GameEngine engine, AppOptions options, Func<string, string?>? environment = null)
     {
         var folder = DataFolder.Resolve(AppName, options.DataDir);
+        // Held before anything in the folder is read or written, so two runs never write over each other's progress.
+        var folderLock = DataFolderLock.Acquire(folder);
+        try
+        {
+            var holder = engine.CreateObject("Data Folder Lock");
+            engine.Scenes.DontDestroyOnLoad(holder);
+            holder.AddComponent<DataFolderHold>().Lock = folderLock;
+            Boot(engine, options, folder, environment);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    private static void Boot(GameEngine engine, AppOptions options, string folder, Func<string, string?>? environment)
+    {
         var services = PlatformServices.CreateDesktop(engine, folder);
         var assets = options.AssetsDir is { } dir ? Path.GetFullPath(dir) : engine.Options.ContentRoot;
         // Headless runs have no sound to play: the music loop is not composed at all.

@@ -52,6 +52,16 @@ else
     {
         GameBoot.Start(engine, options);
     }
+    catch (DataFolderInUseException e)
+    {
+        Console.Error.WriteLine(AlreadyRunningScreen.Message(e.Folder));
+        if (options.Headless) return 2;
+        // A player who started the game from a desktop menu sees no standard error: the window says it too.
+        AlreadyRunningScreen.Install(engine, e.Folder);
+        engine.Scenes.LoadNow(AlreadyRunningScreen.SceneName);
+        new WindowHost(engine, Window(options)).Run();
+        return 2;
+    }
     catch (Exception e) when (e is DataFolderException or IOException or FormatException or UnauthorizedAccessException)
     {
         Console.Error.WriteLine(e.Message);
@@ -61,12 +71,16 @@ else
 
 if (options.Headless)
     return new HeadlessHost(engine).Run(options.Frames);
+return new WindowHost(engine, Window(options)).Run();
 
-var window = new WindowOptions
+static WindowOptions Window(AppOptions options)
 {
-    Title = "Water",
-    MaxFrames = options.Frames,
-    ScreenshotPath = options.Screenshot,
-};
-if (options.WindowSize is var (width, height)) window = window with { Width = width, Height = height };
-return new WindowHost(engine, window).Run();
+    var window = new WindowOptions
+    {
+        Title = "Water",
+        MaxFrames = options.Frames,
+        ScreenshotPath = options.Screenshot,
+    };
+    if (options.WindowSize is var (width, height)) window = window with { Width = width, Height = height };
+    return window;
+}

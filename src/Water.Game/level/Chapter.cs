@@ -149,6 +149,7 @@ public sealed class Chapter
     /// exists, else the base file. Names are this chapter's, whichever chapter of the chain holds the level.
     /// </summary>
     /// <exception cref="FileNotFoundException">Neither file exists.</exception>
+    /// <exception cref="UnusableFileException">The file is a folder or larger than <see cref="LevelLimits.MaxFileBytes"/>.</exception>
     public byte[] GetLevel(string streamingAssets, long level, string? variant = null)
     {
         if (Repeatable) level = GetRepeatedLevel(level);
@@ -157,11 +158,15 @@ public sealed class Chapter
         if (!string.IsNullOrEmpty(variant))
         {
             var variantPath = baseName + variant + LevelPostfix;
-            if (File.Exists(variantPath)) return File.ReadAllBytes(variantPath);
+            if (File.Exists(variantPath)) return ReadLevelFile(variantPath);
         }
         if (!File.Exists(basePath)) throw new FileNotFoundException($"There is no level file at '{basePath}'.", basePath);
-        return File.ReadAllBytes(basePath);
+        return ReadLevelFile(basePath);
     }
+
+    private static byte[] ReadLevelFile(string path) =>
+        BoundedFile.Read(path, $"The level file '{path}'", LevelLimits.MaxFileBytes)
+        ?? throw new FileNotFoundException($"There is no level file at '{path}'.", path);
 
     /// <summary>The asset's name and type, as chain errors print it.</summary>
     public override string ToString() => $"{Name} ({GetType().FullName})";

@@ -26,12 +26,14 @@ public class Stage : Component
     /// <summary>
     /// Builds the items of one level file under the stage, in file order. <paramref name="instantiateFunc"/>
     /// makes an item from its template name as a child of the given parent and returns its <see cref="Item"/>.
-    /// A damaged record stops the read with a <see cref="LevelFileException"/>; the items before it remain.
+    /// A damaged record stops the read with a <see cref="LevelFileException"/>; the items before it remain. A level
+    /// past the <see cref="LevelLimits"/> is refused with a <see cref="LevelLimitException"/> before anything is spawned.
     /// </summary>
     public void Deserialize(byte[] bytes, Func<string, Transform, Item> instantiateFunc)
     {
         ArgumentNullException.ThrowIfNull(instantiateFunc);
         ApplyCustomCulture();
+        LevelLimits.Check(bytes);
         var reader = new LevelFileReader(bytes);
         while (reader.HasMore)
         {
