@@ -11,6 +11,7 @@ public static class AlreadyRunningScreen
 {
     public const string SceneName = "AlreadyRunning";
     public const string Title = "游戏已在运行";
+    public const string ExplanationChinese = "另一个窗口正在使用同一个数据文件夹，请先关闭它。";
     public const string Explanation = "Water is already running with this data folder.\nClose it first, or start with another --data-dir.";
 
     /// <summary>The line for standard error.</summary>
@@ -30,16 +31,17 @@ public static class AlreadyRunningScreen
         background.AddComponent<Image>(i => i.Color = Color.FromHex("#1F2A44"));
 
         var board = canvasObject.CreateUIChild("Board");
-        board.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940, 640));
+        board.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940, 760));
         board.AddComponent<Image>(i =>
         {
             i.Shape = ImageShape.RoundedRectangle;
             i.CornerRadius = 48;
             i.Color = Color.FromHex("#FFFFFF");
         });
-        Text(board, "Title", Title, new Vector2(0, 200), new Vector2(840, 130), 88, Color.FromHex("#3F51B5"));
-        Text(board, "Explanation", Explanation, new Vector2(0, 30), new Vector2(840, 170), 40, Color.FromHex("#37474F"));
-        Text(board, "Folder", folder, new Vector2(0, -170), new Vector2(840, 170), 34, Color.FromHex("#78909C"), wrap: true);
+        Text(board, "Title", Title, new Vector2(0, 260), new Vector2(840, 130), 88, Color.FromHex("#3F51B5"));
+        Text(board, "Explanation", ExplanationChinese, new Vector2(0, 120), new Vector2(840, 90), 44, Color.FromHex("#37474F"));
+        Text(board, "English", Explanation, new Vector2(0, -30), new Vector2(840, 150), 38, Color.FromHex("#546E7A"));
+        Text(board, "Folder", folder, new Vector2(0, -220), new Vector2(840, 150), 34, Color.FromHex("#78909C"), wrap: true);
     }
 
     private static void Text(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, bool wrap = false)

@@ -65,6 +65,41 @@ public class SaveFileTests : ProcessWideTest, IDisposable
     }
 
     [Fact]
+    public void A_failed_save_keeps_the_old_file_is_logged_as_an_error_shows_the_notice_and_the_next_save_retries()
+    {
+        using (var first = new GameRig(folder))
+        {
+            Level.Select(3);
+            first.Engine.SetAppPaused(true);
+        }
+        var old = File.ReadAllBytes(SavePath);
+        NewProcess();
+        using var rig = new GameRig(folder);
+        rig.RunUntilLevelStarted();
+        var notice = rig.Engine.FindObjectOfType<SaveNotice>(includeInactive: true)!;
+        Assert.False(notice.IsShowing);
+        // Something takes the temporary file's place after the start: every write of the save fails.
+        Directory.CreateDirectory(SavePath + ".tmp");
+        Level.Select(6);
+
+        rig.Engine.SetAppPaused(true);
+        rig.Engine.SetAppPaused(false);
+
+        Assert.Equal(old, File.ReadAllBytes(SavePath));
+        Assert.Contains(rig.Engine.Log.Recent, l => l.Level == Engine.LogLevel.Error && l.Text.StartsWith("[ORVO] Error while saving data: "));
+        Assert.True(notice.IsShowing);
+        Assert.Equal(SaveNotice.Text, notice.Panel!.GetComponentInChildren<Engine.Label>()!.Text);
+        Assert.False(notice.Panel.GetComponent<Engine.CanvasGroup>()!.BlocksRaycasts);
+        rig.Host.RunFrames((int)((SaveNotice.ShowSeconds + SaveNotice.FadeSeconds) * 60) + 5);
+        Assert.False(notice.IsShowing);
+
+        Directory.Delete(SavePath + ".tmp");
+        rig.Engine.SetAppPaused(true);
+        Assert.NotEqual(old, File.ReadAllBytes(SavePath));
+        Assert.False(notice.IsShowing);
+    }
+
+    [Fact]
     public void Saving_before_the_store_was_loaded_writes_nothing()
     {
         var engine = new Engine.GameEngine();
