@@ -145,22 +145,24 @@ public static class SecurePrefs
     /// <summary>
     /// Checks every entry and removes those that fail: an entry whose key or value does not decipher into text, or
     /// whose plain key and value <paramref name="problem"/> finds fault with (it gives the fault, or none). Returns
-    /// one line per removed entry, naming its key when the key deciphered; values are never quoted.
+    /// the removed entries: the plain key (none when it did not decipher) and the fault, which names the key and never
+    /// quotes the value.
     /// </summary>
-    public static List<string> RemoveInvalidEntries(Func<string, string, string?> problem)
+    public static List<(string? Key, string Fault)> RemoveInvalidEntries(Func<string, string, string?> problem)
     {
         ArgumentNullException.ThrowIfNull(problem);
         var store = Store();
-        var removed = new List<string>();
+        var removed = new List<(string?, string)>();
         foreach (var (storedKey, storedValue) in store.ToArray())
         {
             string? fault;
-            if (TryDecrypt(storedKey) is not { } key) fault = "an entry whose key does not decipher";
+            var key = TryDecrypt(storedKey);
+            if (key == null) fault = "an entry whose key does not decipher";
             else if (TryDecrypt(storedValue) is not { } value) fault = $"'{key}': the value does not decipher";
             else fault = problem(key, value) is { } p ? $"'{key}': {p}" : null;
             if (fault == null) continue;
             store.Remove(storedKey);
-            removed.Add(fault);
+            removed.Add((key, fault));
         }
         if (removed.Count > 0) Version++;
         return removed;

@@ -105,7 +105,12 @@ public sealed partial class OrvoController : IPlayerSettings
     {
         var dropped = SecurePrefs.RemoveInvalidEntries(SaveEntryRules.Problem);
         if (dropped.Count == 0) return;
-        foreach (var fault in dropped) Engine.Log.Warning($"Dropped a save entry: {fault}.");
+        foreach (var (key, fault) in dropped)
+        {
+            Engine.Log.Warning($"Dropped a save entry: {fault}.");
+            // A dropped switch goes back to its first-run value alone, so the others are not reset with it.
+            if (key != null && SaveEntryRules.SwitchDefault(key) is { } on) SecurePrefs.SetBool(key, on);
+        }
         if (!KeepDamagedSave(files, "the other entries are kept")) return;
         if (SecurePrefs.Serialize() is { } mended) WriteSave(files, mended);
     }

@@ -28,6 +28,14 @@ internal static class SaveEntryRules
         RemoteVars.GetSecurePrefsKey("rvInterstitialTimer"),
     };
 
+    /// <summary>The first-run value of the player's switches ("mute", "mute_sfx", "vibration"); none for other keys.</summary>
+    public static bool? SwitchDefault(string key) => key switch
+    {
+        OrvoController.PrefsMuteMusic or OrvoController.PrefsMuteSFX => false,
+        OrvoController.PrefsVibration => true,
+        _ => null,
+    };
+
     /// <summary>What is wrong with the entry, or none.</summary>
     public static string? Problem(string key, string value)
     {

@@ -1,0 +1,158 @@
+using System.Text.Json;
+
+namespace Water.App.Tests;
+
+/// <summary>The real app, headless, booted on data folders whose save file, preferences or folder pin are damaged or edited.</summary>
+public class SaveFileBootTests
+{
+    private const string Pin = "persistentDataPath";
+
+    public static TheoryData<string> Pins => new() { "the original of a copied folder", "a folder that is gone", "a file", "a relative path", "a NUL" };
+
+    [Theory]
+    [MemberData(nameof(Pins))]
+    public void A_pin_naming_another_folder_is_ignored_and_rewritten_and_the_folder_in_use_keeps_its_own_progress(string pinCase)
+    {
+        using var data = new DataFolderFixture();
+        using var other = new DataFolderFixture();
+        var relative = $"water-pin-{Guid.NewGuid():N}";
+        var pin = pinCase switch
+        {
+            "the original of a copied folder" => other.Path,
+            "a folder that is gone" => other.File("gone"),
+            "a file" => other.File("file"),
+            "a relative path" => relative,
+            _ => "saves\0elsewhere",
+        };
+        var originalSave = SaveBlob.Of(("level_main", "9"));
+        File.WriteAllBytes(other.File("save.dat"), originalSave);
+        File.WriteAllText(other.File("file"), "not a folder");
+        File.WriteAllText(data.File("prefs.json"), JsonSerializer.Serialize(new { strings = new Dictionary<string, string> { [Pin] = pin } }));
+
+        var (code, _, stderr) = data.Run("--level", "5", "--frames", "30");
+
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        Assert.Equal("5", data.Save()["level_main"]);
+        Assert.Contains("as the save folder", stderr);
+        using (var prefs = JsonDocument.Parse(File.ReadAllText(data.File("prefs.json"))))
+            Assert.Equal(data.Path, prefs.RootElement.GetProperty("strings").GetProperty(Pin).GetString());
+        Assert.Equal(originalSave, File.ReadAllBytes(other.File("save.dat")));
+        Assert.Equal("not a folder", File.ReadAllText(other.File("file")));
+        Assert.False(Directory.Exists(other.File("gone")));
+        Assert.False(Path.Exists(relative));
+    }
+
+    public static TheoryData<string, (string Key, string Value)[], int> DamagedEntries => new()
+    {
+        // case, the save's entries (the last one is damaged; "<undecipherable>" stands for a text that does not
+        // decipher), the level the next starts play
+        { "level abc", [("level_main", "abc")], 1 },
+        { "level -5", [("level_main", "-5")], 1 },
+        { "level overflowing a long", [("level_main", "9223372036854775808")], 1 },
+        { "level past the last", [("level_main", "2147483648")], 1 },
+        { "completed not a number", [("level_main", "3"), ("level_main_completed", "x")], 3 },
+        { "switch neither True nor False", [("level_main", "3"), ("mute", "maybe")], 3 },
+        { "score not a number", [("level_main", "3"), ("level_main_2", "NaN")], 3 },
+        { "value that does not decipher", [("level_main", "<undecipherable>")], 1 },
+        { "key that does not decipher", [("level_main", "3"), ("<undecipherable>", "x")], 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public void A_bad_save_entry_is_dropped_the_rest_kept_the_original_kept_aside_and_later_starts_play(string damage, (string Key, string Value)[] entries, int startLevel)
+    {
+        using var data = new DataFolderFixture();
+        var bad = SaveBlob.Undecipherable();
+        string Stored(string text) => text == "<undecipherable>" ? bad : SaveBlob.Encipher(text);
+        (string, string)[] kept = [("vibration", "False"), ("mute_sfx", "True"), .. entries.Any(e => e.Key == "mute") ? [] : new[] { ("mute", "False") }];
+        var original = SaveBlob.OfStored([.. kept.Concat(entries).Select(e => (Stored(e.Item1), Stored(e.Item2)))]);
+        File.WriteAllBytes(data.File("save.dat"), original);
+
+        var (code, _, stderr) = data.Run("--frames", "30");
+        Assert.True(code == 0, $"{damage}: exit code {code}: {stderr}");
+        Assert.Contains("Dropped a save entry", stderr);
+        (code, _, stderr) = data.Run("--frames", "30");
+        Assert.True(code == 0, $"{damage}, second start: exit code {code}: {stderr}");
+
+        Assert.Equal([startLevel, startLevel], data.LevelStarts());
+        Assert.Equal(original, File.ReadAllBytes(data.File("save.dat.bad")));
+        Assert.False(File.Exists(data.File("save.dat.bad.1")), "the second start met the damage again");
+        var save = data.Save();
+        foreach (var (key, value) in kept.Concat(entries[..^1])) Assert.Equal(value, save[key]);
+        var (badKey, badValue) = entries[^1];
+        Assert.False(save.TryGetValue(badKey, out var now) && now == badValue, $"{damage}: {badKey} still holds {badValue}");
+    }
+
+    [Fact]
+    public void A_win_at_the_last_level_number_selects_it_again_and_the_next_start_plays_it()
+    {
+        using var data = new DataFolderFixture();
+
+        var (code, stdout, stderr) = data.Run("--level", "2147483647", "--autoplay", "hint", "--quit-after-level");
+        Assert.True(code == 0, $"exit code {code}: {stdout} {stderr}");
+        Assert.StartsWith("outcome: won level=2147483647 ", stdout.Trim());
+        Assert.Equal("2147483647", data.Save()["level_main"]);
+
+        (code, _, stderr) = data.Run("--frames", "30");
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        Assert.Equal([2147483647, 2147483647], data.LevelStarts());
+    }
+
+    [Theory]
+    [InlineData("""{"floats": {"a": 1e400}}""")]
+    [InlineData("""{"floats": {"a": -1e39}}""")]
+    [InlineData("""{"ints": {"a": 1e400}}""")]
+    [InlineData("""{"strings": {"a": "\ud800"}}""")]
+    [InlineData("""{"strings": {"persistentDataPath": 7}}""")]
+    public void Preferences_that_cannot_be_written_back_are_kept_once_as_bad_and_replaced(string prefs)
+    {
+        using var data = new DataFolderFixture();
+        File.WriteAllText(data.File("prefs.json"), prefs);
+
+        for (var run = 0; run < 2; run++)
+        {
+            var (code, _, stderr) = data.Run("--frames", "10");
+            Assert.True(code == 0, $"start {run + 1}: exit code {code}: {stderr}");
+        }
+
+        Assert.Equal(prefs, File.ReadAllText(data.File("prefs.json.bad")));
+        Assert.False(File.Exists(data.File("prefs.json.bad.1")));
+        using var replaced = JsonDocument.Parse(File.ReadAllText(data.File("prefs.json")));
+        Assert.Equal(data.Path, replaced.RootElement.GetProperty("strings").GetProperty(Pin).GetString());
+    }
+
+    [Fact]
+    public void A_save_that_fails_is_logged_as_an_error_the_old_save_stays_and_a_later_save_goes_through()
+    {
+        using var data = new DataFolderFixture();
+        Assert.Equal(0, data.Run("--level", "4", "--frames", "10").ExitCode);
+        var old = File.ReadAllBytes(data.File("save.dat"));
+        // What stands in the temporary file's place makes every write of the save fail.
+        Directory.CreateDirectory(data.File("save.dat.tmp"));
+
+        var (code, _, stderr) = data.Run("--level", "6", "--frames", "10");
+
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        Assert.Contains("[Error] The progress could not be saved to " + data.File("save.dat"), stderr);
+        Assert.Equal(old, File.ReadAllBytes(data.File("save.dat")));
+        Directory.Delete(data.File("save.dat.tmp"));
+        Assert.Equal(0, data.Run("--level", "7", "--frames", "10").ExitCode);
+        Assert.Equal("7", data.Save()["level_main"]);
+    }
+
+    [Fact]
+    public void Damaged_saves_in_a_row_keep_the_newest_three_copies()
+    {
+        using var data = new DataFolderFixture();
+        for (var damage = 1; damage <= 4; damage++)
+        {
+            File.WriteAllText(data.File("save.dat"), $"damage {damage}");
+            Assert.Equal(0, data.Run("--frames", "5").ExitCode);
+        }
+
+        Assert.Equal(["damage 4", "damage 3", "damage 2"],
+            new[] { "save.dat.bad", "save.dat.bad.1", "save.dat.bad.2" }.Select(n => File.ReadAllText(data.File(n))));
+        Assert.Equal(["save.dat", "save.dat.bad", "save.dat.bad.1", "save.dat.bad.2"],
+            Directory.GetFileSystemEntries(data.Path, "save.dat*").Select(Path.GetFileName).Order());
+    }
+}
