@@ -1,0 +1,47 @@
+using System.Diagnostics;
+
+namespace Water.App.Tests;
+
+/// <summary>The real app, headless, booted on data folders where something other than a small regular file stands in a file's place.</summary>
+public class DataFileBootTests
+{
+    public static TheoryData<string, string> Intruders => new()
+    {
+        // the file, what stands in its place
+        { "save.dat", "a link to /dev/zero" },
+        { "save.dat", "a FIFO" },
+        { "save.dat", "a folder" },
+        { "save.dat", "2 MiB" },
+        { "prefs.json", "a link to /dev/zero" },
+        { "prefs.json", "a FIFO" },
+        { "prefs.json", "2 MiB" },
+        { "notifications.json", "2 MiB" },
+        { "notifications.json", "a FIFO" },
+        { "analytics.jsonl", "a FIFO" },
+        { "analytics.jsonl", "a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Intruders))]
+    public void What_is_not_a_small_regular_file_is_set_aside_and_a_fresh_file_takes_its_place(string name, string intruder)
+    {
+        using var data = new DataFolderFixture();
+        var path = data.File(name);
+        switch (intruder)
+        {
+            case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "a FIFO": Process.Start("mkfifo", path)!.WaitForExit(); break;
+            case "a folder": Directory.CreateDirectory(Path.Combine(path, "inside")); break;
+            default: File.WriteAllText(path, "{\"strings\": {\"x\": \"" + new string('x', 2 << 20) + "\"}}"); break;
+        }
+
+        var (code, _, stderr) = data.Run("--level", "2", "--frames", "30");
+
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        Assert.Contains(name, stderr);
+        Assert.True(Path.Exists(path + ".bad") || new FileInfo(path + ".bad").LinkTarget != null, $"{name} was not set aside");
+        Assert.True(File.Exists(path) && new FileInfo(path).LinkTarget == null && new FileInfo(path).Length is > 0 and < 1 << 20,
+            $"{name} is not a fresh regular file");
+        Assert.Equal([2], data.LevelStarts());
+    }
+}
