@@ -17,6 +17,11 @@ public class CommandLineTests
     [InlineData("--headless", "--window", "800x600")]
     [InlineData("--language", "fr")]
     [InlineData("--language")]
+    [InlineData("--level", "2147483648")]
+    [InlineData("--level", "9223372036854775807")]
+    [InlineData("--assets", "")]
+    [InlineData("--data-dir", " ")]
+    [InlineData("--screenshot", "")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => AppOptions.Parse(args));
@@ -29,6 +34,25 @@ public class CommandLineTests
         var o = AppOptions.Parse(["--data-dir", "/tmp/w", "--level", "7", "--headless", "--autoplay", "hint", "--quit-after-level", "--frames", "100", "--verbose", "--language", "en"]);
         Assert.Equal(new AppOptions { DataDir = "/tmp/w", Level = 7, Headless = true, Autoplay = "hint", QuitAfterLevel = true, Frames = 100, Verbose = true, Language = "en" }, o);
         Assert.Equal((1280, 720), AppOptions.Parse(["--window", "1280x720", "--screenshot", "s.png"]).WindowSize);
+    }
+
+    [Fact]
+    public void The_help_says_that_assets_names_the_folder_above_Levels()
+    {
+        var line = Assert.Single(AppOptions.Usage.Split('\n'), l => l.TrimStart().StartsWith("--assets", StringComparison.Ordinal));
+        Assert.Contains("folder above Levels/", line);
+        Assert.DoesNotContain("content/Levels", line);
+        Assert.Equal(2147483647, AppOptions.Parse(["--level", "2147483647"]).Level);
+    }
+
+    [Theory]
+    [InlineData("--assets", "")]
+    [InlineData("--level", "2147483648")]
+    public void The_app_exits_2_naming_the_option_for_an_empty_path_or_a_level_past_the_last(string option, string value)
+    {
+        var (code, _, stderr) = AppProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "1", option, value);
+        Assert.Equal(2, code);
+        Assert.StartsWith(option, stderr.Trim());
     }
 
     [Fact]
