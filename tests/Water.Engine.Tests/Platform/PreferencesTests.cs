@@ -83,6 +83,8 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("{\"ints\": {\"a\": \"text\"}}")]
     [InlineData("{\"strings\": {\"a\": null}}")]
     [InlineData("")]
+    [InlineData("{\"floats\": {\"a\": 1e400}}")]
+    [InlineData("{\"floats\": {\"a\": \"NaN\"}}")]
     public void A_damaged_file_is_kept_as_bad_and_the_store_starts_empty(string damaged)
     {
         File.WriteAllText(temp.File(FilePreferences.FileName), damaged);
