@@ -21,5 +21,4 @@ public class LevelLimitTests
         Assert.Throws<LevelEndOfDataException>(() => f.Read(good[..^3]));
         Assert.Equal(2, f.Items().Count);
     }
-
 }
