@@ -56,6 +56,8 @@ public static class FirstScene
             o.InterstitialTimer = settings.InterstitialTimer;
             o.RvInterstitialTimer = settings.RvInterstitialTimer;
             o.ProductName = settings.ProductName;
+            // Bound before the boot, which may already write a mended save.
+            o.OnSaveFailed.AddListener(_ => notice.Show());
         });
 
         // The solver sits at the origin: particles and contact points are world coordinates.
@@ -81,7 +83,6 @@ public static class FirstScene
         root.OnSecurePrefsInitialized.AddListener(() => GameTexts.Apply(engine, setup.Language, setup.Environment));
         root.OnSecurePrefsInitialized.AddListener(host.OnSecurePrefsInitialized);
         root.OnButtonExClicked.AddListener(host.OnButtonExClicked);
-        root.OnSaveFailed.AddListener(_ => notice.Show());
     }
 
     private static SaveNotice BuildSaveNotice(GameEngine engine)
