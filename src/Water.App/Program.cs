@@ -57,7 +57,7 @@ else
         Console.Error.WriteLine(AlreadyRunningScreen.Message(e.Folder));
         if (options.Headless) return 2;
         // A player who started the game from a desktop menu sees no standard error: the window says it too.
-        AlreadyRunningScreen.Install(engine, e.Folder);
+        AlreadyRunningScreen.Install(engine, e.Folder, options.Language);
         engine.Scenes.LoadNow(AlreadyRunningScreen.SceneName);
         new WindowHost(engine, Window(options)).Run();
         return 2;

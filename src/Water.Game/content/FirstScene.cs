@@ -94,7 +94,7 @@ public static class FirstScene
         panel.RectTransform!.Anchor(new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(0, 200), new System.Numerics.Vector2(560, 110));
         var group = panel.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         UiParts.Rounded(panel, new Color(0.1f, 0.12f, 0.18f, 0.85f), 55);
-        UiParts.Text(engine, panel.Transform, SaveNotice.Text, 52, Color.White);
+        UiParts.LocalText(engine, panel.Transform, SaveNotice.TextId, 52, Color.White);
         panel.SetActive(false);
         return o.AddComponent<SaveNotice>(n =>
         {

@@ -9,8 +9,8 @@ namespace Water;
 /// </summary>
 public sealed class SaveNotice : Component
 {
-    /// <summary>What the player reads.</summary>
-    public const string Text = "进度无法保存";
+    /// <summary>The text entry the player reads: "进度无法保存".</summary>
+    public const string TextId = "save_failed";
 
     public const float ShowSeconds = 4f;
     public const float FadeSeconds = 0.4f;

@@ -88,7 +88,7 @@ public class SaveFileTests : ProcessWideTest, IDisposable
         Assert.Equal(old, File.ReadAllBytes(SavePath));
         Assert.Contains(rig.Engine.Log.Recent, l => l.Level == Engine.LogLevel.Error && l.Text.StartsWith("[ORVO] Error while saving data: "));
         Assert.True(notice.IsShowing);
-        Assert.Equal(SaveNotice.Text, notice.Panel!.GetComponentInChildren<Engine.Label>()!.Text);
+        Assert.Equal("进度无法保存", notice.Panel!.GetComponentInChildren<Engine.Label>()!.Text);
         Assert.False(notice.Panel.GetComponent<Engine.CanvasGroup>()!.BlocksRaycasts);
         rig.Host.RunFrames((int)((SaveNotice.ShowSeconds + SaveNotice.FadeSeconds) * 60) + 5);
         Assert.False(notice.IsShowing);
