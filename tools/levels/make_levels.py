@@ -37,6 +37,24 @@ def no_draw(x, y, w, h):
     return ("NoDraw", x, y, 0, w, h, {})
 
 
+def charcoal(x, y, angle=0):
+    return ("Charcoal", x, y, angle, 1, 1, {})
+
+
+def toaster(x, y, angle=0, **data):
+    """A toaster with its bread; data members (isShowBread, isLaunchable, launchDelay) left out keep their defaults."""
+    blob = {k: data[k] for k in ("isShowBread", "isLaunchable", "launchDelay") if k in data}
+    return ("Toaster", x, y, angle, 1, 1, {"Water.Items.Toaster": json.dumps(blob, separators=(",", ":"))})
+
+
+def rotator(x, y, scale=1.0):
+    return ("Rotator", x, y, 0, scale, 1, {})
+
+
+def ice_cube(x, y):
+    return ("IceCube", x, y, 0, 1, 1, {})
+
+
 def hint(*points):
     data = {"positions": [{"x": float(px), "y": float(py), "z": 0.0} for px, py in points]}
     return ("Hint", 0, 0, 0, 1, 1, {"Water.Hint": json.dumps(data, separators=(",", ":"))})

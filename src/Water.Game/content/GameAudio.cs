@@ -10,10 +10,14 @@ public static class GameAudio
     private static readonly Lazy<AudioClip> pour = new(SoundSynth.PourLoop);
     private static readonly Lazy<AudioClip> success = new(SoundSynth.Chime);
     private static readonly Lazy<AudioClip> result = new(SoundSynth.Fanfare);
+    private static readonly Lazy<AudioClip> toasterSpring = new(() => SoundSynth.Pop(0.5f));
+    private static readonly Lazy<AudioClip> toasterDing = new(() => SoundSynth.Pop(2.4f));
 
     public static AudioClip MusicLoop => music.Value;
     public static AudioClip Click => click.Value;
     public static AudioClip Pour => pour.Value;
     public static AudioClip Success => success.Value;
     public static AudioClip Result => result.Value;
+    public static AudioClip ToasterSpring => toasterSpring.Value;
+    public static AudioClip ToasterDing => toasterDing.Value;
 }

@@ -11,6 +11,7 @@ public static class ItemTemplates
     {
         FluidTemplates.Register(engine);
         DrawingTemplates.Register(engine);
+        PropTemplates.Register(engine);
         engine.Templates.Register("Items/Metadata", e =>
         {
             var o = e.CreateObject("Metadata");
