@@ -80,6 +80,21 @@ def glass_on_block(x, base, width=3):
     return [block(x, base - 0.25, width, 0.5), glass(x, base)]
 
 
+CHARCOAL_HALF_HEIGHT = 0.3
+
+
+def chute_with_charcoal(x, top, angle, length=2.4, thickness=0.3, at=0.0):
+    """A fixed chute (a block turned by `angle`) whose top surface passes through (x, top), and a charcoal lying on
+    it `at` units along the chute from that point (downhill positive), turned with it."""
+    a = math.radians(angle)
+    normal = (-math.sin(a), math.cos(a))
+    along = (math.cos(a), math.sin(a))
+    cx, cy = x - normal[0] * thickness / 2, top - normal[1] * thickness / 2
+    sx, sy = x + along[0] * at, top + along[1] * at
+    return [block(round(cx, 3), round(cy, 3), length, thickness, angle),
+            charcoal(round(sx + normal[0] * CHARCOAL_HALF_HEIGHT, 3), round(sy + normal[1] * CHARCOAL_HALF_HEIGHT, 3), angle)]
+
+
 LEVELS = {
     # One sloped stroke across two pegs pours the water into the glass.
     1: [metadata(), tap(-3.1, 4.8), peg(-3.6, 1.75), peg(0.6, -0.35), *glass_on_block(1.9, -3.0),
@@ -121,6 +136,43 @@ LEVELS = {
     12: [metadata(), tap(-3.6, 4.8), block(-2.8, 1.8, 2.4, 0.3, angle=-24), *glass_on_block(-1.1, -1.2, width=2.2),
          tap(3.4, 4.8), peg(3.7, 0.9), peg(2.3, -0.3), no_draw(4.0, 1.9, 2.0, 1.4), *glass_on_block(1.2, -3.3, width=2.2),
          hint(*reversed(ramp(3.7, 0.9, 2.3, -0.3, before=0.6, after=0.4)))],
+    # Charcoal: the tap pours onto a glowing charcoal on a chute; once it is out, the water runs down the chute
+    # and the stroke carries it on to the glass.
+    13: [metadata(), tap(-3.6, 4.8, particles=400), *chute_with_charcoal(-3.3, 2.8, -26, at=-0.5), peg(-2.4, 1.0), peg(1.0, -0.8),
+         *glass_on_block(2.4, -3.3), hint(*ramp(-2.4, 1.0, 1.0, -0.8, before=0.8, after=0.6))],
+    # The same the other way, the charcoal where the stream lands.
+    14: [metadata(), tap(3.6, 4.8, particles=400), *chute_with_charcoal(3.3, 2.8, 26, at=0.5), peg(2.4, 1.0), peg(-1.0, -0.8),
+         *glass_on_block(-2.4, -3.3), hint(*ramp(2.4, 1.0, -1.0, -0.8, before=0.8, after=0.6))],
+    # Charcoal, then over the wall.
+    15: [metadata(), tap(-3.6, 4.8, particles=400), *chute_with_charcoal(-3.3, 2.8, -26, at=-0.5), peg(-2.4, 1.0), block(0.9, -2.4, 0.6, 4.0),
+         *glass_on_block(2.6, -3.3, width=2.4), hint(*ramp(-2.4, 1.0, 0.9, -0.4, before=0.8, after=0.9))],
+    # Toaster: its bread pops up a second after the water starts and falls back beside the stroke's path.
+    16: [metadata(), tap(-3.1, 4.8), peg(-3.6, 1.75), peg(0.6, -0.35), *glass_on_block(1.9, -3.0),
+         block(3.6, 1.55, 1.8, 0.3), toaster(3.6, 1.7), hint(*ramp(-3.6, 1.75, 0.6, -0.35))],
+    # A toaster whose bread stays in its slot holds up the low end of the stroke.
+    17: [metadata(), tap(3.2, 4.8), peg(3.6, 2.25), block(-0.3, -1.6, 1.8, 0.3), toaster(-0.3, -1.45, isLaunchable=False),
+         *glass_on_block(-2.7, -2.9, width=2.2), hint(*ramp(3.6, 2.25, -0.3, 0.0, after=1.1))],
+    # The bread pops late (2.5 s) out of a toaster on the shelf, away from the water.
+    18: [metadata(), tap(-3.3, 4.8), peg(-3.6, 2.0), block(0.2, -2.2, 0.6, 4.4), *glass_on_block(2.1, -2.9),
+         block(3.7, 2.35, 1.6, 0.3), toaster(3.7, 2.5, launchDelay=2.5), hint(*ramp(-3.6, 2.0, 0.2, 0.0, after=0.9))],
+    # Rotator: a plank turning about its post under the tap; the water gets past while it is edge-on.
+    19: [metadata(time_limit=12), tap(-3.1, 4.8), rotator(-3.1, 3.2), peg(-3.6, 1.75), peg(0.6, -0.35), *glass_on_block(1.9, -3.0),
+         hint(*ramp(-3.6, 1.75, 0.6, -0.35))],
+    # A turning lid over the glass: the water the stroke brings falls in while the lid is edge-on.
+    20: [metadata(time_limit=14), tap(3.2, 4.8, particles=700), peg(3.6, 2.25), peg(-0.4, 0.0), *glass_on_block(-1.7, -2.65),
+         rotator(-1.7, -0.1, scale=0.8), hint(*ramp(3.6, 2.25, -0.4, 0.0))],
+    # Two turning planks: one under the tap, one over the wall's far side.
+    21: [metadata(time_limit=14), tap(-3.3, 4.8, particles=500), rotator(-3.3, 3.4), peg(-3.6, 2.0), block(0.2, -2.2, 0.6, 4.4),
+         *glass_on_block(2.1, -2.9), hint(*ramp(-3.6, 2.0, 0.2, 0.0, after=0.9))],
+    # Ice cube: it waits in the empty glass and floats up as the water comes in.
+    22: [metadata(), tap(-3.1, 4.8), peg(-3.6, 1.75), peg(0.6, -0.35), *glass_on_block(1.9, -3.0), ice_cube(1.9, -2.45),
+         hint(*ramp(-3.6, 1.75, 0.6, -0.35))],
+    # An ice cube on a shelf beside the tap, in the splash of its stream: the stroke starts below the shelf.
+    23: [metadata(), tap(3.2, 4.8), block(3.7, 3.9, 1.0, 0.3), ice_cube(3.45, 4.325), peg(3.6, 2.0), peg(-0.4, -0.25),
+         *glass_on_block(-1.7, -2.9), hint(*ramp(3.6, 2.0, -0.4, -0.25))],
+    # Ice cubes beside the glass and in it, and a wall to pour over.
+    24: [metadata(), tap(-3.3, 4.8), peg(-3.6, 2.0), block(0.2, -2.2, 0.6, 4.4), *glass_on_block(2.1, -2.9, width=3.2),
+         ice_cube(3.3, -2.65), ice_cube(2.1, -2.45), hint(*ramp(-3.6, 2.0, 0.2, 0.0, after=0.9))],
 }
 
 

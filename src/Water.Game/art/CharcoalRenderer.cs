@@ -11,19 +11,25 @@ namespace Water;
 public sealed class CharcoalRenderer : Renderer
 {
     private static readonly Color HotBody = Color.FromHex("#2A1712");
-    private static readonly Color ColdBody = Color.FromHex("#3C3D42");
+    private static readonly Color ColdBody = Color.FromHex("#4A4C52");
     private static readonly Color HotRim = Color.FromHex("#7A2A12");
     private static readonly Color ColdRim = Color.FromHex("#25262A");
     private static readonly Color HotTop = Color.FromHex("#5A2A1A");
-    private static readonly Color ColdTop = Color.FromHex("#6E7076");
+    private static readonly Color ColdTop = Color.FromHex("#8A8D94");
     private static readonly Color HotCrack = Color.FromHex("#FF8A1E");
     private static readonly Color ColdCrack = Color.FromHex("#232427");
     private static readonly Color Ember = Color.FromHex("#FFD45C");
     private static readonly Color GlowColor = Color.FromHex("#FF7A1A");
 
-    // Outline of the lump on the unit circle (a slightly uneven, still convex rock), and its cracks and embers in
-    // the same half-size units.
-    private static readonly float[] Radii = [1f, 0.96f, 0.9f, 0.97f, 1f, 0.95f, 0.9f, 0.94f, 1f, 0.97f];
+    // Outline of the lump on the unit circle (a slightly uneven, still convex rock: its flat underside rests on what
+    // it lies on), and its cracks and embers in the same half-size units.
+    private const int OutlinePoints = 28;
+    private static readonly float[] Radii = Enumerable.Range(0, OutlinePoints).Select(i =>
+    {
+        var a = MathF.Tau * i / OutlinePoints;
+        var bump = 1f + 0.045f * MathF.Sin(3 * a + 0.7f) + 0.03f * MathF.Sin(5 * a + 2.1f);
+        return MathF.Sin(a) < 0 ? MathF.Min(bump, 0.9f / MathF.Abs(MathF.Sin(a))) : bump;
+    }).ToArray();
     private static readonly Vector2[][] Cracks =
     [
         [new(-0.72f, 0.1f), new(-0.4f, 0.25f), new(-0.18f, -0.05f), new(0.12f, 0.2f)],
@@ -54,7 +60,7 @@ public sealed class CharcoalRenderer : Renderer
         // The warm light around a hot piece.
         if (heat > 0.01f)
         {
-            var glow = GlowColor.WithAlpha(0.45f * heat * flicker);
+            var glow = GlowColor.WithAlpha(0.6f * heat * flicker);
             Shapes.Arc(mesh, new Vector2(0, -half.Y * 0.1f), half * new Vector2(1.7f, 2.3f), 0, MathF.Tau, glow, GlowColor.WithAlpha(0), segments);
         }
 
@@ -71,6 +77,10 @@ public sealed class CharcoalRenderer : Renderer
         Shapes.Polygon(mesh, inner, Color.Lerp(HotBody, ColdBody, cold));
         Shapes.Arc(mesh, new Vector2(-half.X * 0.15f, half.Y * 0.35f), half * new Vector2(0.55f, 0.32f), 0, MathF.Tau,
             Color.Lerp(HotTop, ColdTop, cold), Color.Lerp(HotBody, ColdBody, cold).WithAlpha(0), segments);
+        // Heat showing through from the underside.
+        if (heat > 0.01f)
+            Shapes.Arc(mesh, new Vector2(0, -half.Y * 0.55f), half * new Vector2(0.75f, 0.38f), 0, MathF.Tau,
+                HotCrack.WithAlpha(0.55f * heat * flicker), HotCrack.WithAlpha(0), segments);
 
         // Cracks: glowing seams when hot, dark lines when cold.
         var crackColor = Color.Lerp(HotCrack, ColdCrack, cold);

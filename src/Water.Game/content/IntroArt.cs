@@ -6,7 +6,8 @@ namespace Water;
 
 /// <summary>
 /// The pictures of the new-item screen, painted once per engine: a soft glow and a ring of light rays for behind the
-/// item, and the items' icons for the result screen's marker (a hatched square, two glasses, a bottle, two taps).
+/// item, and the items' icons for the result screen's marker (a hatched square, two glasses, a bottle, two taps, a glowing
+/// charcoal, a toaster with its bread, a turning plank and an ice cube).
 /// </summary>
 internal static class IntroArt
 {
@@ -20,11 +21,18 @@ internal static class IntroArt
     private static readonly Color Chrome = Color.FromHex("#B8C4CC");
     private static readonly Color HandleRed = Color.FromHex("#F0544F");
     private static readonly Color LabelOrange = Color.FromHex("#FFB347");
+    private static readonly Color Coal = Color.FromHex("#2A1712");
+    private static readonly Color Ember = Color.FromHex("#FF8A1E");
+    private static readonly Color ToasterRed = Color.FromHex("#E8473F");
+    private static readonly Color Toast = Color.FromHex("#E0A35A");
+    private static readonly Color Wood = Color.FromHex("#C98B4B");
+    private static readonly Color Ice = Color.FromHex("#CFF1FF");
 
     public static IntroArtSet For(GameEngine engine)
     {
         var set = sets.Get(engine);
-        if (set == null) sets.Set(engine, set = new IntroArtSet(Glow(), Rays(), NoDrawIcon(), TwoGlassesIcon(), BottleIcon(), TwoTapsIcon()));
+        if (set == null) sets.Set(engine, set = new IntroArtSet(Glow(), Rays(), NoDrawIcon(), TwoGlassesIcon(), BottleIcon(), TwoTapsIcon(),
+            CharcoalIcon(), ToasterIcon(), RotatorIcon(), IceCubeIcon()));
         return set;
     }
 
@@ -76,6 +84,38 @@ internal static class IntroArt
         .. TapParts(p, new Vector2(34, 52)),
         .. TapParts(p, new Vector2(84, 52)),
     ]);
+
+    private static Texture CharcoalIcon() => Icon("Charcoal", p =>
+    {
+        var lump = Sdf.Box(p, new Vector2(64, 52), new Vector2(40, 20), 18);
+        var crack = MathF.Min(Sdf.Capsule(p, new Vector2(38, 56), new Vector2(60, 48), 3.5f), Sdf.Capsule(p, new Vector2(60, 48), new Vector2(86, 58), 3.5f));
+        var flame = MathF.Min(Sdf.Circle(p, new Vector2(64, 86), 13), Sdf.Capsule(p, new Vector2(64, 86), new Vector2(64, 108), 6));
+        return [(flame, LabelOrange), (lump, Coal), (MathF.Max(crack, lump + 4), Ember)];
+    });
+
+    private static Texture ToasterIcon() => Icon("Toaster", p =>
+    {
+        var bread = MathF.Min(Sdf.Box(p, new Vector2(64, 78), new Vector2(16, 24), 4), Sdf.Circle(p, new Vector2(64, 100), 17));
+        var body = Sdf.Box(p, new Vector2(64, 48), new Vector2(44, 30), 16);
+        var band = MathF.Max(body + 3, MathF.Abs(p.Y - 34) - 5);
+        return [(bread, Toast), (body, ToasterRed), (band, Chrome)];
+    });
+
+    private static Texture RotatorIcon() => Icon("Rotator", p =>
+    {
+        var post = Sdf.Box(p, new Vector2(64, 64), new Vector2(4, 34), 2);
+        var plank = Sdf.Box(p, new Vector2(64, 60), new Vector2(46, 9), 3);
+        var arrow = MathF.Min(Sdf.Arc(p, new Vector2(64, 60), 30, 5, 200, 340), Sdf.Polygon(p, [new(84, 28), new(100, 38), new(80, 44)]));
+        return [(post, Chrome), (plank, Wood), (arrow, Water)];
+    });
+
+    private static Texture IceCubeIcon() => Icon("Ice Cube", p =>
+    {
+        var cube = Sdf.Box(p, new Vector2(64, 60), new Vector2(34, 34), 12);
+        var top = Sdf.Box(p, new Vector2(64, 80), new Vector2(24, 8), 6);
+        var shine = Sdf.Box(p, new Vector2(48, 54), new Vector2(4, 16), 3);
+        return [(cube, Ice), (top, Color.White), (shine, Color.White)];
+    });
 
     private static (float, Color)[] GlassParts(Vector2 p, Vector2 baseCentre, float scale)
     {

@@ -5,8 +5,9 @@ namespace Water;
 
 /// <summary>
 /// The shipped new-item list: one entry for each kind of item at the level where it first appears (the no-draw
-/// area at 4, the second glass at 6, the bottle that pours when tipped at 8, the second tap at 10), each with a
-/// small copy of the item's art as its model and an icon for the result screen.
+/// area at 4, the second glass at 6, the bottle that pours when tipped at 8, the second tap at 10, the charcoal at 13,
+/// the toaster at 16, the turning plank at 19 and the ice cube at 22), each with a small copy of the item's art as its
+/// model and an icon for the result screen.
 /// </summary>
 public static class NewItems
 {
@@ -15,6 +16,10 @@ public static class NewItems
     public const string TwoGlassesName = "item_two_glasses";
     public const string BottleName = "item_bottle";
     public const string TwoTapsName = "item_two_taps";
+    public const string CharcoalName = "item_charcoal";
+    public const string ToasterName = "item_toaster";
+    public const string RotatorName = "item_rotator";
+    public const string IceCubeName = "item_ice_cube";
 
     /// <summary>
     /// The entries in ascending level, their models built inactive below <paramref name="modelParent"/>, each centred
@@ -30,6 +35,10 @@ public static class NewItems
             Entry(6, TwoGlassesName, art.TwoGlassesIcon, modelParent, TwoGlassesModel),
             Entry(8, BottleName, art.BottleIcon, modelParent, BottleModel),
             Entry(10, TwoTapsName, art.TwoTapsIcon, modelParent, TwoTapsModel),
+            Entry(13, CharcoalName, art.CharcoalIcon, modelParent, CharcoalModel),
+            Entry(16, ToasterName, art.ToasterIcon, modelParent, ToasterModel),
+            Entry(19, RotatorName, art.RotatorIcon, modelParent, RotatorModel),
+            Entry(22, IceCubeName, art.IceCubeIcon, modelParent, IceCubeModel),
         ];
     }
 
@@ -86,6 +95,73 @@ public static class NewItems
             tap.Transform.LocalPosition = new Vector3(x, -0.55f, 0);
             tap.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1);
             TapArt.Build(tap, supplyPipe: false);
+        }
+    }
+
+    private static void CharcoalModel(SceneObject root)
+    {
+        var lump = root.CreateChild("Charcoal");
+        lump.Transform.LocalPosition = new Vector3(0, -0.3f, 0);
+        lump.Transform.LocalScale = new Vector3(2.2f, 2.2f, 1);
+        lump.AddComponent<CharcoalRenderer>(r =>
+        {
+            r.Size = PropTemplates.CharcoalSize;
+            r.SortingOrder = 6;
+        });
+    }
+
+    private static void ToasterModel(SceneObject root)
+    {
+        var toaster = root.CreateChild("Toaster");
+        toaster.Transform.LocalPosition = new Vector3(0, -1.2f, 0);
+        toaster.Transform.LocalScale = new Vector3(1.7f, 1.7f, 1);
+        ToasterArt.Build(toaster);
+        var bread = toaster.CreateChild("Bread");
+        bread.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+        ToasterArt.BuildBread(bread);
+    }
+
+    private static void RotatorModel(SceneObject root)
+    {
+        var post = root.CreateChild("Post");
+        post.Transform.LocalScale = new Vector3(1.9f, 1.9f, 1);
+        post.AddComponent<ShapeRenderer>(s =>
+        {
+            s.Shape = ShapeKind.RoundedRectangle;
+            s.Size = new Vector2(0.1f, 0.9f);
+            s.CornerRadius = 0.05f;
+            s.FillColor = Color.FromHex("#6F7E88");
+            s.SortingOrder = 5;
+        });
+        var plank = root.CreateChild("Plank");
+        plank.Transform.LocalScale = new Vector3(1.9f, 1.9f, 1.9f);
+        plank.Transform.LocalEulerAngles = new Vector3(0, 35, 0);
+        plank.AddComponent<PlankRenderer>(p =>
+        {
+            p.Size = PropTemplates.PlankSize;
+            p.SortingOrder = 6;
+        });
+        // Turns on real time: the introduction plays while the next level waits.
+        plank.AddComponent<Spinner>(s => s.DegreesPerSecond = 90);
+    }
+
+    private static void IceCubeModel(SceneObject root)
+    {
+        var cube = root.CreateChild("IceCube");
+        cube.Transform.LocalScale = new Vector3(3.2f, 3.2f, 1);
+        cube.Transform.LocalEulerAngles = new Vector3(0, 0, 12);
+        IceCubeArt.Build(cube, PropTemplates.IceCubeSize);
+    }
+
+    /// <summary>Turns its object about the vertical axis on real time.</summary>
+    private sealed class Spinner : Component
+    {
+        public float DegreesPerSecond { get; set; }
+
+        protected override void OnUpdate()
+        {
+            var angles = Transform.LocalEulerAngles;
+            Transform.LocalEulerAngles = angles with { Y = angles.Y + DegreesPerSecond * Time.UnscaledDeltaTime };
         }
     }
 

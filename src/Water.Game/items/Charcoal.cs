@@ -6,8 +6,8 @@ using Water.Foundation;
 namespace Water.Items;
 
 /// <summary>
-/// A glowing piece of charcoal that the water must put out. Every particle that touches its collider (tagged
-/// <see cref="ColliderTag"/>) is absorbed: killed through its emitter, with a puff of smoke at most every
+/// A glowing piece of charcoal that the water must put out. Every particle that touches one of its own colliders
+/// tagged <see cref="ColliderTag"/> is absorbed: killed through its emitter, with a puff of smoke at most every
 /// <see cref="SmokeInterval"/> seconds, while the material's "_LerpValue" blends from hot (0) towards cold (1) in
 /// proportion to what it has absorbed. After the batch that brings the count to <see cref="MaxParticleUntilCold"/>
 /// it is cold: five bursts of transition smoke, and it stops listening, so the water then flows over it like
@@ -83,7 +83,7 @@ public class Charcoal : Item
             var contact = contacts[c];
             if (!(contact.Distance < ContactDistance) || liquidCollisionSet.Contains(contact.ParticleIndex)) continue;
             var owner = solver.GetCollider(contact.ColliderIndex)?.SceneObject;
-            if (owner == null || !owner.CompareTag(ColliderTag)) continue;
+            if (owner == null || !owner.CompareTag(ColliderTag) || !IsOwn(owner)) continue;
 
             currentParticleAbsorbed++;
             liquidCollisionSet.Add(contact.ParticleIndex);
@@ -104,6 +104,10 @@ public class Charcoal : Item
         Unsubscribe();
         OnCold.Invoke();
     }
+
+    // Each piece counts what touches its own tagged colliders: with two pieces in a level, water on one leaves
+    // the other hot.
+    private bool IsOwn(SceneObject owner) => owner == SceneObject || owner.Transform.IsChildOf(Transform);
 
     private void Puff(Spawnable? effect, Vector3 position, bool world)
     {
