@@ -4,8 +4,8 @@ using Water.Game.Tests.Fixtures;
 
 namespace Water.Game.Tests.Items;
 
-/// <summary>One item of a test level: template, position, turn about z in degrees, and its data pairs.</summary>
-public sealed record LevelItem(string Template, Vector2 Position, float Degrees = 0, params (string Key, string Text)[] Data);
+/// <summary>One item of a test level: template, position, turn about z in degrees, scale (none: 1) and its data pairs.</summary>
+public sealed record LevelItem(string Template, Vector2 Position, float Degrees = 0, Vector2? Scale = null, (string Key, string Text)[]? Data = null);
 
 /// <summary>
 /// A level of the real game with the shipped item templates (glass, tap, props), played headless: the scene "Game"
@@ -21,7 +21,7 @@ public static class PropLevel
         writer.Write("Metadata", "", Vector3.Zero, Quaternion.Identity, Vector3.One, [new("Water.Metadata", "{\"TimeLimit\":30}")]);
         foreach (var item in items)
             writer.Write(item.Template, "", new Vector3(item.Position, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, item.Degrees * MathF.PI / 180),
-                Vector3.One, item.Data.Select(d => new KeyValuePair<string, string>(d.Key, d.Text)).ToList());
+                new Vector3(item.Scale ?? Vector2.One, 1), (item.Data ?? []).Select(d => new KeyValuePair<string, string>(d.Key, d.Text)).ToList());
         var folder = Path.Combine(rig.AssetsFolder, "Levels", "main");
         Directory.CreateDirectory(folder);
         File.WriteAllBytes(Path.Combine(folder, "level_1.txt"), writer.ToArray());
@@ -44,7 +44,13 @@ public static class PropLevel
         Assert.True(rig.Game!.HasSimulationStarted, "the stroke did not start the simulation");
     }
 
-    public const string Tap = "Water.Items.LiquidSource";
+    public static LevelItem Tap(Vector2 position, int particles) =>
+        new("LiquidSource", position, Data: [("Water.Items.LiquidSource", $"{{\"maxParticle\":{particles},\"emitSpeed\":3}}")]);
 
-    public static (string, string) TapBlob(int particles, float speed = 3) => (Tap, $"{{\"maxParticle\":{particles},\"emitSpeed\":{speed}}}");
+    /// <summary>A glass standing on a block 3 wide at <paramref name="position"/> (the glass's base centre).</summary>
+    public static LevelItem[] GlassOnBlock(Vector2 position) =>
+        [new("Block", position - new Vector2(0, 0.25f), Scale: new Vector2(3, 0.5f)), new("Glass", position)];
+
+    /// <summary>Seconds of simulation time since the simulation started.</summary>
+    public static float SimulationSeconds(GameRig rig, double startedAt) => (float)(rig.Engine.Time.Time - startedAt);
 }
