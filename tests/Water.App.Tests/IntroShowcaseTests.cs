@@ -8,6 +8,10 @@ public class IntroShowcaseTests
     [Theory]
     [InlineData(8, "倾倒水瓶 已解锁！")]
     [InlineData(4, "禁画区 已解锁！")]
+    [InlineData(13, "木炭 已解锁！")]
+    [InlineData(16, "烤面包机 已解锁！")]
+    [InlineData(19, "旋转木板 已解锁！")]
+    [InlineData(22, "冰块 已解锁！")]
     public void The_intro_showcase_pops_in_the_selected_levels_item(long level, string text)
     {
         var engine = new GameEngine();

@@ -16,7 +16,7 @@ public class ShippedLevelPlayTests
     public void Every_shipped_level_is_won_by_its_hint_and_lost_by_a_stroke_that_steers_nothing()
     {
         var levels = ShippedLevels();
-        Assert.Equal(Enumerable.Range(1, 12), levels);
+        Assert.Equal(Enumerable.Range(1, 24), levels);
 
         var runs = levels.SelectMany(level => new[] { (level, "hint"), (level, "none") }).ToArray();
         var results = new ConcurrentDictionary<(int, string), (int Code, string Outcome)>();

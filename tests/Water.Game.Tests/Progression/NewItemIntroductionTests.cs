@@ -126,7 +126,7 @@ public class NewItemIntroductionTests : ProcessWideTest
         using var scene = new IntroScene();
         var entries = scene.Controller.NewItemData;
 
-        Assert.Equal([4, 6, 8, 10], entries.Select(e => e.UnlockedLevel));
+        Assert.Equal([4, 6, 8, 10, 13, 16, 19, 22], entries.Select(e => e.UnlockedLevel));
         for (var i = 1; i < entries.Count; i++)
             Assert.True(entries[i].UnlockedLevel > entries[i - 1].UnlockedLevel + 1, $"entries {i - 1} and {i}");
         Assert.All(entries, e =>

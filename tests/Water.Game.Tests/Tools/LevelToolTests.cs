@@ -34,6 +34,32 @@ public sealed class LevelToolTests : IDisposable
     }
 
     [Fact]
+    public void Every_shipped_level_with_every_prop_and_toaster_blob_survives_a_dump_and_build()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "Levels", "main");
+        var dumps = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(folder, "*.txt"))
+        {
+            var dump = Run("dump", file);
+            Assert.Equal((0, ""), (dump.Code, dump.Stderr));
+            var source = Path.Combine(dir, "level.json");
+            File.WriteAllText(source, dump.Stdout);
+            var built = Path.Combine(dir, "level.txt");
+            Assert.Equal(0, Run("build", source, built).Code);
+            Assert.True(File.ReadAllBytes(file).SequenceEqual(File.ReadAllBytes(built)), $"{file} changed on its way through the tool");
+            dumps.Add(dump.Stdout);
+        }
+        var all = string.Join("\n", dumps);
+        foreach (var expected in new[]
+        {
+            "\"template\": \"Charcoal\"", "\"template\": \"Rotator\"", "\"template\": \"IceCube\"",
+            "\"Water.Items.Toaster\": \"{}\"", "\"Water.Items.Toaster\": \"{\\\"isLaunchable\\\":false}\"",
+            "\"Water.Items.Toaster\": \"{\\\"launchDelay\\\":2.5}\"",
+        })
+            Assert.Contains(expected, all);
+    }
+
+    [Fact]
     public void A_damaged_file_exits_2_naming_the_record_and_the_reason()
     {
         var bytes = File.ReadAllBytes(StageFixture.LevelPath("sample.txt"));
