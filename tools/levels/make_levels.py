@@ -156,7 +156,7 @@ LEVELS = {
     18: [metadata(), tap(-3.3, 4.8), peg(-3.6, 2.0), block(0.2, -2.2, 0.6, 4.4), *glass_on_block(2.1, -2.9),
          block(3.7, 2.35, 1.6, 0.3), toaster(3.7, 2.5, launchDelay=2.5), hint(*ramp(-3.6, 2.0, 0.2, 0.0, after=0.9))],
     # Rotator: a plank turning about its post under the tap; the water gets past while it is edge-on.
-    19: [metadata(time_limit=12), tap(-3.1, 4.8), rotator(-3.1, 3.2), peg(-3.6, 1.75), peg(0.6, -0.35), *glass_on_block(1.9, -3.0),
+    19: [metadata(time_limit=12), tap(-3.1, 4.8, particles=420), rotator(-3.3, 3.5), peg(-3.6, 1.75), peg(0.6, -0.35), *glass_on_block(1.9, -3.0),
          hint(*ramp(-3.6, 1.75, 0.6, -0.35))],
     # A turning lid over the glass: the water the stroke brings falls in while the lid is edge-on.
     20: [metadata(time_limit=14), tap(3.2, 4.8, particles=700), peg(3.6, 2.25), peg(-0.4, 0.0), *glass_on_block(-1.7, -2.65),
