@@ -65,7 +65,10 @@ public sealed class Spawner
     public SceneObject? Spawn(string id, Vector3 position, Quaternion rotation, Transform parent)
     {
         if (!poolDict.TryGetValue(id, out var pool)) return null;
+        // An object waits where it was unspawned, so it goes with its parent when a level is unloaded: such an
+        // object is passed over, and the pool makes a new one once its bin holds no live one.
         var o = pool.Get();
+        while (!SceneObject.IsAlive(o)) o = pool.Get();
         o.Transform.SetParent(parent, keepWorldPlacement: true);
         o.Transform.Position = position;
         o.Transform.Rotation = rotation;

@@ -66,6 +66,21 @@ public class SpawnerTests
     }
 
     [Fact]
+    public void Objects_destroyed_with_their_parent_while_waiting_are_never_handed_out_again()
+    {
+        var level = engine.CreateObject("Level").Transform;
+        var a = spawner.Spawn("Spark", level)!;
+        var b = spawner.Spawn("Spark", level)!;
+        spawner.Unspawn(a);
+        spawner.Unspawn(b);
+        engine.DestroyImmediate(level.SceneObject);
+
+        var c = spawner.Spawn("Spark")!;
+        Assert.True(SceneObject.IsAlive(c) && c.ActiveSelf);
+        Assert.Equal(3, built);
+    }
+
+    [Fact]
     public void The_first_template_under_a_pool_id_stays_in_use()
     {
         spawner.AddPool(Spawnable.ForTemplate("Pooled/Other", "Spark"));
