@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 namespace Water.App.Tests;
 
 /// <summary>Every shipped level, played headless by the real app: its own hint wins it, a stroke that steers nothing loses it.</summary>
+[Collection(HeavyRunsCollection.Name)]
 public class ShippedLevelPlayTests
 {
     private static int[] ShippedLevels() =>

@@ -1,6 +1,7 @@
 namespace Water.App.Tests;
 
 /// <summary>Boots the real app in a window (under a virtual screen on CI) and looks at what it drew.</summary>
+[Collection(HeavyRunsCollection.Name)]
 public class WindowSmokeTests
 {
     [Fact]

@@ -1,0 +1,11 @@
+namespace Water.App.Tests;
+
+/// <summary>
+/// Tests that must not share the machine with each other: the window tests judge frames whose game time follows the
+/// real clock, and the shipped levels are played by as many app processes at once as there are cores.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class HeavyRunsCollection
+{
+    public const string Name = "Window and level runs";
+}
