@@ -24,7 +24,8 @@ public class FirstStrokeTests : ProcessWideTest
             { 12, HintShownBy.Button, Trace.WholeFromTheStart },
         };
         // Every shipped level, its hint traced backwards.
-        for (var level = 1; level <= 12; level++) cases.Add(level, HintShownBy.Button, Trace.WholeFromTheEnd);
+        var shipped = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Levels", "main"), "level_*.txt").Length;
+        for (var level = 1; level <= shipped; level++) cases.Add(level, HintShownBy.Button, Trace.WholeFromTheEnd);
         return cases;
     }
 
