@@ -146,9 +146,9 @@ LEVELS = {
     # Charcoal, then over the wall.
     15: [metadata(), tap(-3.6, 4.8, particles=400), *chute_with_charcoal(-3.3, 2.8, -26, at=-0.5), peg(-2.4, 1.0), block(0.9, -2.4, 0.6, 4.0),
          *glass_on_block(2.6, -3.3, width=2.4), hint(*ramp(-2.4, 1.0, 0.9, -0.4, before=0.8, after=0.9))],
-    # Toaster: its bread pops up a second after the water starts and falls back beside the stroke's path.
-    16: [metadata(), tap(-3.1, 4.8), peg(-3.6, 1.75), peg(0.6, -0.35), *glass_on_block(1.9, -3.0),
-         block(3.6, 1.55, 1.8, 0.3), toaster(3.6, 1.7), hint(*ramp(-3.6, 1.75, 0.6, -0.35))],
+    # Toaster: its bread pops up a second after the water starts and falls back onto its shelf, away from the path.
+    16: [metadata(), tap(3.2, 4.8), peg(3.6, 2.25), peg(-0.4, 0.0), *glass_on_block(-1.7, -2.65),
+         block(-3.7, 1.55, 1.6, 0.3), toaster(-3.7, 1.7), hint(*ramp(3.6, 2.25, -0.4, 0.0))],
     # A toaster whose bread stays in its slot holds up the low end of the stroke.
     17: [metadata(), tap(3.2, 4.8), peg(3.6, 2.25), block(-0.3, -1.6, 1.8, 0.3), toaster(-0.3, -1.45, isLaunchable=False),
          *glass_on_block(-2.7, -2.9, width=2.2), hint(*ramp(3.6, 2.25, -0.3, 0.0, after=1.1))],
@@ -164,9 +164,9 @@ LEVELS = {
     # Two turning planks: one under the tap, one over the wall's far side.
     21: [metadata(time_limit=14), tap(-3.3, 4.8, particles=500), rotator(-3.3, 3.4), peg(-3.6, 2.0), block(0.2, -2.2, 0.6, 4.4),
          *glass_on_block(2.1, -2.9), hint(*ramp(-3.6, 2.0, 0.2, 0.0, after=0.9))],
-    # Ice cube: it waits in the empty glass and floats up as the water comes in.
-    22: [metadata(), tap(-3.1, 4.8), peg(-3.6, 1.75), peg(0.6, -0.35), *glass_on_block(1.9, -3.0), ice_cube(1.9, -2.45),
-         hint(*ramp(-3.6, 1.75, 0.6, -0.35))],
+    # Ice cube: it waits in the empty glass under the shelf, and the water pours in around it.
+    22: [metadata(), tap(2.9, 4.8), block(-3.0, 0.9, 4.0, 0.4), peg(2.8, -0.6), peg(-0.6, -2.0),
+         *glass_on_block(-2.9, -4.6), ice_cube(-2.9, -4.05), hint(*ramp(2.8, -0.6, -0.6, -2.0, before=0.9, after=1.1))],
     # An ice cube on a shelf beside the tap, in the splash of its stream: the stroke starts below the shelf.
     23: [metadata(), tap(3.2, 4.8), block(3.7, 3.9, 1.0, 0.3), ice_cube(3.45, 4.325), peg(3.6, 2.0), peg(-0.4, -0.25),
          *glass_on_block(-1.7, -2.9), hint(*ramp(3.6, 2.0, -0.4, -0.25))],
