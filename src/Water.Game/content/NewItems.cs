@@ -124,7 +124,7 @@ public static class NewItems
     private static void RotatorModel(SceneObject root)
     {
         var post = root.CreateChild("Post");
-        post.Transform.LocalScale = new Vector3(1.9f, 1.9f, 1);
+        post.Transform.LocalScale = new Vector3(2.6f, 2.6f, 1);
         post.AddComponent<ShapeRenderer>(s =>
         {
             s.Shape = ShapeKind.RoundedRectangle;
@@ -134,7 +134,7 @@ public static class NewItems
             s.SortingOrder = 5;
         });
         var plank = root.CreateChild("Plank");
-        plank.Transform.LocalScale = new Vector3(1.9f, 1.9f, 1.9f);
+        plank.Transform.LocalScale = new Vector3(2.6f, 2.6f, 2.6f);
         plank.Transform.LocalEulerAngles = new Vector3(0, 35, 0);
         plank.AddComponent<PlankRenderer>(p =>
         {
