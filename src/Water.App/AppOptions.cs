@@ -25,6 +25,8 @@ public sealed record AppOptions
 
     /// <summary>The language for this run: "zh" or "en"; none to use the stored choice, else the system's locale.</summary>
     public string? Language { get; init; }
+    /// <summary>Print the player's progress as one JSON object and exit.</summary>
+    public bool Progress { get; init; }
 
     public const string Usage = """
         Usage: Water.App [options]
@@ -44,6 +46,7 @@ public sealed record AppOptions
                                 hud (the in-game HUD), settings (the HUD with the settings window open),
                                 result (the result screen of a won level),
                                 intro (the new-item introduction of the bottle, or of --level N)
+          --progress            print the player's progress as one JSON object and exit
           --help                show this text
         """;
 
@@ -90,6 +93,7 @@ public sealed record AppOptions
                 "--verbose" => o with { Verbose = true },
                 "--language" => o with { Language = LanguageCode(Value()) },
                 "--showcase" => o with { Showcase = true, ShowcaseName = OptionalValue() },
+                "--progress" => o with { Progress = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new UsageException($"Unknown option '{arg}'."),
             };

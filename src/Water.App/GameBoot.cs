@@ -9,6 +9,36 @@ public static class GameBoot
 {
     public const string AppName = "Water";
 
+    /// <summary>
+    /// The player's progress as one JSON object, read from the save file of the data folder without starting the
+    /// game (so it may run beside a running game, whose saves replace the file whole).
+    /// </summary>
+    /// <exception cref="DataFolderException">The data folder cannot be used.</exception>
+    /// <exception cref="IOException">A settings file or the save file cannot be read.</exception>
+    /// <exception cref="FormatException">A settings file or the save file is not valid.</exception>
+    public static string ReadProgress(GameEngine engine, AppOptions options)
+    {
+        var folder = DataFolder.Resolve(AppName, options.DataDir);
+        var keys = SecureStoreSettings.Load(Path.Combine(engine.Options.ContentRoot, SecureStoreSettings.ContentPath));
+        SecurePrefs.Init(keys.Key, keys.SerializeKey);
+        var save = Path.Combine(folder, SaveFileName);
+        if (File.Exists(save))
+        {
+            try
+            {
+                SecurePrefs.Deserialize(File.ReadAllBytes(save));
+            }
+            catch (Exception e) when (e is not IOException and not UnauthorizedAccessException)
+            {
+                throw new FormatException($"The save file '{save}' cannot be read: {e.Message}", e);
+            }
+        }
+        return PlayerProgress.Read().ToJson();
+    }
+
+    /// <summary>The save file's name in the data folder, as the services root writes it.</summary>
+    public const string SaveFileName = "save.dat";
+
     /// <exception cref="DataFolderException">The data folder cannot be used.</exception>
     /// <exception cref="DataFolderInUseException">A running game holds the data folder.</exception>
     /// <exception cref="IOException">A settings file cannot be read.</exception>

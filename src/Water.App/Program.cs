@@ -19,7 +19,24 @@ if (options.Help)
     return 0;
 }
 
-var engine = new GameEngine(new EngineOptions { Audio = options.Headless ? AudioMode.Silent : AudioMode.Device });
+var engine = new GameEngine(new EngineOptions { Audio = options.Headless || options.Progress ? AudioMode.Silent : AudioMode.Device });
+if (options.Progress)
+{
+    try
+    {
+        Console.WriteLine(GameBoot.ReadProgress(engine, options));
+        return 0;
+    }
+    catch (Exception e) when (e is DataFolderException or IOException or FormatException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
+    finally
+    {
+        engine.Shutdown();
+    }
+}
 if (options.Showcase && options.ShowcaseName == "fluid")
 {
     FluidShowcase.Install(engine);

@@ -78,4 +78,30 @@ public class HeadlessGameTests
             Directory.Delete(data, recursive: true);
         }
     }
+
+    [Fact]
+    public void Progress_after_two_wins_by_the_hint_prints_both_levels_with_three_stars_and_exits()
+    {
+        var data = Directory.CreateTempSubdirectory("water-e2e-").FullName;
+        try
+        {
+            var (code, stdout, stderr) = AppProcess.Run(TimeSpan.FromSeconds(60), "--progress", "--data-dir", data);
+            Assert.True(code == 0, $"exit code {code}: {stderr}");
+            Assert.Equal("{\"selected\": 1, \"completed\": 0, \"stars\": 0, \"levels\": []}", stdout.Trim());
+            foreach (var level in new[] { 1, 2 })
+            {
+                (code, stdout, stderr) = AppProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--data-dir", data, "--autoplay", "hint", "--quit-after-level");
+                Assert.True(code == 0, $"exit code {code}: {stdout} {stderr}");
+                Assert.StartsWith($"outcome: won level={level} ", stdout.Trim());
+            }
+
+            (code, stdout, stderr) = AppProcess.Run(TimeSpan.FromSeconds(60), "--progress", "--data-dir", data);
+            Assert.True(code == 0, $"exit code {code}: {stderr}");
+            Assert.Equal("{\"selected\": 3, \"completed\": 2, \"stars\": 6, \"levels\": [{\"level\": 1, \"stars\": 3}, {\"level\": 2, \"stars\": 3}]}", stdout.Trim());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
 }

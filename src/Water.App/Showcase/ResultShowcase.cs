@@ -56,6 +56,8 @@ public static class ResultShowcase
             Hud.DisableButtons();
             Result.ButtonNext?.OnClick.AddListener(Replay);
             Result.ButtonRetry?.OnClick.AddListener(Replay);
+            // Two strokes in a level of one hint line: two stars of three.
+            Result.SetStars(new StarResult(2, 1, 2, 1));
             Result.Show(Level);
         }
 

@@ -78,7 +78,11 @@ public static class ResultScreenBuilder
             HudIcons.For(engine).Restart, iconFirst: true);
         var next = PillButton(engine, board.Transform, "Button Next", new Vector2(170, ButtonsY), 440, NextColor, GameScene.NextTextId,
             icons.Next, iconFirst: false);
-        var banner = Banner(engine, board.Transform, icons.Star);
+        var (banner, stars) = Banner(engine, board.Transform, icons.Star);
+        var ruleObject = UiParts.Element(engine, board.Transform, "Star Rule", StarRulePosition, new Vector2(820, 60));
+        var rule = UiParts.Text(engine, ruleObject.Transform, "", 40, StarRuleColor);
+        var keysObject = UiParts.Element(engine, root.Transform, "Key Hints", new Vector2(0, BoardPosition.Y - BoardSize.Y / 2 - 60), new Vector2(1000, 60));
+        UiParts.Text(engine, keysObject.Transform, KeyHintsText, 38, Color.White, new Color(0, 0, 0, 0.35f));
 
         var screen = root.AddComponent<ResultUIController>(r =>
         {
@@ -92,6 +96,8 @@ public static class ResultScreenBuilder
             r.RewardItemTemplate = RewardItemTemplate.Path;
             r.ResultUiClip = GameAudio.Result;
             r.ResultGlass = glass;
+            r.StarImages = stars;
+            r.TextStarRule = rule;
         });
         KeyShortcut.Add(root, next, Key.Enter, Key.Space);
         KeyShortcut.Add(root, retry, Key.R);
@@ -100,8 +106,14 @@ public static class ResultScreenBuilder
         return screen;
     }
 
-    /// <summary>The "完成！" ribbon across the board's top edge, its tails folded behind, three stars above.</summary>
-    private static RectTransform Banner(GameEngine engine, Transform board, Texture star)
+    /// <summary>The small line of keys under the board.</summary>
+    public const string KeyHintsText = "Enter / 空格 下一关   ·   R 重试   ·   Esc 设置";
+
+    private static readonly Vector2 StarRulePosition = new(0, -42);
+    private static readonly Color StarRuleColor = Color.FromHex("#5C6BC0");
+
+    /// <summary>The "完成！" ribbon across the board's top edge, its tails folded behind, three stars above (left to right).</summary>
+    private static (RectTransform Banner, Image[] Stars) Banner(GameEngine engine, Transform board, Texture star)
     {
         var o = UiParts.Element(engine, board, "Completed", new Vector2(0, BoardSize.Y / 2 - 20), new Vector2(700, 150));
         foreach (var side in new[] { -1f, 1f })
@@ -117,10 +129,12 @@ public static class ResultScreenBuilder
         UiParts.Rounded(face, RibbonColor, 44, 7, Color.White);
         UiParts.LocalText(engine, face.Transform, CompletedTextId, 96, Color.White, new Color(0.75f, 0.35f, 0f, 0.6f));
 
-        UiParts.Picture(engine, o.Transform, "Star Left", star, new Vector2(-170, 120), new Vector2(104)).Transform.LocalEulerAngles = new Vector3(0, 0, 14);
-        UiParts.Picture(engine, o.Transform, "Star Middle", star, new Vector2(0, 150), new Vector2(136));
-        UiParts.Picture(engine, o.Transform, "Star Right", star, new Vector2(170, 120), new Vector2(104)).Transform.LocalEulerAngles = new Vector3(0, 0, -14);
-        return o.RectTransform!;
+        var left = UiParts.Picture(engine, o.Transform, "Star Left", star, new Vector2(-170, 120), new Vector2(104));
+        left.Transform.LocalEulerAngles = new Vector3(0, 0, 14);
+        var middle = UiParts.Picture(engine, o.Transform, "Star Middle", star, new Vector2(0, 150), new Vector2(136));
+        var right = UiParts.Picture(engine, o.Transform, "Star Right", star, new Vector2(170, 120), new Vector2(104));
+        right.Transform.LocalEulerAngles = new Vector3(0, 0, -14);
+        return (o.RectTransform!, [left, middle, right]);
     }
 
     /// <summary>A pill button with a darker lip below it, a white label (the text entry <paramref name="textId"/>) and a white glyph beside it.</summary>

@@ -25,6 +25,41 @@ public static class Level
     public static SceneEvent<string, long, float, float> OnComplete { get; } = new();
 
     public static long SelectedLevel => GetSelected(Main);
+
+    // An earlier level the player chose to play again: held for this run only, never saved, so the player's place
+    // (the selected level) stays where it is and a restart of the app resumes there.
+    private static long replayLevel;
+
+    /// <summary>The level being played: the replayed level while there is one, else the selected level.</summary>
+    public static long PlayingLevel => replayLevel > 0 ? replayLevel : SelectedLevel;
+
+    /// <summary>An earlier level is being played again.</summary>
+    public static bool IsReplaying => replayLevel > 0;
+
+    /// <summary>
+    /// Plays <paramref name="level"/> next without moving the player's place: a level before the selected one is
+    /// replayed; the selected level (or one beyond it) ends any replay and is played as usual.
+    /// </summary>
+    public static void Play(long level)
+    {
+        if (level >= 1 && level < SelectedLevel) replayLevel = level;
+        else
+        {
+            replayLevel = 0;
+            if (level > SelectedLevel) Select(level);
+        }
+    }
+
+    /// <summary>After a win of <paramref name="level"/>: the level after it is played next, and the player's place only moves forward.</summary>
+    public static void Advance(long level)
+    {
+        var next = Next(level);
+        if (next > SelectedLevel) Select(next);
+        Play(next);
+    }
+
+    /// <summary>Ends a replay: the selected level is played next.</summary>
+    public static void EndReplay() => replayLevel = 0;
     public static long CompletedLevels => GetCompletedLevels(Main);
 
     internal static string GetPrefsKey(string type, string? subKey) =>
@@ -73,6 +108,7 @@ public static class Level
 
     internal static void ResetForTests()
     {
+        replayLevel = 0;
         OnGainScore.RemoveAllListeners();
         OnUnlockLevel.RemoveAllListeners();
         OnComplete.RemoveAllListeners();

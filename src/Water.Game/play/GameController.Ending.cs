@@ -9,6 +9,9 @@ public sealed partial class GameController
     public const float WinDelay = 1.5f;
     public const float EditModeReloadDelay = 2f;
 
+    /// <summary>The stars of the win, once the win routine has worked them out.</summary>
+    public StarResult? Stars { get; private set; }
+
     private void OnWin()
     {
         HasGameEnded = true;
@@ -26,9 +29,15 @@ public sealed partial class GameController
     private IEnumerator WinRoutine()
     {
         yield return Wait.Seconds(WinDelay);
-        ResultScreen?.Show(Level.SelectedLevel);
-        Level.Complete(CurrentLevel, 1, 1);
-        Level.Select(Level.Next(CurrentLevel));
+        var previousBest = (int)Level.GetScore(CurrentLevel);
+        Stars = new StarResult(StarRule.Stars(drawCount, hints.Count), previousBest, drawCount, StarRule.ThreeStarStrokes(hints.Count));
+        ResultScreen?.SetStars(Stars);
+        ResultScreen?.Show(CurrentLevel);
+        // The level's best score is its best stars; a replay with fewer keeps the best.
+        Level.Complete(CurrentLevel, Stars.Earned, 1);
+        // Replaying an earlier level never takes the player's place back: next plays the level after the won one,
+        // and the selected level only ever moves forward.
+        Level.Advance(CurrentLevel);
         // A desktop run can end without ever going to the background (a crash, a power cut), so a win is written
         // at once rather than at the next pause.
         Root?.SaveProgress();
@@ -68,7 +77,7 @@ public sealed partial class GameController
     /// <summary>After a level that could not start: selects the level after it and loads that one.</summary>
     public void SkipLevel()
     {
-        if (!IsEditMode) Level.Select(Level.Next(CurrentLevel));
+        if (!IsEditMode) Level.Advance(CurrentLevel);
         StartRoutine(ReloadScene(0));
     }
 

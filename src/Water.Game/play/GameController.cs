@@ -104,7 +104,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
         var stage = Stage ?? throw new InvalidOperationException("The game scene has no stage.");
         if (!IsEditMode)
         {
-            CurrentLevel = Level.SelectedLevel;
+            CurrentLevel = Level.PlayingLevel;
             var host = Host ?? throw new InvalidOperationException("No scene host holds the level catalogue.");
             var chapter = host.MainChapter ?? throw new InvalidOperationException("The scene host has no main chapter.");
             var fileLevel = Chapter.WrapLevel(CurrentLevel, chapter.LevelCount);

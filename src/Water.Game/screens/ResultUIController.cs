@@ -52,6 +52,21 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
 
     public AudioClip? ResultUiClip { get; set; }
 
+    /// <summary>The banner's three stars, left to right: the first <see cref="StarResult.Earned"/> shine, the others are dimmed.</summary>
+    public Image[] StarImages { get; set; } = [];
+
+    /// <summary>The one line under the glass that says how the stars were counted.</summary>
+    public Label? TextStarRule { get; set; }
+
+    /// <summary>The tint of a star not earned.</summary>
+    public static readonly Color UnearnedStarTint = new(0.3f, 0.33f, 0.45f, 0.45f);
+
+    /// <summary>The stars of the win on screen; none before <see cref="SetStars"/>.</summary>
+    public StarResult? Stars { get; private set; }
+
+    /// <summary>The banner with the stars earned has popped in: where counters and effects can take the stars from (<see cref="StarImages"/>).</summary>
+    public SceneEvent<StarResult> OnStarsShown { get; } = new();
+
     /// <summary>The result glass; the scene's instance when not set.</summary>
     public ResultGlassController? ResultGlass { get; set; }
 
@@ -72,7 +87,7 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
     protected override void OnCreate()
     {
         base.OnCreate();
-        currentLevel = (int)Level.SelectedLevel;
+        currentLevel = (int)Level.PlayingLevel;
         Progress?.Initialize(currentLevel);
         ButtonNext?.OnClick.AddListener(OnNextClicked);
         ButtonRetry?.OnClick.AddListener(OnRetryClicked);
@@ -96,7 +111,25 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
         MotionHelper.Clear(ref sequenceShowAll);
         ButtonNext?.OnClick.RemoveAllListeners();
         ButtonRetry?.OnClick.RemoveAllListeners();
+        OnStarsShown.RemoveAllListeners();
         base.OnDestroy();
+    }
+
+    /// <summary>Shows the stars of the win: the first <see cref="StarResult.Earned"/> banner stars shine, and the rule line says why.</summary>
+    public void SetStars(StarResult stars)
+    {
+        ArgumentNullException.ThrowIfNull(stars);
+        Stars = stars;
+        for (var i = 0; i < StarImages.Length; i++) StarImages[i].Color = i < stars.Earned ? Color.White : UnearnedStarTint;
+        if (TextStarRule != null) TextStarRule.Text = StarRuleText(stars);
+    }
+
+    /// <summary>"用了 2 笔 · 1 笔以内三星", and "新纪录！" when the win beat the level's best.</summary>
+    public static string StarRuleText(StarResult stars)
+    {
+        ArgumentNullException.ThrowIfNull(stars);
+        var text = string.Create(CultureInfo.InvariantCulture, $"用了 {stars.StrokesUsed} 笔 · {stars.ThreeStarStrokes} 笔以内三星");
+        return stars.IsNewBest && stars.PreviousBest > 0 ? text + " · 新纪录！" : text;
     }
 
     /// <summary>Pops the screen in for <paramref name="level"/>, the level just won.</summary>
@@ -157,6 +190,7 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
             StartRoutine(PlayResultSound());
         }
         if (ButtonNext != null && rect == ButtonNext.Transform) SetInteractable(ButtonNext);
+        if (rect == RectCompleted && Stars is { } stars) OnStarsShown.Invoke(stars);
     }
 
     private IEnumerator PlayResultSound()
@@ -194,8 +228,9 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
 
     private void OnRetryClicked()
     {
-        // The win already selected the next level; retry plays this one again.
-        Level.Select(currentLevel);
+        // The win already moved on to the next level; retry plays this one again as a replay, so the player's place
+        // stays ahead of it.
+        Level.Play(currentLevel);
         LevelController?.Retry();
     }
 

@@ -69,7 +69,8 @@ public sealed partial class OrvoController
         VerboseLog($"Level Restart: {Text(SelectedLevelNumber())}, Attempt: {Text(attemptNum)}, Score: {Text(score)}, Placement: {placementID}");
     }
 
-    private static int SelectedLevelNumber() => (int)Level.SelectedLevel;
+    // The level being played: a replayed level reports itself, not the player's place.
+    private static int SelectedLevelNumber() => (int)Level.PlayingLevel;
 
     private static string Text(long n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -64,7 +64,7 @@ public class ResultScreenTests : ProcessWideTest
     [InlineData("R", null, 12)]
     [InlineData("Enter", null, 13)]
     [InlineData("Space", null, 13)]
-    public void After_winning_12_retry_or_R_plays_12_again_and_next_Enter_or_Space_go_on_to_13(string button, int? newItemLevel, long expected)
+    public void After_winning_12_retry_or_R_plays_12_again_with_13_kept_selected_and_next_Enter_or_Space_go_on_to_13(string button, int? newItemLevel, long expected)
     {
         using var rig = new ResultRig(12, newItemLevel);
         var first = rig.Game;
@@ -77,7 +77,7 @@ public class ResultScreenTests : ProcessWideTest
 
         var next = rig.RunUntilStarted();
         Assert.NotSame(first, next);
-        Assert.Equal((expected, expected), (next.CurrentLevel, Level.SelectedLevel));
+        Assert.Equal((expected, 13L), (next.CurrentLevel, Level.SelectedLevel));
     }
 
     [Fact]
