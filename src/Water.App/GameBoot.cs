@@ -69,12 +69,15 @@ public static class GameBoot
         var services = PlatformServices.CreateDesktop(engine, folder);
         var assets = options.AssetsDir is { } dir ? Path.GetFullPath(dir) : engine.Options.ContentRoot;
         // Headless runs have no sound to play: the music loop is not composed at all.
+        // A player starting the game comes back to the level select; a scripted or pointed run goes straight to its level.
+        var pickLevel = !options.Headless && options.Autoplay == null && options.Level == null && !options.QuitAfterLevel;
         var setup = GameSetup.FromContent(services, engine.Options.ContentRoot, assets) with
         {
             Verbose = options.Verbose,
             PlayBgm = !options.Headless,
             Language = options.Language,
             Environment = environment,
+            OpenLevelSelectAtStart = pickLevel,
         };
         if (!options.Verbose) engine.Log.MinimumLevel = LogLevel.Warning;
 
@@ -95,6 +98,11 @@ public static class GameBoot
                 if (outcome.Won) GameController.Instance(engine)?.OnContinueToNextLevel.Invoke();
                 OrvoController.Existing(engine)?.SaveProgress();
                 engine.RequestQuit(outcome.Won ? 0 : 3);
+            });
+            host.ChapterDone.AddListener(stars =>
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"outcome: chapter done stars={stars}"));
+                engine.RequestQuit(0);
             });
             host.LevelStartFailed.AddListener(reason =>
             {

@@ -32,8 +32,9 @@ public sealed class HeadlessHost(GameEngine engine)
 
     public void Step()
     {
+        var scroll = script.ScrollAt(scriptFrame);
         var frame = script.At(scriptFrame++);
-        Engine.Input.Apply(frame.Pointer, frame.KeysHeld, 0, frame.KeysTapped);
+        Engine.Input.Apply(frame.Pointer, frame.KeysHeld, scroll, frame.KeysTapped);
         Engine.RunFrame(FrameTime);
         Frames++;
     }

@@ -10,6 +10,7 @@ namespace Water.Engine;
 public sealed class InputScript
 {
     private readonly List<InputFrame> frames = new();
+    private readonly Dictionary<int, float> scrolls = new();
     private Vector2 position;
     private bool held;
 
@@ -74,6 +75,16 @@ public sealed class InputScript
         PressAt(points[0]);
         for (var i = 1; i < points.Count; i++) DragTo(points[i], framesPerSegment);
         return Release();
+    }
+
+    /// <summary>The wheel movement in the frame with 0-based index <paramref name="frame"/> (positive: away from the user).</summary>
+    public float ScrollAt(int frame) => scrolls.GetValueOrDefault(frame);
+
+    /// <summary>One frame in which the wheel turns by <paramref name="notches"/> (positive: away from the user).</summary>
+    public InputScript Scroll(float notches)
+    {
+        scrolls[frames.Count] = notches;
+        return Wait();
     }
 
     /// <summary>One frame with <paramref name="keys"/> held.</summary>

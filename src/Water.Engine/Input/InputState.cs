@@ -57,11 +57,11 @@ public sealed class InputState
     {
         if (IsPlayingScript)
         {
-            var frame = playback!.At(playbackFrame++);
+            scroll = playback!.ScrollAt(playbackFrame);
+            var frame = playback.At(playbackFrame++);
             pointer = frame.Pointer;
             keysHeld = frame.KeysHeld;
             keysTapped = frame.KeysTapped;
-            scroll = 0;
         }
         PointerDelta = pointer.Position - PointerPosition;
         PointerPosition = pointer.Position;

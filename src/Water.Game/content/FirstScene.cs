@@ -26,6 +26,7 @@ public static class FirstScene
         GameTexts.Ensure(engine);
         ItemTemplates.Register(engine);
         SettingsWindowTemplate.Register(engine);
+        LevelSelectWindowTemplate.Register(engine);
         GameScene.Register(engine);
         engine.Scenes.Register(Name, _ => Build(engine, setup));
     }
@@ -77,6 +78,8 @@ public static class FirstScene
             a.PlayBgm = setup.PlayBgm;
             a.AudioBgm = GameAudio.MusicLoop;
         });
+        host.LevelSelectSources.Add(new MainChapterSource(() => host.MainChapter?.LevelCount ?? 0));
+        host.OpenLevelSelectAtStart = setup.OpenLevelSelectAtStart;
         hostObject.AddComponent<PushNotificationController>(p => p.RegularNotifications = settings.ReminderTexts);
 
         // The stored language choice is readable once the store is: the language is in force before "Game" is built.

@@ -63,6 +63,7 @@ public static class GameScene
         TutorialBuilder.Build(engine, ui.Transform, game, draw, screens.InGameUIController!);
         screens.ResultUIController = ResultScreenBuilder.Build(engine, ui.Transform, game).SceneObject;
         screens.IntroduceNewItemUIController = IntroScreenBuilder.Build(engine, ui.Transform, game).Screen;
+        ChapterDoneBuilder.Build(engine, ui.Transform, game);
         retry.OnClick.AddListener(game.Retry);
         next.OnClick.AddListener(game.SkipLevel);
 

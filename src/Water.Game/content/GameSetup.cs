@@ -21,6 +21,8 @@ public sealed record GameSetup
 
     /// <summary>Where the system's locale is read (LANG, LC_ALL ...); by default the process's environment.</summary>
     public Func<string, string?>? Environment { get; init; }
+    /// <summary>Open the level select over the first level of the run (a player coming back, not a scripted run).</summary>
+    public bool OpenLevelSelectAtStart { get; init; }
 
     /// <summary>The main chapter; by default "main" with as many levels as its folder holds from level 1 on.</summary>
     public Chapter? MainChapter { get; init; }

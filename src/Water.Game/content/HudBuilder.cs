@@ -23,6 +23,7 @@ public static class HudBuilder
     public static readonly Color RestartColor = Color.FromHex("#FF7043");
     public static readonly Color HintColor = Color.FromHex("#FFB300");
     public static readonly Color SettingsColor = Color.FromHex("#5C6BC0");
+    public static readonly Color SelectColor = Color.FromHex("#26A69A");
 
     /// <summary>
     /// Builds the HUD bound to <paramref name="game"/> (restart → <see cref="GameController.Retry"/>, hint →
@@ -45,6 +46,7 @@ public static class HudBuilder
     {
         ArgumentNullException.ThrowIfNull(engine);
         SettingsWindowTemplate.Register(engine);
+        LevelSelectWindowTemplate.Register(engine);
 
         var icons = HudIcons.For(engine);
         var root = engine.CreateUIObject("In-Game UI", canvasParent);
@@ -53,12 +55,16 @@ public static class HudBuilder
         var setting = RoundButton(engine, root.Transform, "Button Setting", new Vector2(-Margin, -50), SettingsColor, icons.Settings);
         var restart = RoundButton(engine, root.Transform, "Button Restart", new Vector2(-Margin - (ButtonSize + 24), -50), RestartColor, icons.Restart);
         var hint = RoundButton(engine, root.Transform, "Button Hint", new Vector2(-Margin - 2 * (ButtonSize + 24), -50), HintColor, icons.Hint);
+        var select = RoundButton(engine, root.Transform, "Button Levels", new Vector2(-Margin - 3 * (ButtonSize + 24), -50), SelectColor,
+            SelectIcons.For(engine).Grid);
         var (gauge, pencils) = Gauge(engine, root.Transform, icons);
 
         restart.OnClick.AddListener(onRestart);
         hint.OnClick.AddListener(onHint);
         setting.OnClick.AddListener(() => SettingsWindow.Open(engine));
+        select.OnClick.AddListener(() => LevelSelectWindow.Open(engine));
         KeyShortcut.Add(root, setting, Key.Escape);
+        KeyShortcut.Add(root, select, Key.L);
         KeyShortcut.Add(root, restart, Key.R);
 
         var hud = root.AddComponent<InGameUIController>(h =>
@@ -66,6 +72,7 @@ public static class HudBuilder
             h.RectButtonSetting = setting.SceneObject.RectTransform;
             h.RectButtonRestart = restart.SceneObject.RectTransform;
             h.RectButtonHint = hint.SceneObject.RectTransform;
+            h.RectButtonLevels = select.SceneObject.RectTransform;
             h.RectLevel = levelFrame;
             h.TextLevel = levelText;
             h.RectPencilUI = gauge;

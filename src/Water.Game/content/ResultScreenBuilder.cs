@@ -81,7 +81,8 @@ public static class ResultScreenBuilder
         var (banner, stars) = Banner(engine, board.Transform, icons.Star);
         var ruleObject = UiParts.Element(engine, board.Transform, "Star Rule", StarRulePosition, new Vector2(820, 60));
         var rule = UiParts.Text(engine, ruleObject.Transform, "", 40, StarRuleColor);
-        var keysObject = UiParts.Element(engine, root.Transform, "Key Hints", new Vector2(0, BoardPosition.Y - BoardSize.Y / 2 - 60), new Vector2(1000, 60));
+        // Under the board, so the line pops in with it.
+        var keysObject = UiParts.Element(engine, board.Transform, "Key Hints", new Vector2(0, -BoardSize.Y / 2 - 60), new Vector2(1000, 60));
         UiParts.Text(engine, keysObject.Transform, KeyHintsText, 38, Color.White, new Color(0, 0, 0, 0.35f));
 
         var screen = root.AddComponent<ResultUIController>(r =>

@@ -23,6 +23,15 @@ public sealed class AppController : SceneSingleton<AppController>
     /// <summary>The liquid sources registered with their emitter listed: the result screen stops these, the faces look at the first.</summary>
     public List<LiquidSource> LiquidSources { get; } = new();
     public bool IsEditMode { get; private set; }
+
+    /// <summary>The chapters the level select shows, in order: the main chapter first; other chapters plug in here.</summary>
+    public List<ILevelSelectSource> LevelSelectSources { get; } = new();
+
+    /// <summary>Open the level select as the first level starts (the game was started to pick a level).</summary>
+    public bool OpenLevelSelectAtStart { get; set; }
+
+    /// <summary>The player finished the main chapter and the game says so instead of starting a level: the star total.</summary>
+    public SceneEvent<int> ChapterDone { get; } = new();
     public Spawner? Spawner { get; private set; }
 
     /// <summary>A level ended (see <see cref="GameController.OnOutcome"/>); kept here because the host outlives every level.</summary>

@@ -36,6 +36,12 @@ public sealed partial class GameController : SceneSingleton<GameController>
     public IResultScreen? ResultScreen { get; set; }
     public LevelErrorPanel? ErrorPanel { get; set; }
 
+    /// <summary>Says the main chapter is done, with the star total, when the player has finished it.</summary>
+    public ChapterDonePanel? ChapterDonePanel { get; set; }
+
+    /// <summary>The store key that says the player chose to play on past the end of the main chapter.</summary>
+    public const string PlayOnKey = "level_main_play_on";
+
     public SceneEvent OnStartEvent { get; } = new();
     public SceneEvent OnContinueToNextLevel { get; } = new();
     public SceneEvent OnWinEvent { get; } = new();
@@ -85,6 +91,15 @@ public sealed partial class GameController : SceneSingleton<GameController>
 
     private IEnumerator StartLevel()
     {
+        if (IsChapterDone(out var chapterLevels))
+        {
+            var total = PlayerProgress.StarTotal(chapterLevels);
+            ChapterDonePanel?.Show(total, chapterLevels * StarRule.MaxStars);
+            yield return null;
+            Hud?.HideLevel();
+            Host?.ChapterDone.Invoke(total);
+            yield break;
+        }
         try
         {
             SetUpLevel();
@@ -97,6 +112,33 @@ public sealed partial class GameController : SceneSingleton<GameController>
         yield return null;
         OnStartEvent.Invoke();
         Host?.LevelStarted.Invoke(this);
+        if (Host is { OpenLevelSelectAtStart: true } host)
+        {
+            host.OpenLevelSelectAtStart = false;
+            if (Level.CompletedLevels > 0) LevelSelectWindow.Open(Engine);
+        }
+    }
+
+    /// <summary>
+    /// The player has completed every level of the main chapter and the level to play lies past its end: unless they
+    /// chose to play on (the level numbers go on over the chapter's files again), the game says so instead.
+    /// </summary>
+    private bool IsChapterDone(out int chapterLevels)
+    {
+        chapterLevels = Host?.MainChapter?.LevelCount ?? 0;
+        if (IsEditMode || chapterLevels <= 0 || Level.IsReplaying) return false;
+        return Level.PlayingLevel > chapterLevels && Level.CompletedLevels >= chapterLevels && !SecurePrefs.GetBool(PlayOnKey);
+    }
+
+    /// <summary>Reloads the scene "Game" to play what is now selected or replayed.</summary>
+    public void Reload() => StartRoutine(ReloadScene(0));
+
+    /// <summary>After the chapter is done: play on past its end, the level numbers going on over its files again.</summary>
+    public void PlayOn()
+    {
+        SecurePrefs.SetBool(PlayOnKey, true);
+        Root?.SaveProgress();
+        Reload();
     }
 
     private void SetUpLevel()

@@ -7,4 +7,10 @@ public interface ILevelHud
     void SetupPencilUI(int maxDrawCount);
     void SetPencilUIDrawCount(int drawCount);
     void DisableButtons();
+
+    /// <summary>No level is on show (the chapter is done): the level label goes.</summary>
+    void HideLevel() { }
+
+    /// <summary>An undone stroke gives its pencil back: <paramref name="drawCount"/> strokes remain.</summary>
+    void ReturnPencil(int drawCount) { }
 }

@@ -26,6 +26,9 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
     public RectTransform? RectButtonSetting { get; set; }
     public RectTransform? RectButtonRestart { get; set; }
     public RectTransform? RectButtonHint { get; set; }
+
+    /// <summary>The level select button.</summary>
+    public RectTransform? RectButtonLevels { get; set; }
     public RectTransform? RectLevel { get; set; }
     public Label? TextLevel { get; set; }
     public RectTransform? RectPencilUI { get; set; }
@@ -83,12 +86,21 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
         activePencilUIList[index].SetPencilUI(true);
     }
 
-    /// <summary>The three buttons stay on screen but stop reacting.</summary>
+    /// <summary>The buttons stay on screen but stop reacting.</summary>
     public void DisableButtons()
     {
         Disable(RectButtonHint);
         Disable(RectButtonRestart);
         Disable(RectButtonSetting);
+        Disable(RectButtonLevels);
+    }
+
+    /// <summary>Gives the icon of stroke <paramref name="drawCount"/> + 1 back (an undone stroke): it shows available again.</summary>
+    public void ReturnPencil(int drawCount)
+    {
+        var index = activePencilUIList.Count - drawCount - 1;
+        if (index < 0 || index >= activePencilUIList.Count) return;
+        activePencilUIList[index].SetPencilUI(false);
     }
 
     public void Show()
@@ -111,6 +123,8 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
     {
         if (ShowLevelAllowed) SetShown(RectLevel, true);
     }
+
+    public void HideLevel() => SetShown(RectLevel, false);
 
     public void ShowButtonSetting()
     {

@@ -13,14 +13,17 @@ namespace Water.Game.Tests.Fixtures;
 public sealed class GameRig : IDisposable
 {
     private readonly string assets;
+    private readonly bool shipped;
     private bool disposed;
 
     /// <param name="shippedItems">Keep the shipped item templates (the real glass and hint) instead of the test ones.</param>
+    /// <param name="shipped">The shipped game: its content's levels, its item templates, and the level controller talking to its own screens.</param>
     public GameRig(string? dataFolder = null, string? assetsFolder = null, int? chapterCount = null, Action<GameEngine>? beforeBoot = null,
         bool notifications = true, string[]? reminders = null, TimeProvider? clock = null,
-        string? language = GameTexts.Chinese, Func<string, string?>? environment = null, bool shippedItems = false)
+        string? language = GameTexts.Chinese, Func<string, string?>? environment = null, bool shippedItems = false, bool shipped = false)
     {
-        assets = assetsFolder ?? Directory.CreateTempSubdirectory("water-assets-").FullName;
+        this.shipped = shipped;
+        assets = shipped ? ShippedContent : assetsFolder ?? Directory.CreateTempSubdirectory("water-assets-").FullName;
         Engine = new GameEngine();
         Engine.Log.Sink = null;
         var options = new PlatformOptions { DevelopmentBuild = false, Clock = clock ?? TimeProvider.System };
@@ -43,7 +46,7 @@ public sealed class GameRig : IDisposable
             MainChapter = chapterCount is { } n ? new Chapter { Name = "main", LevelType = "main", LevelCount = n } : null,
         };
         FirstScene.Register(Engine, setup);
-        if (!shippedItems)
+        if (!shippedItems && !shipped)
         {
             Engine.Templates.Register("Items/Glass", e => Make(e, "Glass", o => o.AddComponent<FakeGlass>()));
             Engine.Templates.Register("Items/Hint", e => Make(e, "Hint", o => o.AddComponent<FakeHint>()));
@@ -53,6 +56,9 @@ public sealed class GameRig : IDisposable
         if (clock != null && Root != null) Root.Clock = clock;
         Host = new HeadlessHost(Engine);
     }
+
+    /// <summary>The shipped content beside the tests: the twelve levels of the main chapter.</summary>
+    public static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
 
     public GameEngine Engine { get; }
     public PlatformServices Services { get; }
@@ -78,7 +84,10 @@ public sealed class GameRig : IDisposable
         File.WriteAllBytes(Path.Combine(folder, $"level_{number}.txt"), writer.ToArray());
     }
 
-    /// <summary>Runs frames until a level controller of the scene "Game" has started its level (or failed to).</summary>
+    /// <summary>
+    /// Runs frames until a level controller of the scene "Game" has started its level (or failed to). The controller
+    /// reports to <see cref="Screens"/> instead of its HUD and result screen, except in a rig of the shipped game.
+    /// </summary>
     public GameController RunUntilLevelStarted(int maxFrames = 120)
     {
         GameController? game = null;
@@ -89,8 +98,11 @@ public sealed class GameRig : IDisposable
             if (current != null && current != game)
             {
                 game = current;
-                game.Hud = Screens;
-                game.ResultScreen = Screens;
+                if (!shipped)
+                {
+                    game.Hud = Screens;
+                    game.ResultScreen = Screens;
+                }
                 game.OnStartEvent.AddListener(() => started = true);
                 game.OnStartFailed.AddListener(_ => started = true);
             }
@@ -98,6 +110,18 @@ public sealed class GameRig : IDisposable
         }, maxFrames);
         return game ?? throw new InvalidOperationException("No level controller appeared.");
     }
+
+    /// <summary>Draws <paramref name="worldPoints"/> as one stroke of the player with the pointer, at a human pace, and lifts it.</summary>
+    public void Draw(IReadOnlyList<Vector2> worldPoints, int framesPerSegment = 12)
+    {
+        var camera = Engine.Rendering.MainCamera ?? throw new InvalidOperationException("No main camera.");
+        var screen = worldPoints.Select(w => { var s = camera.WorldToScreenPoint(new Vector3(w, 0)); return new Vector2(s.X, s.Y); }).ToList();
+        Host.Script = new InputScript().MoveTo(screen[0]).Stroke(screen, framesPerSegment).Wait(2);
+        Host.RunFrames(Host.Script.Length);
+    }
+
+    /// <summary>The first hint line of the level being played, in world points.</summary>
+    public List<Vector2> HintPoints() => Game!.Hints[0].Positions.Select(p => new Vector2(p.X, p.Y)).ToList();
 
     /// <summary>The analytics events of the given name, as their argument objects.</summary>
     public List<JsonElement> Events(string name) =>

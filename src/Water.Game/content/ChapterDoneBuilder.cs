@@ -1,0 +1,54 @@
+using System.Numerics;
+using Water.Engine;
+using Water.Foundation;
+
+namespace Water;
+
+/// <summary>
+/// The panel that says the main chapter is done: a dimmed screen under a card with "本章完成！", the star total, and
+/// the buttons "选关" (the level select) and "再玩一轮" (play on; the level numbers go on over the chapter's files).
+/// </summary>
+public static class ChapterDoneBuilder
+{
+    public const string Title = "本章完成！";
+    public const string Message = "全部关卡都过了！";
+
+    public static ChapterDonePanel Build(GameEngine engine, Transform canvasParent, GameController game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var root = UiParts.Fill(engine, canvasParent, "Chapter Done");
+        root.AddComponent<Image>(i => i.Color = ResultScreenBuilder.Dim);
+        var card = UiParts.Element(engine, root.Transform, "Card", new Vector2(0, 40), new Vector2(900, 900));
+        UiParts.Rounded(card, Color.White, 64, 8, ResultScreenBuilder.RibbonColor, raycast: true);
+
+        var band = UiParts.Element(engine, card.Transform, "Ribbon", new Vector2(0, 450), new Vector2(700, 150));
+        UiParts.Rounded(band, ResultScreenBuilder.RibbonColor, 48, 7, Color.White);
+        UiParts.Text(engine, band.Transform, Title, 88, Color.White, new Color(0.75f, 0.35f, 0f, 0.6f));
+
+        var message = UiParts.Element(engine, card.Transform, "Message", new Vector2(0, 250), new Vector2(800, 90));
+        UiParts.Text(engine, message.Transform, Message, 60, HudBuilder.Ink);
+        UiParts.Picture(engine, card.Transform, "Star", ResultIcons.For(engine).Star, new Vector2(-150, 60), new Vector2(180));
+        var total = UiParts.Element(engine, card.Transform, "Stars", new Vector2(110, 50), new Vector2(380, 130));
+        var stars = UiParts.Text(engine, total.Transform, "0 / 0", 96, HudBuilder.Ink);
+
+        var select = Pill(engine, card.Transform, "Button Levels", new Vector2(-200, -300), HudBuilder.SelectColor, "选关");
+        var playOn = Pill(engine, card.Transform, "Button Play On", new Vector2(200, -300), ResultScreenBuilder.NextColor, "再玩一轮");
+        select.OnClick.AddListener(() => LevelSelectWindow.Open(engine));
+        playOn.OnClick.AddListener(game.PlayOn);
+        KeyShortcut.Add(root, select, Key.L);
+        KeyShortcut.Add(root, playOn, Key.Enter, Key.Space);
+
+        var panel = root.AddComponent<ChapterDonePanel>(p => p.StarsLabel = stars);
+        game.ChapterDonePanel = panel;
+        root.SetActive(false);
+        return panel;
+    }
+
+    private static ButtonEx Pill(GameEngine engine, Transform parent, string name, Vector2 position, Color color, string text)
+    {
+        var o = UiParts.Element(engine, parent, name, position, new Vector2(360, 150));
+        var face = UiParts.LippedPill(engine, o, color, 0.72f, lip: 6, outline: 7);
+        UiParts.Text(engine, face.Transform, text, 64, Color.White, new Color(0, 0, 0, 0.2f));
+        return o.AddComponent<ButtonEx>(b => b.TargetGraphic = face);
+    }
+}

@@ -1,0 +1,6 @@
+using Water.Engine;
+
+namespace Water;
+
+/// <summary>The level select's pictures for one engine (see <see cref="SelectIcons.For"/>).</summary>
+internal sealed record SelectIconSet(Texture Grid, Texture Lock, Texture Star, Texture StarDim);

@@ -1,0 +1,23 @@
+using Water.Engine;
+
+namespace Water;
+
+/// <summary>
+/// One chapter the level select can show: its title, its levels with their state and best stars, and how to play
+/// one of them. The main chapter is one source; others (a player's own levels) plug in beside it through
+/// <see cref="AppController.LevelSelectSources"/>.
+/// </summary>
+public interface ILevelSelectSource
+{
+    string Title { get; }
+
+    int LevelCount { get; }
+
+    LevelCellState StateOf(int level);
+
+    /// <summary>The level's best stars, 0 to 3.</summary>
+    int StarsOf(int level);
+
+    /// <summary>Plays <paramref name="level"/> in place of the level now in the scene "Game".</summary>
+    void Play(GameEngine engine, int level);
+}

@@ -1,0 +1,165 @@
+using System.Globalization;
+using System.Numerics;
+using Water.Engine;
+using Water.Foundation;
+
+namespace Water;
+
+/// <summary>
+/// The level select ("UI/Window/LevelSelect"): a grid of a chapter's levels with their best stars, the completed
+/// levels and the next one playable and the others locked, the chapter's star total, and a close button. The grid
+/// scrolls with the mouse wheel and the keys (arrows, Page Up / Page Down, Home / End); Enter plays the next level.
+/// With more than one chapter source, the arrows beside the title switch chapters. One at a time.
+/// </summary>
+public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
+{
+    public const string WindowName = "LevelSelect";
+    public const string TitlePrefix = "选关 · ";
+    public const int Columns = 4;
+    public const float CellSize = 196;
+    public const float CellSpacing = 214;
+
+    /// <summary>Canvas units the grid moves per notch of the wheel.</summary>
+    public const float WheelStep = 120;
+
+    private readonly List<(int Level, LevelCellState State, Button Button)> cells = new();
+    private bool closing;
+    private int sourceIndex;
+
+    /// <summary>The chapters to show; by default those of the scene host.</summary>
+    public IReadOnlyList<ILevelSelectSource>? Sources { get; set; }
+
+    /// <summary>Builds one cell under the grid at its place (the cell's top-left corner from the grid's top-left corner).</summary>
+    public Func<Transform, Vector2, int, LevelCellState, int, Button>? CellFactory { get; set; }
+
+    public RectTransform? Panel { get; set; }
+    public Image? Backdrop { get; set; }
+    public RectTransform? Viewport { get; set; }
+    public RectTransform? Grid { get; set; }
+    public Label? TitleLabel { get; set; }
+    public Label? StarTotalLabel { get; set; }
+    public Button? CloseButton { get; set; }
+    public Button? PreviousChapterButton { get; set; }
+    public Button? NextChapterButton { get; set; }
+
+    public ILevelSelectSource? Source => Sources is { Count: > 0 } s ? s[Math.Clamp(sourceIndex, 0, s.Count - 1)] : null;
+
+    /// <summary>The cells on show, in level order.</summary>
+    public IReadOnlyList<(int Level, LevelCellState State, Button Button)> Cells => cells;
+
+    /// <summary>How far the grid is scrolled down, in canvas units (0 at the top).</summary>
+    public float ScrollOffset { get; private set; }
+
+    public float MaxScroll => Grid == null || Viewport == null ? 0 : MathF.Max(0, GridHeight - Viewport.Size.Y);
+
+    private float GridHeight => Source is { } s ? MathF.Ceiling(s.LevelCount / (float)Columns) * CellSpacing + (CellSpacing - CellSize) : 0;
+
+    /// <summary>Opens the window unless it is open or on its way already.</summary>
+    public static void Open(GameEngine engine) => WindowManager.LoadWindow(engine, WindowName, null);
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Sources ??= AppController.Instance(Engine)?.LevelSelectSources;
+        CloseButton?.OnClick.AddListener(Close);
+        PreviousChapterButton?.OnClick.AddListener(() => ShowSource(sourceIndex - 1));
+        NextChapterButton?.OnClick.AddListener(() => ShowSource(sourceIndex + 1));
+        ShowSource(0);
+    }
+
+    /// <summary>Shows the chapter source at <paramref name="index"/> (wrapping), scrolled to its next level (or its top).</summary>
+    public void ShowSource(int index)
+    {
+        var count = Sources?.Count ?? 0;
+        sourceIndex = count == 0 ? 0 : ((index % count) + count) % count;
+        foreach (var b in new[] { PreviousChapterButton, NextChapterButton })
+            b?.SceneObject.SetActive(count > 1);
+        Refresh();
+        var next = cells.FindIndex(c => c.State == LevelCellState.Next);
+        ScrollTo(next < 0 ? 0 : (next / Columns) * CellSpacing - (Viewport?.Size.Y ?? 0) / 2 + CellSpacing / 2);
+    }
+
+    /// <summary>Builds the grid again from the source.</summary>
+    public void Refresh()
+    {
+        foreach (var (_, _, button) in cells) Engine.Destroy(button.SceneObject);
+        cells.Clear();
+        if (Source is not { } source || Grid == null || CellFactory == null) return;
+        var total = 0;
+        for (var level = 1; level <= source.LevelCount; level++)
+        {
+            var state = source.StateOf(level);
+            var stars = state == LevelCellState.Completed ? source.StarsOf(level) : 0;
+            total += stars;
+            var column = (level - 1) % Columns;
+            var row = (level - 1) / Columns;
+            var gap = CellSpacing - CellSize;
+            var corner = new Vector2(gap / 2 + column * CellSpacing, -gap - row * CellSpacing);
+            var button = CellFactory(Grid, corner, level, state, stars);
+            button.Interactable = state != LevelCellState.Locked;
+            var chosen = level;
+            button.OnClick.AddListener(() => Choose(chosen));
+            cells.Add((level, state, button));
+        }
+        Grid.SizeDelta = new Vector2(Grid.SizeDelta.X, GridHeight);
+        if (TitleLabel != null) TitleLabel.Text = TitlePrefix + source.Title;
+        if (StarTotalLabel != null)
+            StarTotalLabel.Text = string.Create(CultureInfo.InvariantCulture, $"{total} / {source.LevelCount * StarRule.MaxStars}");
+    }
+
+    /// <summary>Plays <paramref name="level"/> of the chapter on show when it is not locked, and closes.</summary>
+    public void Choose(int level)
+    {
+        if (closing || Source is not { } source || source.StateOf(level) == LevelCellState.Locked) return;
+        source.Play(Engine, level);
+        Close();
+    }
+
+    public void ScrollTo(float offset)
+    {
+        ScrollOffset = Math.Clamp(offset, 0, MaxScroll);
+        if (Grid != null) Grid.AnchoredPosition = new Vector2(Grid.AnchoredPosition.X, ScrollOffset);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (closing || !IsOnTop()) return;
+        var input = Engine.Input;
+        var page = (Viewport?.Size.Y ?? CellSpacing) - CellSpacing / 2;
+        var step = -input.Scroll * WheelStep;
+        if (input.IsKeyPressed(Key.Down)) step += CellSpacing;
+        if (input.IsKeyPressed(Key.Up)) step -= CellSpacing;
+        if (input.IsKeyPressed(Key.PageDown)) step += page;
+        if (input.IsKeyPressed(Key.PageUp)) step -= page;
+        if (input.IsKeyPressed(Key.End)) step = MaxScroll;
+        if (input.IsKeyPressed(Key.Home)) step = -MaxScroll;
+        if (step != 0) ScrollTo(ScrollOffset + step);
+        if (input.IsKeyPressed(Key.Left) && (Sources?.Count ?? 0) > 1) ShowSource(sourceIndex - 1);
+        if (input.IsKeyPressed(Key.Right) && (Sources?.Count ?? 0) > 1) ShowSource(sourceIndex + 1);
+        if (input.IsKeyPressed(Key.Enter) && cells.FindIndex(c => c.State == LevelCellState.Next) is >= 0 and var next) Choose(cells[next].Level);
+    }
+
+    private bool IsOnTop() => WindowManager.Windows(Engine) is { Count: > 0 } open && open[^1] == this;
+
+    /// <summary>Pops the window out, then unloads it.</summary>
+    public void Close()
+    {
+        if (closing) return;
+        closing = true;
+        Hide(() => WindowManager.UnloadWindow(Engine, this, null));
+    }
+
+    public override void Show(Action? callback)
+    {
+        Backdrop?.FadeIn(SettingsWindow.BackdropOpacity, SettingsWindow.ShowSeconds);
+        if (Panel != null) Panel.ScaleIn(SettingsWindow.ShowSeconds).OnComplete(callback);
+        else callback?.Invoke();
+    }
+
+    public override void Hide(Action? callback)
+    {
+        Backdrop?.FadeOut(SettingsWindow.HideSeconds);
+        if (Panel != null) Panel.ScaleOut(SettingsWindow.HideSeconds).OnComplete(callback);
+        else callback?.Invoke();
+    }
+}
