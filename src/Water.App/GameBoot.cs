@@ -45,7 +45,8 @@ public static class GameBoot
     /// <exception cref="FormatException">A settings file is not valid.</exception>
     /// <param name="environment">Where the system's locale is read; by default the process's environment.</param>
     /// <remarks>The data folder stays locked until the engine shuts down.</remarks>
-    public static void Start(GameEngine engine, AppOptions options, Func<string, string?>? environment = null)
+    /// <returns>The outside services the game runs on.</returns>
+    public static PlatformServices Start(GameEngine engine, AppOptions options, Func<string, string?>? environment = null)
     {
         var folder = DataFolder.Resolve(AppName, options.DataDir);
         // Held before anything in the folder is read or written, so two runs never write over each other's progress.
@@ -55,7 +56,7 @@ public static class GameBoot
             var holder = engine.CreateObject("Data Folder Lock");
             engine.Scenes.DontDestroyOnLoad(holder);
             holder.AddComponent<DataFolderHold>().Lock = folderLock;
-            Boot(engine, options, folder, environment);
+            return Boot(engine, options, folder, environment);
         }
         catch
         {
@@ -64,7 +65,7 @@ public static class GameBoot
         }
     }
 
-    private static void Boot(GameEngine engine, AppOptions options, string folder, Func<string, string?>? environment)
+    private static PlatformServices Boot(GameEngine engine, AppOptions options, string folder, Func<string, string?>? environment)
     {
         var services = PlatformServices.CreateDesktop(engine, folder);
         var assets = options.AssetsDir is { } dir ? Path.GetFullPath(dir) : engine.Options.ContentRoot;
@@ -110,5 +111,6 @@ public static class GameBoot
                 engine.RequestQuit(2);
             });
         }
+        return services;
     }
 }

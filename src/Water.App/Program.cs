@@ -62,12 +62,13 @@ else if (options.Showcase)
     Showcase.Install(engine);
     engine.Scenes.LoadNow(Showcase.SceneName);
 }
+PlatformServices? services = null;
 if (options.Showcase) GameTexts.Apply(engine, options.Language);
 else
 {
     try
     {
-        GameBoot.Start(engine, options);
+        services = GameBoot.Start(engine, options);
     }
     catch (DataFolderInUseException e)
     {
@@ -88,9 +89,10 @@ else
 
 if (options.Headless)
     return new HeadlessHost(engine).Run(options.Frames);
-return new WindowHost(engine, Window(options)).Run();
+return new WindowHost(engine, Window(options, services)).Run();
 
-static WindowOptions Window(AppOptions options)
+// The game's window comes back where the player left it; a showcase or a run given --window leaves the memory alone.
+static WindowOptions Window(AppOptions options, PlatformServices? services = null)
 {
     var window = new WindowOptions
     {
@@ -99,5 +101,8 @@ static WindowOptions Window(AppOptions options)
         ScreenshotPath = options.Screenshot,
     };
     if (options.WindowSize is var (width, height)) window = window with { Width = width, Height = height };
+    else if (services != null && WindowMemory.Read(services.Preferences) is { } placement) window = window with { Placement = placement };
+    if (services != null && options.WindowSize == null)
+        window = window with { PlacementAtClose = p => WindowMemory.Write(services.Preferences, p) };
     return window;
 }

@@ -16,6 +16,26 @@ public sealed class ScreenInfo(int width, int height, float dpi)
     /// <summary>Grows by one each time the size changes.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The window covers the whole monitor (the window host keeps this up to date).</summary>
+    public bool IsFullscreen { get; private set; }
+
+    /// <summary>A switch to or from full screen asked for by the game and not yet carried out by the host.</summary>
+    public bool? FullscreenRequest { get; private set; }
+
+    /// <summary>Asks the host to switch the window to full screen or back; a host without a window ignores it.</summary>
+    public void RequestFullscreen(bool fullscreen) => FullscreenRequest = fullscreen;
+
+    /// <summary>The host takes the pending request (none when there is none) and later reports the state it reached.</summary>
+    public bool? TakeFullscreenRequest()
+    {
+        var request = FullscreenRequest;
+        FullscreenRequest = null;
+        return request;
+    }
+
+    /// <summary>The host reports whether the window covers the monitor.</summary>
+    public void SetFullscreen(bool fullscreen) => IsFullscreen = fullscreen;
+
     public void Resize(int width, int height, float? dpi = null)
     {
         width = Math.Max(1, width);

@@ -28,6 +28,21 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
         Raylib.SetTargetFPS(options.TargetFps);
         if (!MouseButtonHook.Install())
             engine.Log.Info("The window library's button callback is out of reach: a click shorter than a frame may be missed.");
+        var fullscreen = false;
+        var windowed = CurrentPlacement(false);
+        if (options.Placement is { } saved)
+        {
+            var placed = PlaceOnDisplay(saved);
+            Raylib.SetWindowSize(placed.Width, placed.Height);
+            Raylib.SetWindowPosition(placed.X, placed.Y);
+            windowed = placed with { Fullscreen = false };
+            engine.Log.Info($"Window placed at {placed.X},{placed.Y} size {placed.Width}x{placed.Height} (saved {saved.X},{saved.Y} {saved.Width}x{saved.Height}).");
+            if (saved.Fullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+                fullscreen = true;
+            }
+        }
 
         var fontPath = Path.IsPathRooted(options.FontPath) ? options.FontPath : Path.Combine(engine.Options.ContentRoot, options.FontPath);
         var backend = new RaylibBackend(fontPath);
@@ -46,8 +61,17 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
                     engine.SetAppPaused(paused);
                 }
 
-                // F11, the desktop's full-screen key: a borderless window over the whole monitor, and back.
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                // F11, the desktop's full-screen key: a borderless window over the whole monitor, and back; the
+                // game may ask for the same (its settings window).
+                var wanted = engine.Screen.TakeFullscreenRequest();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) wanted = !fullscreen;
+                if (wanted is { } want && want != fullscreen)
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                    fullscreen = want;
+                }
+                engine.Screen.SetFullscreen(fullscreen);
+                if (!fullscreen) windowed = CurrentPlacement(false);
 
                 var width = Raylib.GetRenderWidth();
                 var height = Raylib.GetRenderHeight();
@@ -69,6 +93,7 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
         }
         finally
         {
+            options.PlacementAtClose?.Invoke(windowed with { Fullscreen = fullscreen });
             engine.Shutdown();
             engine.Fonts.Measurer = null;
             backend.Dispose();
@@ -76,6 +101,32 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
             Raylib.CloseWindow();
         }
         return engine.ExitCode;
+    }
+
+    private static WindowPlacement CurrentPlacement(bool fullscreen)
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullscreen);
+    }
+
+    /// <summary>The saved placement on the monitor it overlaps most (the current one when it overlaps none), fitted to it.</summary>
+    private static WindowPlacement PlaceOnDisplay(WindowPlacement saved)
+    {
+        var best = Raylib.GetCurrentMonitor();
+        long bestOverlap = -1;
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            var overlap = saved.Overlap((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            if (overlap > bestOverlap)
+            {
+                best = m;
+                bestOverlap = overlap;
+            }
+        }
+        if (bestOverlap <= 0) best = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(best);
+        return saved.FitTo((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(best), Raylib.GetMonitorHeight(best));
     }
 
     private void PollInput(int renderWidth, int renderHeight)

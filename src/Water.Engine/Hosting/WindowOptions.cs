@@ -18,6 +18,12 @@ public sealed record WindowOptions
     /// <summary>Save the last frame as a PNG here.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Where to put the window at start (brought back onto a display when it no longer fits one); none: the size above, centred.</summary>
+    public WindowPlacement? Placement { get; init; }
+
+    /// <summary>Told where the window was (its windowed place, and whether it was full screen) as it closes.</summary>
+    public Action<WindowPlacement>? PlacementAtClose { get; init; }
+
     /// <summary>Font file for all text, relative to the content root unless rooted.</summary>
     public string FontPath { get; init; } = Path.Combine("Fonts", "WaterSans-Bold.otf");
 }

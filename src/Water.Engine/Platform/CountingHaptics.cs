@@ -8,6 +8,9 @@ public sealed class CountingHaptics : IHaptics
     /// <summary>What <see cref="PerformHapticFeedback"/> answers; true by default (the feedback counts as performed).</summary>
     public bool ReportsPerformed { get; set; } = true;
 
+    /// <summary>False: a desktop has no vibration motor.</summary>
+    public bool HasVibrator { get; set; }
+
     public int FeedbackCount => feedback.Values.Sum();
     public int VibrationCount { get; private set; }
 

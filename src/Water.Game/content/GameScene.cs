@@ -67,6 +67,13 @@ public static class GameScene
         retry.OnClick.AddListener(game.Retry);
         next.OnClick.AddListener(game.SkipLevel);
 
+        engine.CreateObject(nameof(LevelPause)).AddComponent<LevelPause>();
+        engine.CreateObject(nameof(StrokeUndo)).AddComponent<StrokeUndo>(u =>
+        {
+            u.Game = game;
+            u.Draw = draw;
+            u.Hud = screens.InGameUIController;
+        });
         engine.CreateObject(nameof(TimerController)).AddComponent<TimerController>(t =>
         {
             t.RectTimer = timerRect;

@@ -58,6 +58,8 @@ public static class HudBuilder
         var select = RoundButton(engine, root.Transform, "Button Levels", new Vector2(-Margin - 3 * (ButtonSize + 24), -50), SelectColor,
             SelectIcons.For(engine).Grid);
         var (gauge, pencils) = Gauge(engine, root.Transform, icons);
+        var (toast, toastText) = Toast(engine, root.Transform);
+        var keyHint = KeyHint(engine, root.Transform);
 
         restart.OnClick.AddListener(onRestart);
         hint.OnClick.AddListener(onHint);
@@ -77,6 +79,9 @@ public static class HudBuilder
             h.TextLevel = levelText;
             h.RectPencilUI = gauge;
             h.PencilUIList = pencils;
+            h.Toast = toast;
+            h.ToastText = toastText;
+            h.KeyHint = keyHint;
         });
         // The screens' controller wakes the HUD, so the HUD's creation steps run once the scene is complete.
         root.SetActive(false);
@@ -159,6 +164,31 @@ public static class HudBuilder
             }));
         }
         return (gauge.RectTransform, pencils);
+    }
+
+    /// <summary>A dark rounded pill low on the screen for short messages; it never catches the pointer.</summary>
+    private static (CanvasGroup Group, Label Text) Toast(GameEngine engine, Transform parent)
+    {
+        var o = engine.CreateUIObject("Toast", parent);
+        o.RectTransform!.Anchor(new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(900, 120));
+        var group = o.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
+        UiParts.Rounded(o, new Color(0.1f, 0.12f, 0.25f, 0.82f), 60);
+        var text = UiParts.Text(engine, o.Transform, "", 50, Color.White);
+        text.SceneObject.RectTransform!.SizeDelta = new Vector2(-60, -20);
+        return (group, text);
+    }
+
+    private static Label KeyHint(GameEngine engine, Transform parent)
+    {
+        var o = engine.CreateUIObject("Key Hint", parent);
+        o.RectTransform!.Anchor(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(900, 70));
+        return o.AddComponent<Label>(l =>
+        {
+            l.FontSize = 42;
+            l.Color = Color.White;
+            l.ShadowColor = new Color(0, 0, 0, 0.45f);
+            l.RaycastTarget = false;
+        });
     }
 
     internal static Color Darker(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);

@@ -6,8 +6,9 @@ namespace Water;
 
 /// <summary>
 /// The template "UI/Window/Settings": a dimmed screen under a rounded card with a title band, one row per setting
-/// (音乐, 音效, 振动) with its switch, a language row whose button shows the language in force and switches to the
-/// next one, and a close button.
+/// (音乐, 音效, 振动, 全屏) with its switch, a language row whose button shows the language in force and switches to
+/// the next one, the buttons to the level select and to quit, the list of keys, and a close button. The window
+/// stacks the rows it shows and sizes the card to them.
 /// </summary>
 public static class SettingsWindowTemplate
 {
@@ -39,7 +40,10 @@ public static class SettingsWindowTemplate
         var music = Row(engine, panel.Transform, "Music", "settings_music", -196);
         var sfx = Row(engine, panel.Transform, "Sound Effects", "settings_sfx", -346);
         var vibration = Row(engine, panel.Transform, "Vibration", "settings_vibration", -496);
-        var language = LanguageRow(engine, panel.Transform, -646);
+        var fullscreen = Row(engine, panel.Transform, "Fullscreen", "settings_fullscreen", -646);
+        var language = LanguageRow(engine, panel.Transform, -796);
+        var (buttons, levels, quit) = ButtonsRow(engine, panel.Transform);
+        var keys = KeysBlock(engine, panel.Transform);
         var close = CloseButton(engine, panel.Transform);
 
         root.AddComponent<SettingsWindow>(w =>
@@ -52,7 +56,21 @@ public static class SettingsWindowTemplate
             w.VibrationSwitch = vibration;
             w.LanguageButton = language.Button;
             w.LanguageName = language.Name;
+            w.FullscreenSwitch = fullscreen;
+            w.LevelSelectButton = levels;
+            w.QuitButton = quit;
             w.CloseButton = close;
+            foreach (var (row, height) in new[] { (music, 150f), (sfx, 150f), (vibration, 150f), (fullscreen, 150f) })
+            {
+                w.Rows.Add((RectTransform)row.Transform.Parent!);
+                w.RowHeights.Add(height);
+            }
+            w.Rows.Add((RectTransform)language.Button.Transform.Parent!);
+            w.RowHeights.Add(150);
+            w.Rows.Add(buttons);
+            w.RowHeights.Add(180);
+            w.Rows.Add(keys);
+            w.RowHeights.Add(KeysHeight + 20);
         });
         // Escape closes the window when it is the one on top.
         root.AddComponent<KeyShortcut>(k =>
@@ -140,6 +158,42 @@ public static class SettingsWindowTemplate
         var name = UiParts.Text(engine, face.Transform, GameTexts.Ensure(engine)?.GetCurrentLanguageName() ?? "", 50, Color.White, new Color(0, 0, 0, 0.2f));
         name.SceneObject.RectTransform!.SizeDelta = new Vector2(-36, 0);
         return (o.AddComponent<ButtonEx>(b => b.TargetGraphic = face), name);
+    }
+
+    private const float KeysHeight = 290;
+
+    /// <summary>The row of the two pill buttons: to the level select, and to quit the game.</summary>
+    private static (RectTransform Row, ButtonEx Levels, ButtonEx Quit) ButtonsRow(GameEngine engine, Transform panel)
+    {
+        var row = engine.CreateUIObject("Buttons", panel);
+        row.RectTransform!.Anchor(new Vector2(0.5f, 1), new Vector2(0, -796), new Vector2(680, 150));
+        ButtonEx Pill(string name, string textId, float x, Color color)
+        {
+            var o = UiParts.Element(engine, row.Transform, name, new Vector2(x, 0), new Vector2(320, 130));
+            var face = UiParts.LippedPill(engine, o, color, 0.75f, lip: 5);
+            var label = UiParts.LocalText(engine, face.Transform, textId, 56, Color.White, new Color(0, 0, 0, 0.2f));
+            label.SceneObject.RectTransform!.SizeDelta = new Vector2(-40, 0);
+            return o.AddComponent<ButtonEx>(b => b.TargetGraphic = face);
+        }
+        return (row.RectTransform, Pill("Level Select", "settings_levels", -170, HudBuilder.SelectColor),
+            Pill("Quit", "settings_quit", 170, Color.FromHex("#78909C")));
+    }
+
+    /// <summary>The keys of the game, one per line, small and grey.</summary>
+    private static RectTransform KeysBlock(GameEngine engine, Transform panel)
+    {
+        var block = engine.CreateUIObject("Keys", panel);
+        block.RectTransform!.Anchor(new Vector2(0.5f, 1), new Vector2(0, -976), new Vector2(700, KeysHeight));
+        UiParts.Localize(block.AddComponent<Label>(l =>
+        {
+            l.FontSize = 38;
+            l.Color = Color.FromHex("#78909C");
+            l.Alignment = TextAlignment.Left;
+            l.ShrinkToFit = true;
+            l.WordWrap = true;
+            l.RaycastTarget = false;
+        }), SettingsWindow.KeysTextId);
+        return block.RectTransform;
     }
 
     private static ButtonEx CloseButton(GameEngine engine, Transform panel)

@@ -21,6 +21,12 @@ public sealed partial class DrawController
         var input = Engine.Input;
         var p = PointerWorldPosition();
         IsDrawing = false;
+        // After an undo of the stroke being drawn, the finger must lift before the next stroke starts.
+        if (waitForRelease)
+        {
+            if (input.PointerHeld) return;
+            waitForRelease = false;
+        }
 
         if (input.PointerHeld)
         {

@@ -212,8 +212,10 @@ public sealed partial class GameController : SceneSingleton<GameController>
 
     public void OnDrawCountChanged(int count)
     {
+        // An undone stroke gives its pencil back.
+        if (count < drawCount) Hud?.ReturnPencil(count);
+        else Hud?.SetPencilUIDrawCount(count);
         drawCount = count;
-        Hud?.SetPencilUIDrawCount(count);
     }
 
     internal static void ResetForTests() => attemptNum = 0;

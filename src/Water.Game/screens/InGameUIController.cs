@@ -16,7 +16,12 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
     /// <summary>Seconds between two icons popping in, and the length of each pop.</summary>
     public const float PencilRevealStep = 0.25f;
 
+    /// <summary>Real seconds a message stays on screen before it fades over <see cref="MessageFadeSeconds"/>.</summary>
+    public const float MessageSeconds = 1.6f;
+    public const float MessageFadeSeconds = 0.3f;
+
     private Sequence? sequencePencil;
+    private Routine? toastRoutine;
     private readonly List<PencilUI> activePencilUIList = new();
 
     public bool ShowButtonSettingAllowed { get; set; } = true;
@@ -26,6 +31,13 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
     public RectTransform? RectButtonSetting { get; set; }
     public RectTransform? RectButtonRestart { get; set; }
     public RectTransform? RectButtonHint { get; set; }
+
+    /// <summary>A short message low on the screen (a stroke undone, an undo refused); its group fades it.</summary>
+    public CanvasGroup? Toast { get; set; }
+    public Label? ToastText { get; set; }
+
+    /// <summary>A small line of keys over the bottom edge, shown while the keys would work.</summary>
+    public Label? KeyHint { get; set; }
 
     /// <summary>The level select button.</summary>
     public RectTransform? RectButtonLevels { get; set; }
@@ -42,6 +54,8 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
     protected override void OnCreate()
     {
         base.OnCreate();
+        Toast?.SceneObject.SetActive(false);
+        KeyHint?.SceneObject.SetActive(false);
         SetShown(RectButtonRestart, false);
         SetShown(RectButtonHint, false);
         SetShown(RectLevel, false);
@@ -122,6 +136,39 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
     public void ShowLevel()
     {
         if (ShowLevelAllowed) SetShown(RectLevel, true);
+    }
+
+    /// <summary>Shows <paramref name="text"/> low on the screen for a moment, on real time (it shows while the level stands still).</summary>
+    public void ShowToast(string text)
+    {
+        if (Toast == null) return;
+        if (ToastText != null) ToastText.Text = text;
+        StopRoutine(toastRoutine);
+        Toast.Alpha = 1;
+        Toast.SceneObject.SetActive(true);
+        toastRoutine = StartRoutine(FadeToast(Toast));
+    }
+
+    /// <summary>The message on screen, or none.</summary>
+    public string? ToastShown => Toast is { SceneObject.ActiveSelf: true } ? ToastText?.Text : null;
+
+    private static System.Collections.IEnumerator FadeToast(CanvasGroup toast)
+    {
+        yield return Wait.RealSeconds(MessageSeconds);
+        for (var t = 0f; t < MessageFadeSeconds; t += toast.SceneObject.Engine.Time.UnscaledDeltaTime)
+        {
+            toast.Alpha = 1 - t / MessageFadeSeconds;
+            yield return null;
+        }
+        toast.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Shows <paramref name="text"/> as the line of keys, or hides the line for none.</summary>
+    public void ShowKeyHint(string? text)
+    {
+        if (KeyHint == null) return;
+        if (text != null && KeyHint.Text != text) KeyHint.Text = text;
+        if (KeyHint.SceneObject.ActiveSelf != (text != null)) KeyHint.SceneObject.SetActive(text != null);
     }
 
     public void HideLevel() => SetShown(RectLevel, false);

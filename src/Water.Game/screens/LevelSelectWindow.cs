@@ -65,6 +65,13 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
         PreviousChapterButton?.OnClick.AddListener(() => ShowSource(sourceIndex - 1));
         NextChapterButton?.OnClick.AddListener(() => ShowSource(sourceIndex + 1));
         ShowSource(0);
+        LevelPause.Instance(Engine)?.Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        LevelPause.Instance(Engine)?.Refresh();
     }
 
     /// <summary>Shows the chapter source at <paramref name="index"/> (wrapping), scrolled to its next level (or its top).</summary>

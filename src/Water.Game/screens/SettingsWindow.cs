@@ -4,9 +4,11 @@ using Water.Foundation;
 namespace Water;
 
 /// <summary>
-/// The settings window ("UI/Window/Settings"): switches for the music, the sound effects and vibration over the
-/// player's stored settings, a language button that puts the next language in force (every label follows at once)
-/// and stores it as the player's choice, and a close button. Pops in over a dimmed screen and pops out when closed. One at a time.
+/// The settings window ("UI/Window/Settings"): switches for the music, the sound effects, vibration (only where the
+/// machine can vibrate) and full screen, a language button that puts the next language in force (every label follows
+/// at once) and stores it as the player's choice, buttons to the level select and to quit the game, the list of keys,
+/// and a close button. Pops in over a dimmed screen and pops out when closed; the level stands still while it is
+/// open. One at a time.
 /// </summary>
 public sealed class SettingsWindow : WindowSingleton<SettingsWindow>
 {
@@ -25,7 +27,23 @@ public sealed class SettingsWindow : WindowSingleton<SettingsWindow>
     public ToggleSwitch? MusicSwitch { get; set; }
     public ToggleSwitch? SoundEffectsSwitch { get; set; }
     public ToggleSwitch? VibrationSwitch { get; set; }
+    public ToggleSwitch? FullscreenSwitch { get; set; }
     public Button? CloseButton { get; set; }
+    public Button? LevelSelectButton { get; set; }
+    public Button? QuitButton { get; set; }
+
+    /// <summary>The rows of the panel from the top (each switch's row, the buttons, the keys), laid out without the hidden ones.</summary>
+    public List<RectTransform> Rows { get; } = new();
+
+    /// <summary>The vertical space each row takes, in the same order as <see cref="Rows"/>.</summary>
+    public List<float> RowHeights { get; } = new();
+
+    /// <summary>Where the first row starts below the panel's top, and the room kept under the last one for the close button.</summary>
+    public float RowsTop { get; set; } = 196;
+    public float BottomRoom { get; set; } = 254;
+
+    /// <summary>The text entry of the list of keys shown in the window, one per line.</summary>
+    public const string KeysTextId = "settings_keys";
 
     /// <summary>Switches to the next language; <see cref="LanguageName"/> shows the language in force.</summary>
     public Button? LanguageButton { get; set; }
@@ -41,23 +59,61 @@ public sealed class SettingsWindow : WindowSingleton<SettingsWindow>
         MusicSwitch?.OnValueChanged.AddListener(on => { if (Settings is { } s && s.IsMuted == on) s.ToggleMuteMusic(); });
         SoundEffectsSwitch?.OnValueChanged.AddListener(on => { if (Settings is { } s && s.IsSFXMuted == on) s.ToggleMuteSFX(); });
         VibrationSwitch?.OnValueChanged.AddListener(on => { if (Settings is { } s && s.IsVibrationEnabled != on) s.ToggleVibration(); });
+        FullscreenSwitch?.OnValueChanged.AddListener(on => Engine.Screen.RequestFullscreen(on));
         CloseButton?.OnClick.AddListener(Close);
         LanguageButton?.OnClick.AddListener(() =>
         {
             GameTexts.ChooseNext(Engine);
             Refresh();
         });
+        LevelSelectButton?.OnClick.AddListener(() =>
+        {
+            Close();
+            LevelSelectWindow.Open(Engine);
+        });
+        QuitButton?.OnClick.AddListener(() => Engine.RequestQuit(0));
+        // A machine without a vibration motor has nothing to switch.
+        VibrationSwitch?.Transform.Parent?.SceneObject.SetActive(Settings?.HasVibration ?? true);
+        Layout();
         Refresh();
+        LevelPause.Instance(Engine)?.Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        LevelPause.Instance(Engine)?.Refresh();
+    }
+
+    /// <summary>Stacks the shown rows from the top and fits the panel around them.</summary>
+    public void Layout()
+    {
+        var y = RowsTop;
+        for (var i = 0; i < Rows.Count; i++)
+        {
+            if (!Rows[i].SceneObject.ActiveSelf) continue;
+            var height = i < RowHeights.Count ? RowHeights[i] : 150;
+            Rows[i].AnchoredPosition = new System.Numerics.Vector2(Rows[i].AnchoredPosition.X, -y);
+            y += height;
+        }
+        if (Panel != null) Panel.SizeDelta = new System.Numerics.Vector2(Panel.SizeDelta.X, y + BottomRoom);
     }
 
     /// <summary>Shows the stored settings on the switches.</summary>
     public void Refresh()
     {
         if (LanguageName != null && Localization.Instance(Engine) is { LanguageList.Count: > 0 } table) LanguageName.Text = table.GetCurrentLanguageName();
+        FullscreenSwitch?.SetIsOnWithoutNotify(Engine.Screen.FullscreenRequest ?? Engine.Screen.IsFullscreen);
         if (Settings is not { } s) return;
         MusicSwitch?.SetIsOnWithoutNotify(!s.IsMuted);
         SoundEffectsSwitch?.SetIsOnWithoutNotify(!s.IsSFXMuted);
         VibrationSwitch?.SetIsOnWithoutNotify(s.IsVibrationEnabled);
+    }
+
+    protected override void OnUpdate()
+    {
+        // F11 switches full screen while the window is open too.
+        FullscreenSwitch?.SetIsOnWithoutNotify(Engine.Screen.FullscreenRequest ?? Engine.Screen.IsFullscreen);
     }
 
     /// <summary>Pops the window out, then unloads it.</summary>

@@ -9,4 +9,7 @@ public interface IPlayerSettings
     void ToggleMuteMusic();
     void ToggleMuteSFX();
     void ToggleVibration();
+
+    /// <summary>The machine can vibrate at all; the vibration switch is only shown where it can.</summary>
+    bool HasVibration => true;
 }

@@ -63,6 +63,8 @@ public sealed partial class OrvoController : IPlayerSettings
         else AudioManager.Instance(Engine).UnmuteSFX();
     }
 
+    public bool HasVibration => Platform.Haptics.HasVibrator;
+
     public void ToggleVibration() => SecurePrefs.SetBool(PrefsVibration, !IsVibrationEnabled);
 
     private void InitializeSecurePrefs()

@@ -1,3 +1,4 @@
+using Water.Engine;
 using Water.Foundation;
 using Water.Game.Tests.Fixtures;
 
@@ -22,6 +23,7 @@ public class SettingsWindowTests : ProcessWideTest, IDisposable
     {
         using (var rig = new GameRig(folder))
         {
+            ((CountingHaptics)rig.Services.Haptics).HasVibrator = true;
             rig.Host.RunFrames(2);
             var window = Open(rig);
             Assert.Equal((true, true, true), Switches(window));
@@ -43,6 +45,7 @@ public class SettingsWindowTests : ProcessWideTest, IDisposable
         }
         NewProcess();
         using var second = new GameRig(folder);
+        ((CountingHaptics)second.Services.Haptics).HasVibrator = true;
         second.Host.RunFrames(2);
         var reopened = Open(second);
         Assert.Equal((false, false, false), Switches(reopened));
@@ -50,6 +53,34 @@ public class SettingsWindowTests : ProcessWideTest, IDisposable
         Pointer.Tap(second.Host, reopened.MusicSwitch!.SceneObject.RectTransform!);
         Assert.False(second.Root!.IsMuted);
         Assert.False(AudioManager.Instance(second.Engine).IsMusicMuted());
+    }
+
+    [Fact]
+    public void On_a_machine_without_vibration_the_window_offers_full_screen_the_level_select_quit_and_the_keys()
+    {
+        using var rig = new GameRig(shipped: true);
+        rig.RunUntilLevelStarted();
+        var window = Open(rig);
+        Assert.False(window.VibrationSwitch!.SceneObject.ActiveInHierarchy);
+        Assert.True(window.FullscreenSwitch!.SceneObject.ActiveInHierarchy);
+        // The rows close up over the hidden one: full screen sits where vibration would have been.
+        Assert.Equal(-496f, ((RectTransform)window.FullscreenSwitch.Transform.Parent!).AnchoredPosition.Y);
+        var keys = GameTexts.Get(rig.Engine, SettingsWindow.KeysTextId);
+        foreach (var key in new[] { "Esc", "R", "Enter", "空格", "L", "F11", "Ctrl+Z", "Backspace" }) Assert.Contains(key, keys);
+
+        Pointer.Tap(rig.Host, window.FullscreenSwitch.SceneObject.RectTransform!);
+        Assert.Equal(true, rig.Engine.Screen.FullscreenRequest);
+
+        Pointer.Tap(rig.Host, window.LevelSelectButton!.SceneObject.RectTransform!);
+        rig.Host.RunFrames(30);
+        Assert.Null(SettingsWindow.Instance(rig.Engine));
+        Assert.NotNull(LevelSelectWindow.Instance(rig.Engine));
+        Assert.Equal(0f, rig.Engine.Time.TimeScale);
+
+        LevelSelectWindow.Instance(rig.Engine)!.Close();
+        window = Open(rig);
+        Pointer.Tap(rig.Host, window.QuitButton!.SceneObject.RectTransform!);
+        Assert.True(rig.Engine.QuitRequested);
     }
 
     void IDisposable.Dispose()
