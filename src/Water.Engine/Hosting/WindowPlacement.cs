@@ -20,9 +20,11 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         var scale = Math.Min(1.0, Math.Min(maxW / (double)Math.Max(1, Width), maxH / (double)Math.Max(1, Height)));
         var w = Math.Clamp((int)Math.Floor(Width * scale), MinSide, maxW);
         var h = Math.Clamp((int)Math.Floor(Height * scale), MinSide, maxH);
-        var x = Math.Clamp(X, displayX, displayX + maxW - w);
-        var y = Math.Clamp(Y, displayY + TitleBarRoom, displayY + displayHeight - h);
-        return this with { X = x, Y = Math.Max(displayY, y), Width = w, Height = h };
+        // A display smaller than the smallest window keeps the window at its top-left corner.
+        var x = Math.Clamp(X, displayX, Math.Max(displayX, displayX + displayWidth - w));
+        var top = displayY + Math.Clamp(displayHeight - h, 0, TitleBarRoom);
+        var y = Math.Clamp(Y, top, Math.Max(top, displayY + displayHeight - h));
+        return this with { X = x, Y = y, Width = w, Height = h };
     }
 
     /// <summary>The area of the rectangle (x, y, w, h) this window covers.</summary>

@@ -60,6 +60,7 @@ public static class HudBuilder
         var (gauge, pencils) = Gauge(engine, root.Transform, icons);
         var (toast, toastText) = Toast(engine, root.Transform);
         var keyHint = KeyHint(engine, root.Transform);
+        var (lossBanner, lossText) = LossBanner(engine, root.Transform);
 
         restart.OnClick.AddListener(onRestart);
         hint.OnClick.AddListener(onHint);
@@ -82,6 +83,8 @@ public static class HudBuilder
             h.Toast = toast;
             h.ToastText = toastText;
             h.KeyHint = keyHint;
+            h.LossBanner = lossBanner;
+            h.LossText = lossText;
         });
         // The screens' controller wakes the HUD, so the HUD's creation steps run once the scene is complete.
         root.SetActive(false);
@@ -177,6 +180,21 @@ public static class HudBuilder
         text.SceneObject.RectTransform!.SizeDelta = new Vector2(-60, -20);
         return (group, text);
     }
+
+    /// <summary>The card that says why a level was lost, in the middle of the screen; it never catches the pointer.</summary>
+    private static (RectTransform Banner, Label Text) LossBanner(GameEngine engine, Transform parent)
+    {
+        var o = UiParts.Element(engine, parent, "Loss Banner", new Vector2(0, 120), new Vector2(760, 300));
+        UiParts.Rounded(o, Color.FromHex("#E53935"), 60, 8, Color.White);
+        var title = UiParts.Element(engine, o.Transform, "Reason", new Vector2(0, 36), new Vector2(680, 150));
+        var text = UiParts.Text(engine, title.Transform, "时间到", 120, Color.White, new Color(0.5f, 0, 0, 0.45f));
+        var again = UiParts.Element(engine, o.Transform, "Again", new Vector2(0, -88), new Vector2(680, 70));
+        UiParts.Text(engine, again.Transform, LossSubtitle, 46, new Color(1, 1, 1, 0.92f));
+        return (o.RectTransform!, text);
+    }
+
+    /// <summary>The line under the reason of a loss.</summary>
+    public const string LossSubtitle = "再来一次 · 试试提示按钮";
 
     private static Label KeyHint(GameEngine engine, Transform parent)
     {

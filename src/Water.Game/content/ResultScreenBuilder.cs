@@ -80,9 +80,9 @@ public static class ResultScreenBuilder
             icons.Next, iconFirst: false);
         var (banner, stars) = Banner(engine, board.Transform, icons.Star);
         var ruleObject = UiParts.Element(engine, board.Transform, "Star Rule", StarRulePosition, new Vector2(820, 60));
-        var rule = UiParts.Text(engine, ruleObject.Transform, "", 40, StarRuleColor);
+        var rule = UiParts.Text(engine, ruleObject.Transform, "", 46, StarRuleColor, new Color(0, 0, 0, 0.35f));
         // Under the board, so the line pops in with it.
-        var keysObject = UiParts.Element(engine, board.Transform, "Key Hints", new Vector2(0, -BoardSize.Y / 2 - 60), new Vector2(1000, 60));
+        var keysObject = UiParts.Element(engine, board.Transform, "Key Hints", new Vector2(0, -BoardSize.Y / 2 - 125), new Vector2(1000, 60));
         UiParts.Text(engine, keysObject.Transform, KeyHintsText, 38, Color.White, new Color(0, 0, 0, 0.35f));
 
         var screen = root.AddComponent<ResultUIController>(r =>
@@ -110,8 +110,9 @@ public static class ResultScreenBuilder
     /// <summary>The small line of keys under the board.</summary>
     public const string KeyHintsText = "Enter / 空格 下一关   ·   R 重试   ·   Esc 设置";
 
-    private static readonly Vector2 StarRulePosition = new(0, -42);
-    private static readonly Color StarRuleColor = Color.FromHex("#5C6BC0");
+    // Under the board, on the dimmed screen: the board itself is full.
+    private static readonly Vector2 StarRulePosition = new(0, -BoardSize.Y / 2 - 55);
+    private static readonly Color StarRuleColor = Color.White;
 
     /// <summary>The "完成！" ribbon across the board's top edge, its tails folded behind, three stars above (left to right).</summary>
     private static (RectTransform Banner, Image[] Stars) Banner(GameEngine engine, Transform board, Texture star)

@@ -27,6 +27,9 @@ public sealed class AppController : SceneSingleton<AppController>
     /// <summary>The chapters the level select shows, in order: the main chapter first; other chapters plug in here.</summary>
     public List<ILevelSelectSource> LevelSelectSources { get; } = new();
 
+    /// <summary>Why the last level was lost, until the next level start takes it (to point the player at the hint).</summary>
+    public string? LastLossReason { get; set; }
+
     /// <summary>Open the level select as the first level starts (the game was started to pick a level).</summary>
     public bool OpenLevelSelectAtStart { get; set; }
 

@@ -44,12 +44,37 @@ public sealed partial class GameController
         ReportOutcome(won: true);
     }
 
+    /// <summary>Real seconds the reason of a loss stays on screen before the level starts again.</summary>
+    public const float LossMessageSeconds = 1.2f;
+
+    public const string OutOfTimeText = "时间到";
+    public const string GlassFellText = "杯子掉了";
+
+    /// <summary>Why the level was lost, once it was: <see cref="OutOfTimeText"/> or <see cref="GlassFellText"/>.</summary>
+    public string? LossReason { get; private set; }
+
     private void OnLose()
     {
         if (!IsEditMode) Root?.TrackLevelFail(attemptNum, 0);
         HasGameEnded = true;
+        // A glass below the world is what ended it, else the countdown.
+        LossReason = glasses.OfType<Component>().Any(g => g.Transform.Position.Y < Glass.PositionYLoseThreshold) ? GlassFellText : OutOfTimeText;
         ReportOutcome(won: false);
-        StartRoutine(ReloadScene(0));
+        if (IsEditMode)
+        {
+            StartRoutine(ReloadScene(0));
+            return;
+        }
+        // The player sees why before the level starts again, and the next try points at the hint.
+        Hud?.ShowLoss(LossReason);
+        if (Host is { } host) host.LastLossReason = LossReason;
+        StartRoutine(ReloadAfterLossMessage());
+    }
+
+    private IEnumerator ReloadAfterLossMessage()
+    {
+        yield return Wait.RealSeconds(LossMessageSeconds);
+        yield return ReloadScene(0);
     }
 
     private void ReportOutcome(bool won)
@@ -109,6 +134,7 @@ public sealed partial class GameController
     {
         if (HasSimulationStarted || ActiveHint != null || isHintsActivated) return;
         isHintsActivated = true;
+        Hud?.PulseHint(false);
         if (hints.Count == 0) return;
         ActiveHint = hints[0];
         foreach (var hint in hints) hint.EnableHint();

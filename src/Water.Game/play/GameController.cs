@@ -112,6 +112,12 @@ public sealed partial class GameController : SceneSingleton<GameController>
         yield return null;
         OnStartEvent.Invoke();
         Host?.LevelStarted.Invoke(this);
+        if (Host is { LastLossReason: not null } lost)
+        {
+            // After a loss the hint button beats until the water runs, so the player sees where help is.
+            lost.LastLossReason = null;
+            if (hints.Count > 0) Hud?.PulseHint(true);
+        }
         if (Host is { OpenLevelSelectAtStart: true } host)
         {
             host.OpenLevelSelectAtStart = false;
@@ -198,6 +204,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
     public void StartSimulation()
     {
         if (HasSimulationStarted) return;
+        Hud?.PulseHint(false);
         Time.TimeScale = 1;
         HasSimulationStarted = true;
         simulationStartTime = Time.Time;

@@ -8,6 +8,12 @@ public interface ILevelHud
     void SetPencilUIDrawCount(int drawCount);
     void DisableButtons();
 
+    /// <summary>The level was lost: says why (<paramref name="reason"/>) until the level starts again, the hint button beating.</summary>
+    void ShowLoss(string reason) { }
+
+    /// <summary>Makes the hint button beat, or stop.</summary>
+    void PulseHint(bool on) { }
+
     /// <summary>No level is on show (the chapter is done): the level label goes.</summary>
     void HideLevel() { }
 

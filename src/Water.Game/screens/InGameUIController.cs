@@ -36,6 +36,10 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
     public CanvasGroup? Toast { get; set; }
     public Label? ToastText { get; set; }
 
+    /// <summary>The banner that says why a level was lost.</summary>
+    public RectTransform? LossBanner { get; set; }
+    public Label? LossText { get; set; }
+
     /// <summary>A small line of keys over the bottom edge, shown while the keys would work.</summary>
     public Label? KeyHint { get; set; }
 
@@ -55,6 +59,7 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
     {
         base.OnCreate();
         Toast?.SceneObject.SetActive(false);
+        LossBanner?.SceneObject.SetActive(false);
         KeyHint?.SceneObject.SetActive(false);
         SetShown(RectButtonRestart, false);
         SetShown(RectButtonHint, false);
@@ -170,6 +175,33 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
         if (text != null && KeyHint.Text != text) KeyHint.Text = text;
         if (KeyHint.SceneObject.ActiveSelf != (text != null)) KeyHint.SceneObject.SetActive(text != null);
     }
+
+    public void ShowLoss(string reason)
+    {
+        if (LossText != null) LossText.Text = reason;
+        if (LossBanner != null)
+        {
+            LossBanner.SceneObject.SetActive(true);
+            LossBanner.ScaleIn(0.25f);
+        }
+        PulseHint(true);
+    }
+
+    /// <summary>The reason of the loss on screen, or none.</summary>
+    public string? LossShown => LossBanner is { SceneObject.ActiveSelf: true } ? LossText?.Text : null;
+
+    public void PulseHint(bool on)
+    {
+        if (RectButtonHint == null) return;
+        var pulse = RectButtonHint.SceneObject.GetComponent<Pulsate>();
+        if (pulse == null && !on) return;
+        pulse ??= RectButtonHint.SceneObject.AddComponent<Pulsate>();
+        pulse.Enabled = on;
+        if (!on) RectButtonHint.LocalScale = System.Numerics.Vector3.One;
+    }
+
+    /// <summary>The hint button is beating.</summary>
+    public bool IsHintPulsing => RectButtonHint?.SceneObject.GetComponent<Pulsate>() is { Enabled: true };
 
     public void HideLevel() => SetShown(RectLevel, false);
 
