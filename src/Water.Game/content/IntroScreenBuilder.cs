@@ -16,6 +16,9 @@ public static class IntroScreenBuilder
     /// <summary>Where the models' stage stands: far beyond anything a level camera shows.</summary>
     public static readonly Vector3 StagePosition = new(1000, 0, 0);
 
+    /// <summary>The small line of keys under the board.</summary>
+    public const string KeyHintsText = "Enter / 空格   开始下一关";
+
     /// <summary>The board's colour, which is also the model picture's background, so the picture has no edge.</summary>
     public static readonly Color BoardColor = Color.FromHex("#FFF8EC");
 
@@ -172,6 +175,9 @@ public static class IntroScreenBuilder
 
         var ok = OkButton(engine, board.Transform);
         KeyShortcut.Add(root, ok, Key.Enter, Key.Space);
+        // The keys under the board, on the dimmed screen; they come and go with the board.
+        var keys = UiParts.Element(engine, board.Transform, "Key Hints", new Vector2(0, -590 - 60), new Vector2(900, 60));
+        UiParts.Text(engine, keys.Transform, KeyHintsText, 40, Color.White, new Color(0, 0, 0, 0.35f));
 
         var controller = root.AddComponent<IntroduceNewItemUIController>(c =>
         {

@@ -55,7 +55,13 @@ public class LevelSelectTests : ProcessWideTest
         Assert.True(rig.Host.RunUntil(() => game.Stars != null, 60 * 30), "level 2 was not won by its hint");
         Assert.True(won);
         Assert.Equal((3f, 6L, 5L, 3L), (Level.GetScore(2), Level.SelectedLevel, Level.CompletedLevels, Level.PlayingLevel));
-        Assert.Equal(3, ResultUIController.Instance(rig.Engine)!.Stars!.Earned);
+        var result = ResultUIController.Instance(rig.Engine)!;
+        Assert.Equal(3, result.Stars!.Earned);
+        // The screen shows the stars earned, the rule in one line and the keys it answers to.
+        rig.Host.RunFrames(60);
+        Assert.Equal([Color.White, Color.White, Color.White], result.StarImages.Select(i => i.Color));
+        Assert.Equal("用了 1 笔 · 1 笔以内三星 · 新纪录！", result.TextStarRule!.Text);
+        Assert.Contains(rig.Engine.FindObjectsOfType<Label>(), l => l.Text == ResultScreenBuilder.KeyHintsText && l.SceneObject.ActiveInHierarchy);
     }
 
     private sealed class LongChapter : ILevelSelectSource
