@@ -25,6 +25,10 @@ public sealed record AppOptions
 
     /// <summary>The language for this run: "zh" or "en"; none to use the stored choice, else the system's locale.</summary>
     public string? Language { get; init; }
+
+    /// <summary>Write the game's icon as a PNG here and exit.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Print the player's progress as one JSON object and exit.</summary>
     public bool Progress { get; init; }
 
@@ -47,6 +51,7 @@ public sealed record AppOptions
                                 result (the result screen of a won level),
                                 intro (the new-item introduction of the bottle, or of --level N)
           --progress            print the player's progress as one JSON object and exit
+          --icon FILE           write the game's icon (256 x 256) as a PNG and exit
           --help                show this text
         """;
 
@@ -94,6 +99,7 @@ public sealed record AppOptions
                 "--language" => o with { Language = LanguageCode(Value()) },
                 "--showcase" => o with { Showcase = true, ShowcaseName = OptionalValue() },
                 "--progress" => o with { Progress = true },
+                "--icon" => o with { IconPath = Value() },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new UsageException($"Unknown option '{arg}'."),
             };

@@ -19,6 +19,20 @@ if (options.Help)
     return 0;
 }
 
+if (options.IconPath is { } iconPath)
+{
+    try
+    {
+        PngFile.Write(AppIcon.Paint(), iconPath);
+        return 0;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"The icon cannot be written to '{iconPath}': {e.Message}");
+        return 2;
+    }
+}
+
 var engine = new GameEngine(new EngineOptions { Audio = options.Headless || options.Progress ? AudioMode.Silent : AudioMode.Device });
 if (options.Progress)
 {
@@ -98,6 +112,7 @@ static WindowOptions Window(AppOptions options, PlatformServices? services = nul
     {
         Title = "Water",
         MaxFrames = options.Frames,
+        Icon = AppIcon.Paint(64),
         ScreenshotPath = options.Screenshot,
     };
     if (options.WindowSize is var (width, height)) window = window with { Width = width, Height = height };

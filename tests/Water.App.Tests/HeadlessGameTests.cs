@@ -104,4 +104,28 @@ public class HeadlessGameTests
             Directory.Delete(data, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_icon_the_builds_ship_is_painted_by_the_game_and_written_as_a_png()
+    {
+        var folder = Directory.CreateTempSubdirectory("water-icon-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, "water.png");
+            var (code, _, stderr) = AppProcess.Run(TimeSpan.FromSeconds(60), "--icon", file);
+            Assert.True(code == 0, $"exit code {code}: {stderr}");
+            var icon = PngImage.Load(file);
+            Assert.Equal((256, 256), (icon.Width, icon.Height));
+            Assert.Equal(0, icon[2, 2].A);
+            var (r, _, b, a) = icon[128, 150];
+            Assert.True(a == 255 && b > r, "the glass of water in the middle");
+
+            (code, _, _) = AppProcess.Run(TimeSpan.FromSeconds(60), "--icon", Path.Combine(folder, "missing", "water.png"));
+            Assert.Equal(2, code);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -24,6 +24,9 @@ public sealed record WindowOptions
     /// <summary>Told where the window was (its windowed place, and whether it was full screen) as it closes.</summary>
     public Action<WindowPlacement>? PlacementAtClose { get; init; }
 
+    /// <summary>The window's icon (the title bar, the task bar); none: the system's default.</summary>
+    public Texture? Icon { get; init; }
+
     /// <summary>Font file for all text, relative to the content root unless rooted.</summary>
     public string FontPath { get; init; } = Path.Combine("Fonts", "WaterSans-Bold.otf");
 }
