@@ -10,8 +10,8 @@ namespace Water;
 /// </summary>
 public static class ChapterDoneBuilder
 {
-    public const string Title = "本章完成！";
-    public const string Message = "全部关卡都过了！";
+    public const string TitleTextId = "chapter_done_title";
+    public const string MessageTextId = "chapter_done_message";
 
     public static ChapterDonePanel Build(GameEngine engine, Transform canvasParent, GameController game)
     {
@@ -23,16 +23,16 @@ public static class ChapterDoneBuilder
 
         var band = UiParts.Element(engine, card.Transform, "Ribbon", new Vector2(0, 450), new Vector2(700, 150));
         UiParts.Rounded(band, ResultScreenBuilder.RibbonColor, 48, 7, Color.White);
-        UiParts.Text(engine, band.Transform, Title, 88, Color.White, new Color(0.75f, 0.35f, 0f, 0.6f));
+        UiParts.LocalText(engine, band.Transform, TitleTextId, 88, Color.White, new Color(0.75f, 0.35f, 0f, 0.6f));
 
         var message = UiParts.Element(engine, card.Transform, "Message", new Vector2(0, 250), new Vector2(800, 90));
-        UiParts.Text(engine, message.Transform, Message, 60, HudBuilder.Ink);
+        UiParts.LocalText(engine, message.Transform, MessageTextId, 60, HudBuilder.Ink);
         UiParts.Picture(engine, card.Transform, "Star", ResultIcons.For(engine).Star, new Vector2(-150, 60), new Vector2(180));
         var total = UiParts.Element(engine, card.Transform, "Stars", new Vector2(110, 50), new Vector2(380, 130));
         var stars = UiParts.Text(engine, total.Transform, "0 / 0", 96, HudBuilder.Ink);
 
-        var select = Pill(engine, card.Transform, "Button Levels", new Vector2(-200, -300), HudBuilder.SelectColor, "选关");
-        var playOn = Pill(engine, card.Transform, "Button Play On", new Vector2(200, -300), ResultScreenBuilder.NextColor, "再玩一轮");
+        var select = Pill(engine, card.Transform, "Button Levels", new Vector2(-200, -300), HudBuilder.SelectColor, "settings_levels");
+        var playOn = Pill(engine, card.Transform, "Button Play On", new Vector2(200, -300), ResultScreenBuilder.NextColor, "chapter_done_play_on");
         select.OnClick.AddListener(() => LevelSelectWindow.Open(engine));
         playOn.OnClick.AddListener(game.PlayOn);
         KeyShortcut.Add(root, select, Key.L);
@@ -44,11 +44,12 @@ public static class ChapterDoneBuilder
         return panel;
     }
 
-    private static ButtonEx Pill(GameEngine engine, Transform parent, string name, Vector2 position, Color color, string text)
+    private static ButtonEx Pill(GameEngine engine, Transform parent, string name, Vector2 position, Color color, string textId)
     {
         var o = UiParts.Element(engine, parent, name, position, new Vector2(360, 150));
         var face = UiParts.LippedPill(engine, o, color, 0.72f, lip: 6, outline: 7);
-        UiParts.Text(engine, face.Transform, text, 64, Color.White, new Color(0, 0, 0, 0.2f));
+        var label = UiParts.LocalText(engine, face.Transform, textId, 64, Color.White, new Color(0, 0, 0, 0.2f));
+        label.SceneObject.RectTransform!.SizeDelta = new Vector2(-40, 0);
         return o.AddComponent<ButtonEx>(b => b.TargetGraphic = face);
     }
 }

@@ -187,14 +187,14 @@ public static class HudBuilder
         var o = UiParts.Element(engine, parent, "Loss Banner", new Vector2(0, 120), new Vector2(760, 300));
         UiParts.Rounded(o, Color.FromHex("#E53935"), 60, 8, Color.White);
         var title = UiParts.Element(engine, o.Transform, "Reason", new Vector2(0, 36), new Vector2(680, 150));
-        var text = UiParts.Text(engine, title.Transform, "时间到", 120, Color.White, new Color(0.5f, 0, 0, 0.45f));
+        var text = UiParts.LocalText(engine, title.Transform, GameController.OutOfTimeTextId, 120, Color.White, new Color(0.5f, 0, 0, 0.45f));
         var again = UiParts.Element(engine, o.Transform, "Again", new Vector2(0, -88), new Vector2(680, 70));
-        UiParts.Text(engine, again.Transform, LossSubtitle, 46, new Color(1, 1, 1, 0.92f));
+        UiParts.LocalText(engine, again.Transform, LossSubtitleTextId, 46, new Color(1, 1, 1, 0.92f));
         return (o.RectTransform!, text);
     }
 
     /// <summary>The line under the reason of a loss.</summary>
-    public const string LossSubtitle = "再来一次 · 试试提示按钮";
+    public const string LossSubtitleTextId = "loss_again";
 
     private static Label KeyHint(GameEngine engine, Transform parent)
     {

@@ -17,7 +17,7 @@ public static class IntroScreenBuilder
     public static readonly Vector3 StagePosition = new(1000, 0, 0);
 
     /// <summary>The small line of keys under the board.</summary>
-    public const string KeyHintsText = "Enter / 空格   开始下一关";
+    public const string KeyHintsTextId = "intro_keys";
 
     /// <summary>The board's colour, which is also the model picture's background, so the picture has no edge.</summary>
     public static readonly Color BoardColor = Color.FromHex("#FFF8EC");
@@ -177,7 +177,7 @@ public static class IntroScreenBuilder
         KeyShortcut.Add(root, ok, Key.Enter, Key.Space);
         // The keys under the board, on the dimmed screen; they come and go with the board.
         var keys = UiParts.Element(engine, board.Transform, "Key Hints", new Vector2(0, -590 - 60), new Vector2(900, 60));
-        UiParts.Text(engine, keys.Transform, KeyHintsText, 40, Color.White, new Color(0, 0, 0, 0.35f));
+        UiParts.LocalText(engine, keys.Transform, KeyHintsTextId, 40, Color.White, new Color(0, 0, 0, 0.35f));
 
         var controller = root.AddComponent<IntroduceNewItemUIController>(c =>
         {

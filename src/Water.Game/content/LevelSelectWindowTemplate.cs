@@ -21,7 +21,7 @@ public static class LevelSelectWindowTemplate
     private static readonly Color NextColor = Color.FromHex("#FFB300");
     private static readonly Color LockedColor = Color.FromHex("#CFD8DC");
 
-    public const string KeyHintsText = "滚轮 / 方向键 翻动   ·   Enter 下一关   ·   Esc 关闭";
+    public const string KeyHintsTextId = "select_keys";
 
     public static void Register(GameEngine engine)
     {
@@ -44,7 +44,8 @@ public static class LevelSelectWindowTemplate
         var band = engine.CreateUIObject("Header", panel.Transform);
         band.RectTransform!.Anchor(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(PanelSize.X - 48, 140));
         UiParts.Rounded(band, HudBuilder.SettingsColor, 48);
-        var title = UiParts.Text(engine, band.Transform, "选关", 72, Color.White, new Color(0, 0, 0, 0.2f));
+        var title = UiParts.LocalText(engine, band.Transform, LevelSelectWindow.TitleTextId, 72, Color.White, new Color(0, 0, 0, 0.2f));
+        title.SceneObject.RectTransform!.SizeDelta = new Vector2(-280, 0);
         var previous = ArrowButton(engine, band.Transform, "Previous Chapter", -1);
         var next = ArrowButton(engine, band.Transform, "Next Chapter", 1);
 
@@ -62,12 +63,12 @@ public static class LevelSelectWindowTemplate
         grid.RectTransform!.Anchor(new Vector2(0, 1), Vector2.Zero, new Vector2(ViewportSize.X, 0));
 
         var keys = UiParts.Element(engine, panel.Transform, "Key Hints", new Vector2(0, -PanelSize.Y / 2 + 210), new Vector2(880, 60));
-        UiParts.Text(engine, keys.Transform, KeyHintsText, 38, Color.FromHex("#78909C"));
+        UiParts.LocalText(engine, keys.Transform, KeyHintsTextId, 38, Color.FromHex("#78909C"));
 
         var close = engine.CreateUIObject("Close", panel.Transform);
         close.RectTransform!.Anchor(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(400, 136));
         var face = UiParts.LippedPill(engine, close, HudBuilder.RestartColor, 0.75f, lip: 5);
-        UiParts.Text(engine, face.Transform, "关闭", 60, Color.White, new Color(0, 0, 0, 0.2f));
+        UiParts.LocalText(engine, face.Transform, "settings_close", 60, Color.White, new Color(0, 0, 0, 0.2f));
         var closeButton = close.AddComponent<ButtonEx>(b => b.TargetGraphic = face);
 
         root.AddComponent<LevelSelectWindow>(w =>

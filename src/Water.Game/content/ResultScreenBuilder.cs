@@ -83,7 +83,7 @@ public static class ResultScreenBuilder
         var rule = UiParts.Text(engine, ruleObject.Transform, "", 46, StarRuleColor, new Color(0, 0, 0, 0.35f));
         // Under the board, so the line pops in with it.
         var keysObject = UiParts.Element(engine, board.Transform, "Key Hints", new Vector2(0, -BoardSize.Y / 2 - 125), new Vector2(1000, 60));
-        UiParts.Text(engine, keysObject.Transform, KeyHintsText, 38, Color.White, new Color(0, 0, 0, 0.35f));
+        UiParts.LocalText(engine, keysObject.Transform, KeyHintsTextId, 38, Color.White, new Color(0, 0, 0, 0.35f));
 
         var screen = root.AddComponent<ResultUIController>(r =>
         {
@@ -108,7 +108,7 @@ public static class ResultScreenBuilder
     }
 
     /// <summary>The small line of keys under the board.</summary>
-    public const string KeyHintsText = "Enter / 空格 下一关   ·   R 重试   ·   Esc 设置";
+    public const string KeyHintsTextId = "result_keys";
 
     // Under the board, on the dimmed screen: the board itself is full.
     private static readonly Vector2 StarRulePosition = new(0, -BoardSize.Y / 2 - 55);

@@ -47,10 +47,11 @@ public sealed partial class GameController
     /// <summary>Real seconds the reason of a loss stays on screen before the level starts again.</summary>
     public const float LossMessageSeconds = 1.2f;
 
-    public const string OutOfTimeText = "时间到";
-    public const string GlassFellText = "杯子掉了";
+    /// <summary>The text entries of the two reasons of a loss.</summary>
+    public const string OutOfTimeTextId = "loss_out_of_time";
+    public const string GlassFellTextId = "loss_glass_fell";
 
-    /// <summary>Why the level was lost, once it was: <see cref="OutOfTimeText"/> or <see cref="GlassFellText"/>.</summary>
+    /// <summary>Why the level was lost, once it was: <see cref="OutOfTimeTextId"/> or <see cref="GlassFellTextId"/>.</summary>
     public string? LossReason { get; private set; }
 
     private void OnLose()
@@ -58,7 +59,7 @@ public sealed partial class GameController
         if (!IsEditMode) Root?.TrackLevelFail(attemptNum, 0);
         HasGameEnded = true;
         // A glass below the world is what ended it, else the countdown.
-        LossReason = glasses.OfType<Component>().Any(g => g.Transform.Position.Y < Glass.PositionYLoseThreshold) ? GlassFellText : OutOfTimeText;
+        LossReason = glasses.OfType<Component>().Any(g => g.Transform.Position.Y < Glass.PositionYLoseThreshold) ? GlassFellTextId : OutOfTimeTextId;
         ReportOutcome(won: false);
         if (IsEditMode)
         {

@@ -8,8 +8,8 @@ public interface ILevelHud
     void SetPencilUIDrawCount(int drawCount);
     void DisableButtons();
 
-    /// <summary>The level was lost: says why (<paramref name="reason"/>) until the level starts again, the hint button beating.</summary>
-    void ShowLoss(string reason) { }
+    /// <summary>The level was lost: says why (the text entry <paramref name="reasonId"/>) until the level starts again, the hint button beating.</summary>
+    void ShowLoss(string reasonId) { }
 
     /// <summary>Makes the hint button beat, or stop.</summary>
     void PulseHint(bool on) { }

@@ -10,9 +10,9 @@ namespace Water;
 /// </summary>
 public sealed class StrokeUndo : Component
 {
-    public const string UndoneText = "已撤销这一笔";
-    public const string RefusedText = "水已经流了，不能撤销 · 按 R 重来";
-    public const string HintText = "Ctrl+Z / Backspace 撤销这一笔";
+    public const string UndoneTextId = "undo_done";
+    public const string RefusedTextId = "undo_refused";
+    public const string HintTextId = "undo_keys";
 
     public GameController? Game { get; set; }
     public DrawController? Draw { get; set; }
@@ -24,11 +24,11 @@ public sealed class StrokeUndo : Component
         if (Game is not { } game || Draw is not { } draw || game.HasGameEnded) return false;
         if (game.HasSimulationStarted)
         {
-            Hud?.ShowToast(RefusedText);
+            Hud?.ShowToast(GameTexts.Get(Engine, RefusedTextId));
             return false;
         }
         if (!draw.UndoLastStroke()) return false;
-        Hud?.ShowToast(UndoneText);
+        Hud?.ShowToast(GameTexts.Get(Engine, UndoneTextId));
         return true;
     }
 
@@ -39,6 +39,6 @@ public sealed class StrokeUndo : Component
             || (input.IsKeyPressed(Key.Z) && (input.IsKeyHeld(Key.LeftControl) || input.IsKeyHeld(Key.RightControl)));
         if (undo && WindowManager.Windows(Engine).Count == 0) Undo();
         // The keys are shown only while they would work.
-        Hud?.ShowKeyHint(Draw?.CurrentLine != null && Game is { HasSimulationStarted: false, HasGameEnded: false } ? HintText : null);
+        Hud?.ShowKeyHint(Draw?.CurrentLine != null && Game is { HasSimulationStarted: false, HasGameEnded: false } ? GameTexts.Get(Engine, HintTextId) : null);
     }
 }

@@ -9,6 +9,7 @@ namespace Water;
 /// </summary>
 public interface ILevelSelectSource
 {
+    /// <summary>The chapter's title: an entry of the text table, or a text shown as it is.</summary>
     string Title { get; }
 
     int LevelCount { get; }

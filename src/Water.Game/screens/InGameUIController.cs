@@ -176,9 +176,10 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
         if (KeyHint.SceneObject.ActiveSelf != (text != null)) KeyHint.SceneObject.SetActive(text != null);
     }
 
-    public void ShowLoss(string reason)
+    public void ShowLoss(string reasonId)
     {
-        if (LossText != null) LossText.Text = reason;
+        if (LossText != null) (LossText.GetComponent<LocalizedText>() ?? UiParts.Localize(LossText, reasonId)).ID = reasonId;
+        LossText?.GetComponent<LocalizedText>()?.Refresh();
         if (LossBanner != null)
         {
             LossBanner.SceneObject.SetActive(true);

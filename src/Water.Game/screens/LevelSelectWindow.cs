@@ -14,7 +14,8 @@ namespace Water;
 public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
 {
     public const string WindowName = "LevelSelect";
-    public const string TitlePrefix = "选关 · ";
+    /// <summary>The title's text entry; the chapter's title (itself an entry, or a text shown as it is) fills it in.</summary>
+    public const string TitleTextId = "select_title";
     public const int Columns = 4;
     public const float CellSize = 196;
     public const float CellSpacing = 214;
@@ -109,7 +110,8 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
             cells.Add((level, state, button));
         }
         Grid.SizeDelta = new Vector2(Grid.SizeDelta.X, GridHeight);
-        if (TitleLabel != null) TitleLabel.Text = TitlePrefix + source.Title;
+        if (TitleLabel != null)
+            (TitleLabel.GetComponent<LocalizedText>() ?? UiParts.Localize(TitleLabel, TitleTextId)).SetData("chapter", source.Title, localized: true);
         if (StarTotalLabel != null)
             StarTotalLabel.Text = string.Create(CultureInfo.InvariantCulture, $"{total} / {source.LevelCount * StarRule.MaxStars}");
     }

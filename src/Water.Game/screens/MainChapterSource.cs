@@ -8,7 +8,8 @@ namespace Water;
 /// </summary>
 public sealed class MainChapterSource(Func<int> levelCount) : ILevelSelectSource
 {
-    public const string DefaultTitle = "第一章";
+    /// <summary>The chapter's title: a text entry.</summary>
+    public const string DefaultTitle = "chapter_main";
 
     public string Title { get; init; } = DefaultTitle;
 

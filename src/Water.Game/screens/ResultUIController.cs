@@ -121,15 +121,22 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
         ArgumentNullException.ThrowIfNull(stars);
         Stars = stars;
         for (var i = 0; i < StarImages.Length; i++) StarImages[i].Color = i < stars.Earned ? Color.White : UnearnedStarTint;
-        if (TextStarRule != null) TextStarRule.Text = StarRuleText(stars);
+        if (TextStarRule != null) WriteStarRule(TextStarRule, stars);
     }
 
-    /// <summary>"用了 2 笔 · 1 笔以内三星", and "新纪录！" when the win beat the level's best.</summary>
-    public static string StarRuleText(StarResult stars)
+    /// <summary>The rule line's text entries: the strokes used and the strokes for three stars, and the same with "new best".</summary>
+    public const string StarRuleTextId = "result_stars_rule";
+    public const string StarRuleBestTextId = "result_stars_rule_best";
+
+    /// <summary>Writes the rule line of <paramref name="stars"/> on <paramref name="label"/>: "用了 2 笔 · 1 笔以内三星", and "新纪录！" when the win beat a best.</summary>
+    public static void WriteStarRule(Label label, StarResult stars)
     {
+        ArgumentNullException.ThrowIfNull(label);
         ArgumentNullException.ThrowIfNull(stars);
-        var text = string.Create(CultureInfo.InvariantCulture, $"用了 {stars.StrokesUsed} 笔 · {stars.ThreeStarStrokes} 笔以内三星");
-        return stars.IsNewBest && stars.PreviousBest > 0 ? text + " · 新纪录！" : text;
+        var text = label.GetComponent<LocalizedText>() ?? UiParts.Localize(label, StarRuleTextId);
+        text.ID = stars.IsNewBest && stars.PreviousBest > 0 ? StarRuleBestTextId : StarRuleTextId;
+        text.SetData("par", stars.ThreeStarStrokes);
+        text.SetData("used", stars.StrokesUsed);
     }
 
     /// <summary>Pops the screen in for <paramref name="level"/>, the level just won.</summary>

@@ -39,13 +39,13 @@ public class UndoTests : ProcessWideTest
         PressUndo(rig, backspace: true, holding: false);
         Assert.Equal((0, "ooo"), (draw.DrawCount, Gauge(hud)));
         Assert.DoesNotContain(draw.Lines, l => l.SceneObject.ActiveSelf);
-        Assert.Equal(StrokeUndo.UndoneText, hud.ToastShown);
+        Assert.Equal("已撤销这一笔", hud.ToastShown);
 
         // The stroke being drawn goes at once, and no new one starts until the button is lifted.
         rig.Host.Script = new InputScript().PressAt(Screen(hint[0])).DragTo(Screen(Vector2.Lerp(hint[0], hint[^1], 0.5f)), 20);
         rig.Host.RunFrames(rig.Host.Script.Length);
         Assert.NotNull(draw.CurrentLine);
-        Assert.Equal(StrokeUndo.HintText, hud.KeyHint!.SceneObject.ActiveSelf ? hud.KeyHint.Text : null);
+        Assert.Equal("Ctrl+Z / Backspace 撤销这一笔", hud.KeyHint!.SceneObject.ActiveSelf ? hud.KeyHint.Text : null);
         PressUndo(rig, backspace: false, holding: true);
         Assert.Null(draw.CurrentLine);
         Assert.False(hud.KeyHint.SceneObject.ActiveSelf);
@@ -60,6 +60,6 @@ public class UndoTests : ProcessWideTest
         PressUndo(rig, backspace: false, holding: false);
         Assert.Equal((1, "oox"), (draw.DrawCount, Gauge(hud)));
         Assert.Contains(draw.Lines, l => l.SceneObject.ActiveSelf);
-        Assert.Equal(StrokeUndo.RefusedText, hud.ToastShown);
+        Assert.Equal("水已经流了，不能撤销 · 按 R 重来", hud.ToastShown);
     }
 }

@@ -65,6 +65,6 @@ public class GlassInLevelTests : ProcessWideTest
         TheGlass(rig).Transform.Position = new Vector3(0, -5.5f, 0);
         rig.Host.RunFrames(2);
         Assert.Equal(losses, outcomes.Count(o => !o.Won));
-        if (losses > 0) Assert.Equal(GameController.GlassFellText, rig.Game!.LossReason);
+        if (losses > 0) Assert.Equal(GameController.GlassFellTextId, rig.Game!.LossReason);
     }
 }

@@ -21,7 +21,7 @@ public class LossMessageTests : ProcessWideTest
         rig.Draw([new Vector2(-4.3f, -7.2f), new Vector2(-3.7f, -7.2f)], framesPerSegment: 6);
         Assert.True(rig.Host.RunUntil(() => outcomes.Count > 0, 60 * 40), "the level never ended");
         Assert.False(outcomes[0].Won);
-        Assert.Equal((GameController.OutOfTimeText, GameController.OutOfTimeText), (game.LossReason, hud.LossShown));
+        Assert.Equal((GameController.OutOfTimeTextId, "时间到"), (game.LossReason, hud.LossShown));
         Assert.True(hud.IsHintPulsing);
 
         // The reason stays up a moment before the reload starts.

@@ -1,4 +1,5 @@
 using Water.Engine;
+using Water.Foundation;
 using Water.Game.Tests.Fixtures;
 
 namespace Water.Game.Tests.Screens;
@@ -61,7 +62,7 @@ public class LevelSelectTests : ProcessWideTest
         rig.Host.RunFrames(60);
         Assert.Equal([Color.White, Color.White, Color.White], result.StarImages.Select(i => i.Color));
         Assert.Equal("用了 1 笔 · 1 笔以内三星 · 新纪录！", result.TextStarRule!.Text);
-        Assert.Contains(rig.Engine.FindObjectsOfType<Label>(), l => l.Text == ResultScreenBuilder.KeyHintsText && l.SceneObject.ActiveInHierarchy);
+        Assert.Contains(rig.Engine.FindObjectsOfType<Label>(), l => l.Text == GameTexts.Get(rig.Engine, ResultScreenBuilder.KeyHintsTextId) && l.SceneObject.ActiveInHierarchy);
     }
 
     private sealed class LongChapter : ILevelSelectSource

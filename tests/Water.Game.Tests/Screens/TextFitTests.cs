@@ -16,7 +16,9 @@ public class TextFitTests : ProcessWideTest
         rig.WriteLevel(1, new StageData(), "Glass");
         rig.Host.RunFrames(3);
         SettingsWindow.Open(rig.Engine);
+        LevelSelectWindow.Open(rig.Engine);
         rig.Host.RunFrames(25);
+        ResultUIController.Instance(rig.Engine)!.SetStars(new StarResult(2, 1, 12, 10));
         IntroduceNewItemUIController.Instance(rig.Engine)!.SetItemUnlockedNames(NewItems.NoDrawName);
         rig.Engine.Scenes.GetLoaded(GameController.GameSceneName)!.RootObjects
             .SelectMany(o => o.GetComponentsInChildren<LevelErrorPanel>(includeInactive: true))
