@@ -80,7 +80,7 @@ public sealed partial class DrawController : SceneSingleton<DrawController>, IDr
     /// <summary>The level's stroke allowance.</summary>
     public int MaxDrawCount { get; private set; } = DefaultMaxDrawCount;
 
-    /// <summary>Finished strokes that became line bodies in this scene; only an undo takes one back.</summary>
+    /// <summary>Finished strokes that became line bodies in this scene; it never goes down.</summary>
     public int DrawCount => drawCount;
 
     /// <summary>Every line body this controller spawned, in spawn order (dropped and fallen ones included).</summary>
@@ -95,36 +95,22 @@ public sealed partial class DrawController : SceneSingleton<DrawController>, IDr
     }
 
     /// <summary>
-    /// Takes the player's last stroke back: the stroke being drawn is dropped (and a new one starts only once the
-    /// pointer was lifted), or else the last finished stroke goes and its pencil comes back. Whether the level allows
-    /// it (time still standing) is the caller's to decide. False when there was no stroke to take back.
+    /// Takes back the stroke being drawn: it is dropped at once, counts for nothing, and a new stroke starts only once
+    /// the pointer was lifted. Whether the level allows it (time still standing) is the caller's to decide. False when
+    /// no stroke is being drawn.
     /// </summary>
-    public bool UndoLastStroke()
+    public bool CancelStroke()
     {
-        var spawner = Spawner.Default(Engine);
-        if (CurrentLine is { } drawing)
-        {
-            lines.Remove(drawing);
-            spawner?.Unspawn(drawing.SceneObject);
-            CurrentLine = null;
-            intersectingHint = null;
-            LineRenderer?.ClearPoints();
-            InvalidLineRenderer?.ClearPoints();
-            Pencil?.Hide();
-            waitForRelease = true;
-            return true;
-        }
-        for (var i = lines.Count - 1; i >= 0 && drawCount > 0; i--)
-        {
-            var line = lines[i];
-            lines.RemoveAt(i);
-            if (line.IsDestroyed || line.SceneObject.IsDestroyed || !line.SceneObject.ActiveSelf) continue;
-            spawner?.Unspawn(line.SceneObject);
-            drawCount--;
-            OnDrawCountChanged.Invoke(drawCount);
-            return true;
-        }
-        return false;
+        if (CurrentLine is not { } drawing) return false;
+        lines.Remove(drawing);
+        Spawner.Default(Engine)?.Unspawn(drawing.SceneObject);
+        CurrentLine = null;
+        intersectingHint = null;
+        LineRenderer?.ClearPoints();
+        InvalidLineRenderer?.ClearPoints();
+        Pencil?.Hide();
+        waitForRelease = true;
+        return true;
     }
 
     /// <summary>Returns every live line body to its pool.</summary>

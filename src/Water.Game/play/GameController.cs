@@ -126,14 +126,18 @@ public sealed partial class GameController : SceneSingleton<GameController>
     }
 
     /// <summary>
-    /// The player has completed every level of the main chapter and the level to play lies past its end: unless they
+    /// The player has won every level of the main chapter and the level to play lies past its end: unless they
     /// chose to play on (the level numbers go on over the chapter's files again), the game says so instead.
     /// </summary>
     private bool IsChapterDone(out int chapterLevels)
     {
         chapterLevels = Host?.MainChapter?.LevelCount ?? 0;
         if (IsEditMode || chapterLevels <= 0 || Level.IsReplaying) return false;
-        return Level.PlayingLevel > chapterLevels && Level.CompletedLevels >= chapterLevels && !SecurePrefs.GetBool(PlayOnKey);
+        if (Level.PlayingLevel <= chapterLevels || SecurePrefs.GetBool(PlayOnKey)) return false;
+        // Every level of the chapter won, not only a high number reached (a level chosen from the command line).
+        for (long level = 1; level <= chapterLevels; level++)
+            if (PlayerProgress.BestStars(level) == 0) return false;
+        return true;
     }
 
     /// <summary>Reloads the scene "Game" to play what is now selected or replayed.</summary>
@@ -219,10 +223,8 @@ public sealed partial class GameController : SceneSingleton<GameController>
 
     public void OnDrawCountChanged(int count)
     {
-        // An undone stroke gives its pencil back.
-        if (count < drawCount) Hud?.ReturnPencil(count);
-        else Hud?.SetPencilUIDrawCount(count);
         drawCount = count;
+        Hud?.SetPencilUIDrawCount(count);
     }
 
     internal static void ResetForTests() => attemptNum = 0;

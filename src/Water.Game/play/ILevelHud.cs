@@ -17,6 +17,4 @@ public interface ILevelHud
     /// <summary>No level is on show (the chapter is done): the level label goes.</summary>
     void HideLevel() { }
 
-    /// <summary>An undone stroke gives its pencil back: <paramref name="drawCount"/> strokes remain.</summary>
-    void ReturnPencil(int drawCount) { }
 }

@@ -1,12 +1,14 @@
 using Water.Engine;
+using Water.Foundation;
 
 namespace Water;
 
 /// <summary>
-/// Ctrl+Z or Backspace takes the player's last stroke back while time still stands still: before the water runs
-/// nothing has moved, so the stroke being drawn (or a finished one) goes and its pencil comes back. Once the water
-/// runs there is no undo, and the HUD says that R restarts. While a stroke that can still be taken back is being
-/// drawn, the HUD shows the keys for it.
+/// The pencil in the player's hand, and taking it back. While a stroke is being drawn, the gauge shows the pencil it
+/// takes as spent; a stroke that comes to nothing gives it back. The water starts once the first stroke has become a
+/// line, so time stands still exactly while that first stroke is drawn: Ctrl+Z or Backspace then drops it, the pencil
+/// comes back, and the player lifts the pen and draws again. While that works the HUD says so over the bottom edge;
+/// once the water runs there is no undo, and the HUD says that R restarts.
 /// </summary>
 public sealed class StrokeUndo : Component
 {
@@ -14,11 +16,13 @@ public sealed class StrokeUndo : Component
     public const string RefusedTextId = "undo_refused";
     public const string HintTextId = "undo_keys";
 
+    private bool wasDrawing;
+
     public GameController? Game { get; set; }
     public DrawController? Draw { get; set; }
     public InGameUIController? Hud { get; set; }
 
-    /// <summary>Takes the last stroke back (see the class); true when one went.</summary>
+    /// <summary>Takes the stroke being drawn back while time stands still; true when one went.</summary>
     public bool Undo()
     {
         if (Game is not { } game || Draw is not { } draw || game.HasGameEnded) return false;
@@ -27,7 +31,7 @@ public sealed class StrokeUndo : Component
             Hud?.ShowToast(GameTexts.Get(Engine, RefusedTextId));
             return false;
         }
-        if (!draw.UndoLastStroke()) return false;
+        if (!draw.CancelStroke()) return false;
         Hud?.ShowToast(GameTexts.Get(Engine, UndoneTextId));
         return true;
     }
@@ -38,7 +42,24 @@ public sealed class StrokeUndo : Component
         var undo = input.IsKeyPressed(Key.Backspace)
             || (input.IsKeyPressed(Key.Z) && (input.IsKeyHeld(Key.LeftControl) || input.IsKeyHeld(Key.RightControl)));
         if (undo && WindowManager.Windows(Engine).Count == 0) Undo();
+        TrackPencil();
         // The keys are shown only while they would work.
         Hud?.ShowKeyHint(Draw?.CurrentLine != null && Game is { HasSimulationStarted: false, HasGameEnded: false } ? GameTexts.Get(Engine, HintTextId) : null);
+    }
+
+    private int countAtStart;
+
+    private void TrackPencil()
+    {
+        if (Draw is not { } draw) return;
+        var drawing = draw.CurrentLine != null;
+        if (drawing && !wasDrawing)
+        {
+            countAtStart = draw.DrawCount;
+            Hud?.SetPencilUIDrawCount(countAtStart + 1);
+        }
+        // Dropped, or too short to become a line: the pencil comes back.
+        else if (!drawing && wasDrawing && draw.DrawCount == countAtStart) Hud?.ReturnPencil(countAtStart);
+        wasDrawing = drawing;
     }
 }

@@ -114,7 +114,7 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
         Disable(RectButtonLevels);
     }
 
-    /// <summary>Gives the icon of stroke <paramref name="drawCount"/> + 1 back (an undone stroke): it shows available again.</summary>
+    /// <summary>Gives the icon of stroke <paramref name="drawCount"/> + 1 back (a stroke taken back, or one that came to nothing): it shows available again.</summary>
     public void ReturnPencil(int drawCount)
     {
         var index = activePencilUIList.Count - drawCount - 1;
