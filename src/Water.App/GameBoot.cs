@@ -21,16 +21,16 @@ public static class GameBoot
         var folder = DataFolder.Resolve(AppName, options.DataDir);
         var keys = SecureStoreSettings.Load(Path.Combine(engine.Options.ContentRoot, SecureStoreSettings.ContentPath));
         SecurePrefs.Init(keys.Key, keys.SerializeKey);
-        var save = Path.Combine(folder, SaveFileName);
-        if (File.Exists(save))
+        // Read as the game reads it: a regular file under the size limit; entries that fail their check are left out.
+        if (new FolderFileStore(folder).ReadBytes(SaveFileName) is { } blob)
         {
             try
             {
-                SecurePrefs.Deserialize(File.ReadAllBytes(save));
+                SecurePrefs.Deserialize(blob);
             }
             catch (Exception e) when (e is not IOException and not UnauthorizedAccessException)
             {
-                throw new FormatException($"The save file '{save}' cannot be read: {e.Message}", e);
+                throw new FormatException($"The save file '{Path.Combine(folder, SaveFileName)}' cannot be read: {e.Message}", e);
             }
         }
         return PlayerProgress.Read().ToJson();
