@@ -39,8 +39,9 @@ public sealed class StrokeUndo : Component
     protected override void OnUpdate()
     {
         var input = Engine.Input;
-        var undo = input.IsKeyPressed(Key.Backspace)
-            || (input.IsKeyPressed(Key.Z) && (input.IsKeyHeld(Key.LeftControl) || input.IsKeyHeld(Key.RightControl)));
+        // A quick Ctrl+Z may press and release both keys between two frames: a Control tapped in this frame counts.
+        bool Control(Key k) => input.IsKeyHeld(k) || input.IsKeyPressed(k);
+        var undo = input.IsKeyPressed(Key.Backspace) || (input.IsKeyPressed(Key.Z) && (Control(Key.LeftControl) || Control(Key.RightControl)));
         if (undo && WindowManager.Windows(Engine).Count == 0) Undo();
         TrackPencil();
         // The keys are shown only while they would work.

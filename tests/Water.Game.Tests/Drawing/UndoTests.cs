@@ -9,20 +9,27 @@ public class UndoTests : ProcessWideTest
 {
     private static string Gauge(InGameUIController hud) => string.Concat(hud.ActivePencilUIList.Select(p => p.IsUsed ? 'x' : 'o'));
 
-    private static void PressUndo(GameRig rig, bool backspace, bool holding)
+    /// <summary>Backspace, Ctrl+Z held over a frame, or Ctrl+Z pressed and released between two frames.</summary>
+    private static void PressUndo(GameRig rig, string keys, bool holding)
     {
-        var keys = backspace ? new[] { Water.Engine.Key.Backspace } : new[] { Water.Engine.Key.LeftControl, Water.Engine.Key.Z };
         var script = new InputScript();
         if (holding) script.PressAt(rig.Engine.Input.PointerPosition);
-        script.Keys(keys).Wait(2);
+        _ = keys switch
+        {
+            "Backspace" => script.Keys(Water.Engine.Key.Backspace),
+            "Ctrl+Z" => script.Keys(Water.Engine.Key.LeftControl, Water.Engine.Key.Z),
+            _ => script.KeyTap(Water.Engine.Key.LeftControl, Water.Engine.Key.Z),
+        };
+        script.Wait(2);
         rig.Host.Script = script;
         rig.Host.RunFrames(script.Length);
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Undo_drops_the_first_stroke_while_it_is_drawn_and_gives_its_pencil_back_and_is_refused_once_the_water_runs(bool backspace)
+    [InlineData("Backspace")]
+    [InlineData("Ctrl+Z")]
+    [InlineData("Ctrl+Z tapped")]
+    public void Undo_drops_the_first_stroke_while_it_is_drawn_and_gives_its_pencil_back_and_is_refused_once_the_water_runs(string keys)
     {
         using var rig = new GameRig(shipped: true);
         Level.Select(2);
@@ -40,7 +47,7 @@ public class UndoTests : ProcessWideTest
         Assert.Equal((0f, "oox"), (rig.Engine.Time.TimeScale, Gauge(hud)));
         Assert.Equal("Ctrl+Z / Backspace 撤销这一笔", hud.KeyHint!.SceneObject.ActiveSelf ? hud.KeyHint.Text : null);
 
-        PressUndo(rig, backspace, holding: true);
+        PressUndo(rig, keys, holding: true);
         Assert.Null(draw.CurrentLine);
         Assert.DoesNotContain(draw.Lines, l => l.SceneObject.ActiveSelf);
         Assert.Equal((0, "ooo", "已撤销这一笔"), (draw.DrawCount, Gauge(hud), hud.ToastShown));
@@ -53,7 +60,7 @@ public class UndoTests : ProcessWideTest
         // The stroke drawn again becomes a line and the water runs: now the stroke stays and the HUD says R restarts.
         rig.Draw(hint);
         Assert.True(game.HasSimulationStarted);
-        PressUndo(rig, backspace, holding: false);
+        PressUndo(rig, keys, holding: false);
         Assert.Equal((1, "oox"), (draw.DrawCount, Gauge(hud)));
         Assert.Contains(draw.Lines, l => l.SceneObject.ActiveSelf);
         Assert.Equal("水已经流了，不能撤销 · 按 R 重来", hud.ToastShown);
