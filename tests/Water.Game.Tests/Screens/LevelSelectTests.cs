@@ -36,8 +36,9 @@ public class LevelSelectTests : ProcessWideTest
     {
         using var rig = ReachedLevel6();
         var window = OpenFromHud(rig);
-        Assert.Equal(("cccccnllllll", "321330000000"), Grid(window));
-        Assert.Equal("12 / 36", window.StarTotalLabel!.Text);
+        var shipped = rig.App!.MainChapter!.LevelCount;
+        Assert.Equal(("cccccn" + new string('l', shipped - 6), "32133" + new string('0', shipped - 5)), Grid(window));
+        Assert.Equal($"12 / {shipped * 3}", window.StarTotalLabel!.Text);
         Assert.Equal(0f, rig.Engine.Time.TimeScale);
 
         // A locked level does not react.
@@ -109,22 +110,23 @@ public class LevelSelectTests : ProcessWideTest
     public void After_the_last_level_the_game_says_the_chapter_is_done_with_the_star_total_and_plays_on_only_when_asked()
     {
         using var rig = new GameRig(shipped: true);
-        for (var level = 1; level <= 12; level++) Level.Complete(level, level == 12 ? 2 : 3, 1);
-        Level.Select(13);
+        var shipped = rig.App!.MainChapter!.LevelCount;
+        for (var level = 1; level <= shipped; level++) Level.Complete(level, level == shipped ? 2 : 3, 1);
+        Level.Select(shipped + 1);
         var outcomes = new List<int>();
         rig.App!.ChapterDone.AddListener(outcomes.Add);
         rig.Host.RunUntil(() => outcomes.Count > 0, 120);
         var game = rig.Game!;
-        Assert.Equal([35], outcomes);
+        Assert.Equal([shipped * 3 - 1], outcomes);
         Assert.True(game.ChapterDonePanel!.SceneObject.ActiveSelf);
-        Assert.Equal("35 / 36", game.ChapterDonePanel.StarsLabel!.Text);
+        Assert.Equal($"{shipped * 3 - 1} / {shipped * 3}", game.ChapterDonePanel.StarsLabel!.Text);
         Assert.Null(game.Metadata);
 
         Pointer.Press(rig.Host, Water.Engine.Key.Enter);
         var next = rig.RunUntilLevelStarted(300);
-        Assert.Equal(13L, next.CurrentLevel);
+        Assert.Equal(shipped + 1L, next.CurrentLevel);
         Assert.NotNull(next.Metadata);
         Assert.False(next.ChapterDonePanel!.SceneObject.ActiveSelf);
-        Assert.Equal("关卡 13", InGameUIController.Instance(rig.Engine)!.TextLevel!.Text);
+        Assert.Equal($"关卡 {shipped + 1}", InGameUIController.Instance(rig.Engine)!.TextLevel!.Text);
     }
 }
