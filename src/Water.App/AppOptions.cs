@@ -49,7 +49,8 @@ public sealed record AppOptions
           --showcase [NAME]     show the engine showcase instead of the game; NAME: fluid (the water tank),
                                 hud (the in-game HUD), settings (the HUD with the settings window open),
                                 result (the result screen of a won level),
-                                intro (the new-item introduction of the bottle, or of --level N)
+                                intro (the new-item introduction of the bottle, or of --level N),
+                                ad / rewarded (the game with a house interstitial / rewarded card over it)
           --progress            print the player's progress as one JSON object and exit
           --icon FILE           write the game's icon (256 x 256) as a PNG and exit
           --help                show this text
@@ -104,8 +105,8 @@ public sealed record AppOptions
                 _ => throw new UsageException($"Unknown option '{arg}'."),
             };
         }
-        if (o.ShowcaseName is not (null or "fluid" or "hud" or "settings" or "result" or "intro"))
-            throw new UsageException($"--showcase takes nothing, 'fluid', 'hud', 'settings', 'result' or 'intro', not '{o.ShowcaseName}'.");
+        if (o.ShowcaseName is not (null or "fluid" or "hud" or "settings" or "result" or "intro" or "ad" or "rewarded"))
+            throw new UsageException($"--showcase takes nothing, 'fluid', 'hud', 'settings', 'result', 'intro', 'ad' or 'rewarded', not '{o.ShowcaseName}'.");
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs the window; it cannot be combined with --headless.");
         if (o.Headless && o.WindowSize != null) throw new UsageException("--window sizes the window; it cannot be combined with --headless.");
         return o;

@@ -67,7 +67,8 @@ public static class GameBoot
 
     private static PlatformServices Boot(GameEngine engine, AppOptions options, string folder, Func<string, string?>? environment)
     {
-        var services = PlatformServices.CreateDesktop(engine, folder);
+        // A house card stays up until the player closes it.
+        var services = PlatformServices.CreateDesktop(engine, folder, new PlatformOptions { Ads = new HouseAdSettings { ClosesItself = false } });
         var assets = options.AssetsDir is { } dir ? Path.GetFullPath(dir) : engine.Options.ContentRoot;
         // Headless runs have no sound to play: the music loop is not composed at all.
         // A player starting the game comes back to the level select; a scripted or pointed run goes straight to its level.

@@ -71,6 +71,11 @@ else if (options.Showcase && options.ShowcaseName == "intro")
     IntroShowcase.Install(engine, options.Level ?? IntroShowcase.BottleLevel);
     engine.Scenes.LoadNow(IntroShowcase.SceneName);
 }
+else if (options.Showcase && options.ShowcaseName is "ad" or "rewarded")
+{
+    GameBoot.Start(engine, options);
+    AdShowcase.Attach(engine, rewarded: options.ShowcaseName == "rewarded");
+}
 else if (options.Showcase)
 {
     Showcase.Install(engine);

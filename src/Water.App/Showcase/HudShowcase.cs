@@ -87,6 +87,8 @@ public static class HudShowcase
         public bool IsVibrationEnabled { get; private set; } = true;
         public void ToggleMuteMusic() => IsMuted = !IsMuted;
         public void ToggleMuteSFX() => IsSFXMuted = !IsSFXMuted;
+        public bool IsTipsBannerEnabled { get; private set; } = true;
         public void ToggleVibration() => IsVibrationEnabled = !IsVibrationEnabled;
+        public void ToggleTipsBanner() => IsTipsBannerEnabled = !IsTipsBannerEnabled;
     }
 }

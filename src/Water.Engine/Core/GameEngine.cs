@@ -46,6 +46,9 @@ public sealed class GameEngine : IDisposable
     public ScreenInfo Screen { get; }
     public TextMetrics Fonts { get; } = new();
 
+    /// <summary>Per-frame CPU and GPU timings as the host reports them (none headless).</summary>
+    public FrameTimings FrameTimings { get; } = new();
+
     /// <summary>Rigid bodies, colliders and their queries; stepped first among the fixed-step systems.</summary>
     public PhysicsWorld Physics { get; }
 

@@ -7,7 +7,8 @@ namespace Water.Engine;
 /// <summary>
 /// Runs the frame loop in a native window: resizable, portrait by default, 60 frames per second, high-DPI aware.
 /// Minimising the window or moving the focus away pauses the app; coming back resumes it. Closing the window
-/// ends the app through <see cref="GameEngine.Shutdown"/>.
+/// ends the app through <see cref="GameEngine.Shutdown"/>. Each frame's CPU and GPU time goes to
+/// <see cref="GameEngine.FrameTimings"/> (the GPU's from OpenGL timer queries where the driver has them).
 /// </summary>
 public sealed class WindowHost(GameEngine engine, WindowOptions options)
 {
@@ -48,12 +49,14 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
         var fontPath = Path.IsPathRooted(options.FontPath) ? options.FontPath : Path.Combine(engine.Options.ContentRoot, options.FontPath);
         var backend = new RaylibBackend(fontPath);
         engine.Fonts.Measurer = backend.Measure;
+        var frameTimer = new GpuFrameTimer(engine.FrameTimings);
         var paused = false;
         long frames = 0;
         try
         {
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
+                frameTimer.BeginFrame();
                 var background = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
                 if (background != paused)
                 {
@@ -85,6 +88,9 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 backend.PresentFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // The frame's last draw calls go to the GPU inside its timer query, then the buffers swap.
+                Rlgl.DrawRenderBatchActive();
+                frameTimer.EndFrame();
                 Raylib.EndDrawing();
 
                 frames++;
@@ -97,6 +103,7 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
             options.PlacementAtClose?.Invoke(windowed with { Fullscreen = fullscreen });
             engine.Shutdown();
             engine.Fonts.Measurer = null;
+            frameTimer.Dispose();
             backend.Dispose();
             MouseButtonHook.Uninstall();
             Raylib.CloseWindow();

@@ -1,12 +1,15 @@
 namespace Water.Engine;
 
 /// <summary>
-/// The desktop's ad mediation SDK: it serves the game's own house ads, with no network. Initialisation and loads
-/// answer after <see cref="HouseAdSettings.Latency"/> real seconds; a load fills when a roll of the SDK's own
-/// seeded generator (seeded from the engine's seed, so ad rolls never shift the game's random sequence) falls under
-/// the fill rate. A shown full-screen ad reports displayed and its revenue on the next frame, then, after
-/// <see cref="HouseAdSettings.ShowDuration"/> real seconds, its reward (rewarded ads) and hidden. No ad is drawn and
-/// nothing ever blocks the frame loop. Loaded ads are used up by their show.
+/// The desktop's ad mediation SDK: it serves the game's own house ads (<see cref="Cards"/>), drawn by the engine,
+/// with no network. Initialisation and loads answer after <see cref="HouseAdSettings.Latency"/> real seconds; a load
+/// fills when a roll of the SDK's own seeded generator (seeded from the engine's seed, so ad rolls never shift the
+/// game's random sequence) falls under the fill rate. The banner is drawn in a strip at the bottom of the window
+/// (see <see cref="HouseAdLayout"/>). A shown full-screen ad covers the window with a house card and reports
+/// displayed and its revenue on the next frame; its close button appears after <see cref="HouseAdSettings.CloseDelay"/>
+/// real seconds; a rewarded ad grants its reward once it has been on screen <see cref="HouseAdSettings.ShowDuration"/>
+/// real seconds, so closing it earlier loses the reward. With <see cref="HouseAdSettings.ClosesItself"/> the card
+/// also closes by itself then. Nothing ever blocks the frame loop. Loaded ads are used up by their show.
 /// </summary>
 public sealed class HouseAdMediation : IAdMediation
 {
@@ -18,6 +21,8 @@ public sealed class HouseAdMediation : IAdMediation
     private readonly GameTime time;
     private readonly Random fill;
     private bool initializing;
+    private long showCount;
+    private Slot? onScreen;
 
     internal HouseAdMediation(Log log, GameTime time, int seed, HouseAdSettings settings, IReadOnlyDictionary<string, string>? remoteVariables)
     {
@@ -52,7 +57,44 @@ public sealed class HouseAdMediation : IAdMediation
     public CrossPromoRect? CrossPromo { get; private set; }
 
     /// <summary>True while a full-screen ad is on screen.</summary>
-    public bool IsShowingFullScreenAd => slots.Values.Any(s => s.Showing);
+    public bool IsShowingFullScreenAd => onScreen != null;
+
+    /// <summary>The house ads to show, in turn; an empty list shows a plain card.</summary>
+    public IReadOnlyList<HouseAdCard> Cards { get; set; } = [];
+
+    /// <summary>The full-screen card on screen (kind and card) while one is; none otherwise.</summary>
+    public (AdType Format, HouseAdCard Card)? FullScreenCard => onScreen is { } s ? (s.Format, s.Card!) : null;
+
+    /// <summary>The card in the banner strip while a banner is on screen; none otherwise.</summary>
+    public HouseAdCard? BannerCard => slots.Values.Any(s => s.BannerOnScreen) ? CardAt(BannerTurn) : null;
+
+    /// <summary>True once the full-screen card's close button is showing.</summary>
+    public bool CanClose => onScreen is { } s && Now >= s.ClosableAt;
+
+    /// <summary>Real seconds a full-screen card has been on screen (0 when none is).</summary>
+    public double FullScreenSeconds => onScreen is { } s ? Now - s.ShownAt : 0;
+
+    /// <summary>Whether the rewarded card on screen has granted its reward.</summary>
+    public bool RewardGranted => onScreen is { Rewarded: true };
+
+    /// <summary>Real seconds between two cards in the banner strip.</summary>
+    public const double BannerTurnSeconds = 8;
+
+    private int BannerTurn => Cards.Count == 0 ? 0 : (int)(Now / BannerTurnSeconds) % Cards.Count;
+
+    private HouseAdCard CardAt(int index) => Cards.Count == 0 ? PlainCard : Cards[index % Cards.Count];
+
+    private static readonly HouseAdCard PlainCard = new("", "", new Color(0.3f, 0.62f, 0.95f));
+
+    /// <summary>
+    /// Closes the full-screen card as its close button does; ignored while no card is up or before the button shows.
+    /// A rewarded card closed before its reward was granted grants none.
+    /// </summary>
+    public void CloseFullScreenAd()
+    {
+        if (onScreen is not { } slot || !CanClose) return;
+        Hide(slot);
+    }
 
     public void Initialize(string sdkKey)
     {
@@ -173,7 +215,14 @@ public sealed class HouseAdMediation : IAdMediation
             return;
         }
         slot.Loaded = false;
-        slot.Showing = true;
+        slot.Info = info;
+        slot.Card = CardAt((int)(showCount % Math.Max(1, Cards.Count)));
+        slot.ShowId = ++showCount;
+        slot.ShownAt = Now;
+        slot.ClosableAt = Now + Settings.CloseDelay;
+        slot.Rewarded = false;
+        onScreen = slot;
+        var show = slot.ShowId;
         calls.At(Now, () =>
         {
             Verbose($"{format} {adUnitId} displayed at placement {placement ?? "(none)"}");
@@ -182,11 +231,24 @@ public sealed class HouseAdMediation : IAdMediation
         });
         calls.At(Now + Settings.ShowDuration, () =>
         {
-            if (format == AdType.Rewarded && Settings.GrantsReward) RewardReceived?.Invoke(info, Settings.Reward);
-            slot.Showing = false;
-            Verbose($"{format} {adUnitId} hidden");
-            AdHidden?.Invoke(info);
+            if (onScreen != slot || slot.ShowId != show) return;
+            if (format == AdType.Rewarded && Settings.GrantsReward)
+            {
+                slot.Rewarded = true;
+                RewardReceived?.Invoke(info, Settings.Reward);
+            }
+            if (Settings.ClosesItself) Hide(slot);
         });
+    }
+
+    private void Hide(Slot slot)
+    {
+        if (onScreen != slot) return;
+        onScreen = null;
+        Verbose($"{slot.Format} {slot.Id} hidden");
+        var info = slot.Info!;
+        // Answered on a frame, like every other callback of the SDK.
+        calls.At(Now, () => AdHidden?.Invoke(info));
     }
 
     private void PutBannerOnScreen(Slot slot)
@@ -217,7 +279,12 @@ public sealed class HouseAdMediation : IAdMediation
         public BannerPosition Position { get; set; }
         public bool Loading { get; set; }
         public bool Loaded { get; set; }
-        public bool Showing { get; set; }
+        public AdInfo? Info { get; set; }
+        public HouseAdCard? Card { get; set; }
+        public long ShowId { get; set; }
+        public double ShownAt { get; set; }
+        public double ClosableAt { get; set; }
+        public bool Rewarded { get; set; }
         public bool BannerWanted { get; set; }
         public bool BannerOnScreen { get; set; }
     }

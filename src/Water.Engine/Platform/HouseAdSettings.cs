@@ -16,8 +16,20 @@ public sealed record HouseAdSettings
     /// <summary>Real seconds from an initialisation or load request to its answer.</summary>
     public double Latency { get; init => field = NonNegative(value, nameof(Latency)); } = 0.5;
 
-    /// <summary>Real seconds a full-screen ad stays on screen before it closes by itself.</summary>
+    /// <summary>
+    /// Real seconds a full-screen ad plays: a rewarded ad grants its reward when they have passed, and with
+    /// <see cref="ClosesItself"/> the ad closes then.
+    /// </summary>
     public double ShowDuration { get; init => field = NonNegative(value, nameof(ShowDuration)); } = 2;
+
+    /// <summary>Real seconds before the full-screen card shows its close button.</summary>
+    public double CloseDelay { get; init => field = NonNegative(value, nameof(CloseDelay)); } = 1;
+
+    /// <summary>
+    /// Whether a full-screen ad closes by itself after <see cref="ShowDuration"/>, as a viewer who watches to the end
+    /// and closes at once would; false leaves the card up until its close button is pressed (the app's choice).
+    /// </summary>
+    public bool ClosesItself { get; init; } = true;
 
     /// <summary>Revenue of one impression, in USD.</summary>
     public double Revenue { get; init => field = NonNegative(value, nameof(Revenue)); } = 0.001;

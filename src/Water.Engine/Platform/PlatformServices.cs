@@ -32,6 +32,11 @@ public sealed class PlatformServices
         engine.Scenes.DontDestroyOnLoad(pump);
         pump.AddComponent<PlatformPump>().Services = this;
         PumpObject = pump;
+
+        var display = engine.CreateObject("House Ads");
+        engine.Scenes.DontDestroyOnLoad(display);
+        display.AddComponent<HouseAdDisplay>().Attach(ads);
+        HouseAdsObject = display;
     }
 
     /// <summary>The files of the persistent data folder.</summary>
@@ -48,6 +53,18 @@ public sealed class PlatformServices
 
     /// <summary>The persistent object whose update drives the stand-ins.</summary>
     public SceneObject PumpObject { get; }
+
+    /// <summary>The persistent object that draws the house banner and the full-screen house card.</summary>
+    public SceneObject HouseAdsObject { get; }
+
+    /// <summary>The house card's close button (shown after the close delay), as a player would press it.</summary>
+    public Button? HouseAdCloseButton => HouseAdsObject.GetComponent<HouseAdDisplay>()?.CloseButton;
+
+    /// <summary>The house banner's strip element.</summary>
+    public RectTransform? HouseBannerStrip => HouseAdsObject.GetComponent<HouseAdDisplay>()?.BannerStrip;
+
+    /// <summary>The house-ad stand-in itself, for the app to hand it its cards.</summary>
+    public HouseAdMediation HouseAds => ads;
 
     /// <summary>The stand-ins on disk, in <paramref name="dataFolder"/> (see <see cref="DataFolder.Resolve(string, string?)"/>).</summary>
     public static PlatformServices CreateDesktop(GameEngine engine, string dataFolder, PlatformOptions? options = null)

@@ -22,11 +22,17 @@ public sealed class RenderWorld
         drawOrder = CompareDrawOrder;
     }
 
-    /// <summary>Share of the window's pixels drawn (0.6..1), then scaled up to the window.</summary>
+    public const float MinRenderScale = 0.6f;
+    public const float MaxRenderScale = 1f;
+
+    /// <summary>
+    /// Share of the window's width and height drawn into the frame buffer, which is then scaled up to the window;
+    /// the resolution governor sets it within 0.6..1 and values outside are clamped to that range.
+    /// </summary>
     public float RenderScale
     {
         get => renderScale;
-        set => renderScale = Math.Clamp(value, 0.25f, 1f);
+        set => renderScale = float.IsNaN(value) ? MaxRenderScale : Math.Clamp(value, MinRenderScale, MaxRenderScale);
     }
 
     private float renderScale = 1f;

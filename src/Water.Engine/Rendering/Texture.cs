@@ -30,6 +30,12 @@ public class Texture
 
     public void MarkChanged() => Version++;
 
+    /// <summary>True once <see cref="Destroy"/> was called: the window frees its GPU copy on its next frame.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Frees the texture's GPU copy (at the window's next frame); a destroyed texture is not drawn again.</summary>
+    public void Destroy() => IsDestroyed = true;
+
     public Color this[int x, int y]
     {
         get => Pixels[y * Width + x];

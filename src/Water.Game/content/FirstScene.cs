@@ -84,6 +84,11 @@ public static class FirstScene
 
         // The stored language choice is readable once the store is: the language is in force before "Game" is built.
         root.OnSecurePrefsInitialized.AddListener(() => GameTexts.Apply(engine, setup.Language, setup.Environment));
+
+        // The resolution governor lives with the first scene, for the whole run.
+        engine.CreateObject(nameof(DynamicResolution)).AddComponent<DynamicResolution>();
+        HouseAdCards.Install(engine, setup);
+
         root.OnSecurePrefsInitialized.AddListener(host.OnSecurePrefsInitialized);
         root.OnButtonExClicked.AddListener(host.OnButtonExClicked);
     }

@@ -41,8 +41,12 @@ public static class GameScene
         var ui = engine.CreateUIObject("Level UI");
         ui.AddComponent<Canvas>(c => c.SortingOrder = 10);
         ui.RectTransform!.Stretch();
-        var (timerRect, timerText) = TimerDisplay(engine, ui.Transform);
-        var (errorPanel, retry, next) = ErrorPanel(engine, ui.Transform);
+        // Everything of the level UI lies on the usable part of the screen, clear of the banner's strip.
+        var safe = engine.CreateUIObject("Safe Area", ui.Transform);
+        safe.RectTransform!.Stretch();
+        safe.AddComponent<SafeArea>();
+        var (timerRect, timerText) = TimerDisplay(engine, safe.Transform);
+        var (errorPanel, retry, next) = ErrorPanel(engine, safe.Transform);
 
         var draw = DrawingTemplates.Build(engine);
 
@@ -58,12 +62,12 @@ public static class GameScene
         // the water starts once that stroke has become a line body, after its hint check. A click without a drag
         // makes no line and starts nothing. Later strokes are drawn while the water runs.
         draw.OnLineFinished.AddListener(_ => game.StartSimulation());
-        var screens = HudBuilder.BuildScreens(engine, ui.Transform, game.Retry, game.ButtonHint_OnClick);
+        var screens = HudBuilder.BuildScreens(engine, safe.Transform, game.Retry, game.ButtonHint_OnClick);
         game.Hud = screens.InGameUIController;
-        TutorialBuilder.Build(engine, ui.Transform, game, draw, screens.InGameUIController!);
-        screens.ResultUIController = ResultScreenBuilder.Build(engine, ui.Transform, game).SceneObject;
-        screens.IntroduceNewItemUIController = IntroScreenBuilder.Build(engine, ui.Transform, game).Screen;
-        ChapterDoneBuilder.Build(engine, ui.Transform, game);
+        TutorialBuilder.Build(engine, safe.Transform, game, draw, screens.InGameUIController!);
+        screens.ResultUIController = ResultScreenBuilder.Build(engine, safe.Transform, game).SceneObject;
+        screens.IntroduceNewItemUIController = IntroScreenBuilder.Build(engine, safe.Transform, game).Screen;
+        ChapterDoneBuilder.Build(engine, safe.Transform, game);
         retry.OnClick.AddListener(game.Retry);
         next.OnClick.AddListener(game.SkipLevel);
 

@@ -6,7 +6,7 @@ namespace Water;
 
 /// <summary>
 /// The template "UI/Window/Settings": a dimmed screen under a rounded card with a title band, one row per setting
-/// (音乐, 音效, 振动, 全屏) with its switch, a language row whose button shows the language in force and switches to
+/// (音乐, 音效, 振动, 全屏, 提示横幅) with its switch, a language row whose button shows the language in force and switches to
 /// the next one, the buttons to the level select and to quit, the list of keys, and a close button. The window
 /// stacks the rows it shows and sizes the card to them.
 /// </summary>
@@ -34,14 +34,15 @@ public static class SettingsWindowTemplate
         var dim = backdrop.AddComponent<Image>(i => i.Color = new Color(0.05f, 0.07f, 0.15f, SettingsWindow.BackdropOpacity));
 
         var panel = engine.CreateUIObject("Panel", root.Transform);
-        panel.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(820, 1050));
+        panel.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(820, 1200));
         UiParts.Rounded(panel, Color.White, 64, 8, HudBuilder.SettingsColor, raycast: true);
         Header(engine, panel.Transform);
         var music = Row(engine, panel.Transform, "Music", "settings_music", -196);
         var sfx = Row(engine, panel.Transform, "Sound Effects", "settings_sfx", -346);
         var vibration = Row(engine, panel.Transform, "Vibration", "settings_vibration", -496);
         var fullscreen = Row(engine, panel.Transform, "Fullscreen", "settings_fullscreen", -646);
-        var language = LanguageRow(engine, panel.Transform, -796);
+        var tipsBanner = Row(engine, panel.Transform, "Tips Banner", "settings_tips_banner", -796);
+        var language = LanguageRow(engine, panel.Transform, -946);
         var (buttons, levels, quit) = ButtonsRow(engine, panel.Transform);
         var keys = KeysBlock(engine, panel.Transform);
         var close = CloseButton(engine, panel.Transform);
@@ -59,8 +60,9 @@ public static class SettingsWindowTemplate
             w.FullscreenSwitch = fullscreen;
             w.LevelSelectButton = levels;
             w.QuitButton = quit;
+            w.TipsBannerSwitch = tipsBanner;
             w.CloseButton = close;
-            foreach (var (row, height) in new[] { (music, 150f), (sfx, 150f), (vibration, 150f), (fullscreen, 150f) })
+            foreach (var (row, height) in new[] { (music, 150f), (sfx, 150f), (vibration, 150f), (fullscreen, 150f), (tipsBanner, 150f) })
             {
                 w.Rows.Add((RectTransform)row.Transform.Parent!);
                 w.RowHeights.Add(height);

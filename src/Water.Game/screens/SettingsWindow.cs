@@ -5,7 +5,7 @@ namespace Water;
 
 /// <summary>
 /// The settings window ("UI/Window/Settings"): switches for the music, the sound effects, vibration (only where the
-/// machine can vibrate) and full screen, a language button that puts the next language in force (every label follows
+/// machine can vibrate), full screen and the tips banner, a language button that puts the next language in force (every label follows
 /// at once) and stores it as the player's choice, buttons to the level select and to quit the game, the list of keys,
 /// and a close button. Pops in over a dimmed screen and pops out when closed; the level stands still while it is
 /// open. One at a time.
@@ -28,6 +28,7 @@ public sealed class SettingsWindow : WindowSingleton<SettingsWindow>
     public ToggleSwitch? SoundEffectsSwitch { get; set; }
     public ToggleSwitch? VibrationSwitch { get; set; }
     public ToggleSwitch? FullscreenSwitch { get; set; }
+    public ToggleSwitch? TipsBannerSwitch { get; set; }
     public Button? CloseButton { get; set; }
     public Button? LevelSelectButton { get; set; }
     public Button? QuitButton { get; set; }
@@ -60,6 +61,7 @@ public sealed class SettingsWindow : WindowSingleton<SettingsWindow>
         SoundEffectsSwitch?.OnValueChanged.AddListener(on => { if (Settings is { } s && s.IsSFXMuted == on) s.ToggleMuteSFX(); });
         VibrationSwitch?.OnValueChanged.AddListener(on => { if (Settings is { } s && s.IsVibrationEnabled != on) s.ToggleVibration(); });
         FullscreenSwitch?.OnValueChanged.AddListener(on => Engine.Screen.RequestFullscreen(on));
+        TipsBannerSwitch?.OnValueChanged.AddListener(on => { if (Settings is { } s && s.IsTipsBannerEnabled != on) s.ToggleTipsBanner(); });
         CloseButton?.OnClick.AddListener(Close);
         LanguageButton?.OnClick.AddListener(() =>
         {
@@ -108,6 +110,7 @@ public sealed class SettingsWindow : WindowSingleton<SettingsWindow>
         MusicSwitch?.SetIsOnWithoutNotify(!s.IsMuted);
         SoundEffectsSwitch?.SetIsOnWithoutNotify(!s.IsSFXMuted);
         VibrationSwitch?.SetIsOnWithoutNotify(s.IsVibrationEnabled);
+        TipsBannerSwitch?.SetIsOnWithoutNotify(s.IsTipsBannerEnabled);
     }
 
     protected override void OnUpdate()

@@ -24,6 +24,9 @@ public sealed record AppServiceSettings
     /// <summary>The reminders' texts: text entries of the table (a text it lacks is used as it is).</summary>
     public string[] ReminderTexts { get; init; } = [];
 
+    /// <summary>An http(s) address the house banner takes its picture from; empty (the default) keeps the game offline.</summary>
+    public string HouseBannerImageUrl { get; init; } = "";
+
     /// <exception cref="IOException">The file cannot be read.</exception>
     /// <exception cref="FormatException">The file is not valid settings.</exception>
     public static AppServiceSettings Load(string path) => Parse(File.ReadAllText(path));

@@ -1,6 +1,6 @@
 namespace Water;
 
-/// <summary>The player's three settings as the settings window reads and flips them; the app-services root keeps them in the store.</summary>
+/// <summary>The player's settings (music, sound effects, vibration and the tips banner) as the settings window reads and flips them; the app-services root keeps them in the store.</summary>
 public interface IPlayerSettings
 {
     bool IsMuted { get; }
@@ -12,4 +12,8 @@ public interface IPlayerSettings
 
     /// <summary>The machine can vibrate at all; the vibration switch is only shown where it can.</summary>
     bool HasVibration => true;
+
+    /// <summary>"Tips banner": the house banner at the bottom; off hides it for good and frees its space.</summary>
+    bool IsTipsBannerEnabled { get; }
+    void ToggleTipsBanner();
 }

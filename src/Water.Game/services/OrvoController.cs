@@ -16,6 +16,9 @@ public sealed partial class OrvoController : Singleton<OrvoController>
     public const string PrefsVibration = "vibration";
     public const string PrefsPersistentDataPath = "persistentDataPath";
 
+    /// <summary>The frame rate the app aims at.</summary>
+    public const int TargetFrameRate = 60;
+
     private static bool hasTrackLevelStart;
 
     private bool isSecurePrefsLoaded;
@@ -71,7 +74,10 @@ public sealed partial class OrvoController : Singleton<OrvoController>
         base.OnCreate();
         if (!IsInstance) return;
         RemoteVars.Log = Engine.Log;
-        // The frame rate is the host's: the window aims at 60 frames per second, the headless host runs fixed 1/60 s frames.
+        // The frame rate is the host's: the window aims at 60 frames per second, the headless host runs fixed 1/60 s
+        // frames; the resolution governor aims at the same.
+        DynamicResolution.SetTargetFramerate(Engine, TargetFrameRate);
+        SetUpAdProvider();
         InitializeSecurePrefs();
         InitializeAdSdk();
         if (IsMuted) AudioManager.Instance(Engine).MuteMusic();
@@ -92,13 +98,14 @@ public sealed partial class OrvoController : Singleton<OrvoController>
 
     protected override void OnUpdate()
     {
-        if (!IsInstance || areAdSdksInitialized) return;
-        if (!Platform.AdMediation.IsInitialized || !Platform.Publisher.IsReady) return;
-        areAdSdksInitialized = true;
-        Platform.Publisher.LoadAds(AdTypeFlags.Interstitial);
-        Platform.Publisher.LoadAds(AdTypeFlags.Rewarded);
-        Platform.Publisher.LoadAds(AdTypeFlags.Banner);
-        VerboseLog("Ad mediation and publisher SDKs are both initialized");
+        if (!IsInstance) return;
+        if (!areAdSdksInitialized && Platform.AdMediation.IsInitialized && Platform.Publisher.IsReady)
+        {
+            areAdSdksInitialized = true;
+            LoadFirstAds();
+            VerboseLog("Ad mediation and publisher SDKs are both initialized");
+        }
+        UpdateBannerReserve();
     }
 
     protected override void OnAppPause(bool paused)

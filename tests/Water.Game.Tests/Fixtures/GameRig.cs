@@ -8,7 +8,8 @@ namespace Water.Game.Tests.Fixtures;
 /// <summary>
 /// One run of the app, headless: an engine with the outside services (in memory, or in a data folder on disk), a
 /// content folder of test levels, the first scene loaded and the scene "Game" on top once the frames run. Test
-/// glasses and hints are the item templates "Glass" and "Hint". The texts are in Chinese unless asked otherwise.
+/// glasses and hints are the item templates "Glass" and "Hint"; with <c>shipped</c> the shipped levels and every
+/// shipped template are played instead. The texts are in Chinese unless asked otherwise.
 /// </summary>
 public sealed class GameRig : IDisposable
 {
@@ -20,20 +21,21 @@ public sealed class GameRig : IDisposable
     /// <param name="shipped">The shipped game: its content's levels, its item templates, and the level controller talking to its own screens.</param>
     public GameRig(string? dataFolder = null, string? assetsFolder = null, int? chapterCount = null, Action<GameEngine>? beforeBoot = null,
         bool notifications = true, string[]? reminders = null, TimeProvider? clock = null,
-        string? language = GameTexts.Chinese, Func<string, string?>? environment = null, bool shippedItems = false, bool shipped = false)
+        string? language = GameTexts.Chinese, Func<string, string?>? environment = null, bool shippedItems = false, bool shipped = false,
+        HouseAdSettings? ads = null, AppServiceSettings? appServices = null)
     {
         this.shipped = shipped;
         assets = shipped ? ShippedContent : assetsFolder ?? Directory.CreateTempSubdirectory("water-assets-").FullName;
         Engine = new GameEngine();
         Engine.Log.Sink = null;
-        var options = new PlatformOptions { DevelopmentBuild = false, Clock = clock ?? TimeProvider.System };
+        var options = new PlatformOptions { DevelopmentBuild = false, Clock = clock ?? TimeProvider.System, Ads = ads ?? new HouseAdSettings() };
         Services = dataFolder == null ? PlatformServices.CreateInMemory(Engine, options) : PlatformServices.CreateDesktop(Engine, dataFolder, options);
         var setup = new GameSetup
         {
             Services = Services,
             StreamingAssets = assets,
             SecureStore = new SecureStoreSettings(ProcessWideTest.Key, ProcessWideTest.SerializeKey),
-            AppServices = new AppServiceSettings
+            AppServices = appServices ?? new AppServiceSettings
             {
                 AdSdkKey = "test-key-0000", AttributionAppToken = "token1234", EnablePushNotification = notifications,
                 ReminderTexts = reminders ?? ["come back"],
@@ -59,6 +61,14 @@ public sealed class GameRig : IDisposable
 
     /// <summary>The shipped content beside the tests: the twelve levels of the main chapter.</summary>
     public static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>App-service settings with the three ad units on.</summary>
+    public static AppServiceSettings WithAds(bool bannerSimulation = false) => new()
+    {
+        AdSdkKey = "test-key-0000", AttributionAppToken = "token1234",
+        AdUnits = new AdUnitInfo("banner", "interstitial", "rewarded"),
+        BannerSimulation = bannerSimulation,
+    };
 
     public GameEngine Engine { get; }
     public PlatformServices Services { get; }

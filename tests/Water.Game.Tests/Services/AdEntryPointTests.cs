@@ -6,28 +6,24 @@ namespace Water.Game.Tests.Services;
 public class AdEntryPointTests : ProcessWideTest
 {
     [Fact]
-    public void Ad_requests_do_nothing_without_a_provider_and_reach_a_registered_one()
+    public void Ad_requests_reach_the_apps_provider_and_every_other_registered_one_and_completion_actions_are_called()
     {
-        using var rig = new GameRig();
-        rig.Host.RunFrames(2);
+        using var rig = new GameRig(ads: new HouseAdSettings { Latency = 0.1, ShowDuration = 0.3 }, appServices: GameRig.WithAds());
+        rig.Host.RunUntil(() => rig.Root!.IsInterstitialAdAvailable && rig.Root.IsRewardedAdAvailable, 200);
         var root = rig.Root!;
-        var completed = false;
-
-        root.ShowBanner("bottom");
-        root.ShowInterstitialAd(4, "between_levels", () => completed = true);
-        Assert.False(completed);
-        Assert.False(root.IsRewardedAdAvailable);
+        var (completed, rewarded) = (0, 0);
 
         var provider = new RecordingProvider();
         rig.Services.Publisher.RegisterAdProvider(provider);
         root.ShowBanner("bottom");
         root.HideBanner("bottom");
-        root.ShowInterstitialAd(4, "between_levels", () => completed = true);
-        root.ShowRewardedAd("hint", null);
+        root.ShowInterstitialAd(4, "between_levels", () => completed++);
+        rig.Host.RunFrames(40);
+        root.ShowRewardedAd("hint", () => rewarded++);
+        rig.Host.RunFrames(40);
 
         Assert.Equal(["show Banner bottom ", "hide Banner bottom ", "show Interstitial between_levels 4", $"show Rewarded hint {Level.SelectedLevel}"], provider.Calls);
-        root.PendingInterstitialCompletion!();
-        Assert.True(completed);
+        Assert.Equal((1, 1), (completed, rewarded));
     }
 
     private sealed class RecordingProvider : IAdProvider

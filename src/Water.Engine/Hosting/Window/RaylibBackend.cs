@@ -34,6 +34,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     public void BeginFrame(int windowWidth, int windowHeight, float scale)
     {
         liquid.BeginFrame();
+        textures.Sweep();
         var w = Math.Max(1, (int)MathF.Round(windowWidth * scale));
         var h = Math.Max(1, (int)MathF.Round(windowHeight * scale));
         if (!hasFrame || frame.Texture.Width != w || frame.Texture.Height != h)
@@ -106,6 +107,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
 
     public void DrawTexture(Texture texture, Vector2 min, Vector2 max, Vector4 uv, Color tint)
     {
+        if (texture.IsDestroyed) return;
         var gpu = textures.Get(texture);
         // Render targets are stored bottom row first.
         if (texture is RenderTarget) uv = new Vector4(uv.X, 1 - uv.Y, uv.Z, 1 - uv.W);

@@ -19,6 +19,20 @@ internal sealed class TextureCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Frees the GPU copies of destroyed textures.</summary>
+    public void Sweep()
+    {
+        List<Texture>? gone = null;
+        foreach (var texture in textures.Keys)
+            if (texture.IsDestroyed) (gone ??= new()).Add(texture);
+        if (gone == null) return;
+        foreach (var texture in gone)
+        {
+            Raylib.UnloadTexture(textures[texture].Gpu);
+            textures.Remove(texture);
+        }
+    }
+
     public RenderTexture2D GetTarget(RenderTarget target)
     {
         if (targets.TryGetValue(target, out var rt)) return rt;

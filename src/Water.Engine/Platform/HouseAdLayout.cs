@@ -1,0 +1,17 @@
+namespace Water.Engine;
+
+/// <summary>Sizes of the house banner, in density-independent pixels (160 per inch).</summary>
+public static class HouseAdLayout
+{
+    public const float BannerHeightDp = 50;
+    public const float TallBannerHeightDp = 90;
+
+    /// <summary>Displays taller than this many dp get the tall banner.</summary>
+    public const float TallDisplayDp = 720;
+
+    /// <summary>The banner's height in dp on a display <paramref name="displayHeightDp"/> dp tall.</summary>
+    public static float BannerDp(float displayHeightDp) => displayHeightDp > TallDisplayDp ? TallBannerHeightDp : BannerHeightDp;
+
+    /// <summary>The banner's height in pixels on a display <paramref name="heightPx"/> pixels tall at <paramref name="dpi"/>.</summary>
+    public static float BannerPx(float heightPx, float dpi) => dpi / 160f * BannerDp(heightPx * 160f / dpi);
+}

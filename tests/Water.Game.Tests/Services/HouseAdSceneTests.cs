@@ -1,0 +1,127 @@
+using System.Numerics;
+using Water.Engine;
+using Water.Foundation;
+using Water.Game.Tests.Fixtures;
+using Water.Game.Tests.Screens;
+
+namespace Water.Game.Tests.Services;
+
+/// <summary>The house banner and cards over the real scene "Game" with the shipped levels and templates, driven by the pointer.</summary>
+public class HouseAdSceneTests : ProcessWideTest, IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("water-ads-").FullName;
+
+    private static readonly HouseAdSettings Ads = new() { Latency = 0.1, ShowDuration = 1, CloseDelay = 0.3, ClosesItself = false };
+
+    private GameRig Play(long level)
+    {
+        var rig = new GameRig(folder, shipped: true, ads: Ads, appServices: GameRig.WithAds());
+        Level.Select(level);
+        rig.Host.RunUntil(() => GameController.Instance(rig.Engine) is { Metadata: not null } && rig.Root!.AdProvider.IsBannerAdVisible, 300);
+        rig.Host.RunFrames(5);
+        return rig;
+    }
+
+    private static float Bottom(RectTransform rt)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rt.GetWorldCorners(corners);
+        return corners[0].Y;
+    }
+
+    [Fact]
+    public void The_banner_sits_in_its_strip_and_the_hud_and_the_level_stay_clear_of_it()
+    {
+        using var rig = Play(3);
+        var strip = rig.Services.HouseBannerStrip!;
+        Assert.True(strip.SceneObject.ActiveInHierarchy);
+        var banner = OrvoController.BannerHeightPx(rig.Engine.Screen.Height, rig.Engine.Screen.Dpi);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        strip.GetWorldCorners(corners);
+        Assert.Equal((0f, banner), (corners[0].Y, corners[2].Y), new ToleranceComparer());
+        Assert.Equal(rig.Engine.Screen.Width, corners[2].X - corners[0].X, 1);
+
+        var hud = InGameUIController.Instance(rig.Engine)!;
+        // The level's screens hang from the usable area, whose bottom edge is the banner's top.
+        Assert.Equal(banner, Bottom(hud.SceneObject.RectTransform!), 1);
+        var shown = hud.SceneObject.GetComponentsInChildren<Graphic>().Where(g => g.SceneObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, g => Assert.True(Bottom(g.RectTransform) >= banner - 0.5f, $"{g.SceneObject.Name} reaches into the banner"));
+
+        // The bottom edge of the level's view lies above the strip.
+        var camera = rig.Engine.Rendering.MainCamera!;
+        var viewBottom = camera.WorldToScreenPoint(new Vector3(0, camera.Transform.Position.Y - GameScene.ViewSize.Y / 2, 0)).Y;
+        Assert.True(viewBottom >= banner - 0.5f, $"the view's bottom at {viewBottom} px is under the banner ({banner} px)");
+    }
+
+    [Fact]
+    public void Switching_the_tips_banner_off_hides_it_for_good_and_frees_its_space()
+    {
+        int loads;
+        using (var rig = Play(2))
+        {
+            SettingsWindow.Open(rig.Engine);
+            rig.Host.RunFrames(25);
+            var window = SettingsWindow.Instance(rig.Engine)!;
+            Assert.True(window.TipsBannerSwitch!.IsOn);
+
+            Pointer.Tap(rig.Host, window.TipsBannerSwitch.SceneObject.RectTransform!);
+
+            Assert.False(window.TipsBannerSwitch.IsOn);
+            Assert.False(rig.Root!.IsTipsBannerEnabled);
+            Assert.False(rig.Services.HouseBannerStrip!.SceneObject.ActiveInHierarchy);
+            Assert.Equal(Vector4.Zero, rig.Root.BannerReserve);
+            Assert.Equal(Vector4.Zero, SafeArea.GetGlobalSafeAreaPadding(rig.Engine));
+            rig.Engine.SetAppPaused(true);
+            loads = rig.Events("banner_loaded").Count;
+        }
+
+        NewProcess();
+        using var next = new GameRig(folder, shipped: true, ads: Ads, appServices: GameRig.WithAds(bannerSimulation: true));
+        next.Host.RunFrames(240);
+        Assert.True(next.Root!.AreAdSdksInitialized);
+        Assert.False(next.Root.AdProvider.IsBannerAdVisible);
+        Assert.Equal(loads, next.Events("banner_loaded").Count);
+        Assert.Null(next.Services.HouseAds.BannerCard);
+        Assert.Equal(Vector4.Zero, next.Root.BannerReserve);
+    }
+
+    [Fact]
+    public void A_house_interstitial_covers_the_level_until_its_close_button_and_completes_once()
+    {
+        using var rig = Play(3);
+        var completed = 0;
+        rig.Root!.ShowInterstitialAd(null, "between_levels", () => completed++);
+        rig.Host.RunFrames(2);
+        var ads = rig.Services.HouseAds;
+        Assert.True(ads.IsShowingFullScreenAd);
+        Assert.NotEqual("", ads.FullScreenCard!.Value.Card.Title);
+
+        // Presses on the card reach nothing below it, and the close button waits for its delay.
+        var close = rig.Services.HouseAdCloseButton!;
+        Assert.False(close.SceneObject.ActiveInHierarchy);
+        var hits = new List<RaycastResult>();
+        rig.Engine.UIEvents.Raycast(new Vector2(270, 480), hits);
+        Assert.Equal("House Card", hits[0].Graphic.SceneObject.Transform.Root.SceneObject.Name);
+        rig.Host.RunFrames(30);
+        Assert.True(close.SceneObject.ActiveInHierarchy);
+
+        Pointer.Tap(rig.Host, close.SceneObject.RectTransform!);
+        rig.Host.RunFrames(30);
+
+        Assert.False(ads.IsShowingFullScreenAd);
+        Assert.Equal(1, completed);
+    }
+
+    void IDisposable.Dispose()
+    {
+        Dispose();
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    private sealed class ToleranceComparer : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 0.5f && MathF.Abs(a.Item2 - b.Item2) < 0.5f;
+        public int GetHashCode((float, float) obj) => 0;
+    }
+}
