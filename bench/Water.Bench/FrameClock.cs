@@ -15,6 +15,20 @@ internal sealed class FrameClock : Component
 
     public List<double> Times { get; } = new();
 
+    /// <summary>The GPU's frame time of the latest timing record the host reported, each frame (milliseconds).</summary>
+    public List<double> GpuTimes { get; } = new();
+
+    /// <summary>The main thread's time of the same records, from the frame's start to its present (milliseconds).</summary>
+    public List<double> CpuTimes { get; } = new();
+
+    private readonly FrameTiming[] latest = new FrameTiming[1];
+
+    /// <summary>The render scale of the last frame (the governor restores full size when the app shuts down).</summary>
+    public float LastRenderScale { get; private set; } = 1;
+
+    /// <summary>The render scale of every frame after the warm-up.</summary>
+    public List<float> RenderScales { get; } = new();
+
     /// <summary>Frames after the warm-up that ran no fixed step, one, and two or more.</summary>
     public int[] StepHistogram { get; } = new int[3];
 
@@ -27,6 +41,14 @@ internal sealed class FrameClock : Component
     {
         Times.Add(clock.Elapsed.TotalMilliseconds);
         clock.Restart();
+        Engine.FrameTimings.CaptureFrameTimings();
+        if (Engine.FrameTimings.GetLatestTimings(latest) == 1)
+        {
+            GpuTimes.Add(latest[0].GpuFrameTime);
+            CpuTimes.Add(latest[0].CpuFrameTime);
+        }
+        LastRenderScale = Engine.Rendering.RenderScale;
+        if (Times.Count > WarmUpFrames) RenderScales.Add(LastRenderScale);
         if (Times.Count > WarmUpFrames) StepHistogram[Math.Min(stepsThisFrame, 2)]++;
         stepsThisFrame = 0;
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Water.App;
 using Water.Engine;
+using Water.Foundation;
 
 namespace Water.Bench;
 
@@ -12,6 +13,10 @@ namespace Water.Bench;
 /// <c>levelframes --level N --frames 600</c>: in the window host (needs a display; under xvfb-run on a server),
 /// without the 60 fps cap (<c>--fps 60</c> sets it); prints the median, the 95th percentile and the worst of the
 /// wall time per frame, and how many frames ran no fixed step, one, and two or more (anything but one stutters).
+/// <c>--window WxH</c> opens the window at that size (default 540x960); <c>--governor off</c> keeps the resolution
+/// governor from changing the render scale (on by default, as in the game); the line ends with the final render
+/// scale, the medians of the main thread's time to the present and of the GPU's frame time from the timer queries, and
+/// whether the driver has them.
 /// </summary>
 public static class LevelBenchmark
 {
@@ -62,16 +67,24 @@ public static class LevelBenchmark
         var level = BenchArguments.Int(args, "--level", 1);
         var frames = BenchArguments.Int(args, "--frames", 600);
         var fps = BenchArguments.Int(args, "--fps", 0);
+        var size = BenchArguments.String(args, "--window", "540x960").Split('x');
+        var governor = BenchArguments.String(args, "--governor", "on") != "off";
         var data = Directory.CreateTempSubdirectory("water-bench-").FullName;
         try
         {
             var engine = new GameEngine(new EngineOptions { Audio = AudioMode.Silent });
             var options = AppOptions.Parse(["--data-dir", data, "--level", level.ToString(), "--autoplay", "hint"]);
             GameBoot.Start(engine, options);
+            if (!governor) DynamicResolution.Disable(engine);
             var clock = engine.CreateObject("Frame Clock").AddComponent<FrameClock>();
-            new WindowHost(engine, new WindowOptions { TargetFps = fps, MaxFrames = frames + FrameClock.WarmUpFrames }).Run();
+            var window = new WindowOptions { TargetFps = fps, MaxFrames = frames + FrameClock.WarmUpFrames, Width = int.Parse(size[0]), Height = int.Parse(size[1]) };
+            new WindowHost(engine, window).Run();
             var measured = clock.Sorted();
-            Console.WriteLine($"levelframes level={level} frames={measured.Count} median_ms={measured[measured.Count / 2]:F2} p95_ms={measured[(int)(measured.Count * 0.95)]:F2} worst_ms={measured[^1]:F2} frames_with_0_1_2+_steps={string.Join('/', clock.StepHistogram)}");
+            var gpu = clock.GpuTimes.Skip(FrameClock.WarmUpFrames).Order().ToList();
+            var gpuMedian = gpu.Count == 0 ? double.NaN : gpu[gpu.Count / 2];
+            var cpu = clock.CpuTimes.Skip(FrameClock.WarmUpFrames).Order().ToList();
+            var cpuMedian = cpu.Count == 0 ? double.NaN : cpu[cpu.Count / 2];
+            Console.WriteLine($"levelframes level={level} window={size[0]}x{size[1]} governor={(governor ? "on" : "off")} frames={measured.Count} median_ms={measured[measured.Count / 2]:F2} p95_ms={measured[(int)(measured.Count * 0.95)]:F2} worst_ms={measured[^1]:F2} frames_with_0_1_2+_steps={string.Join('/', clock.StepHistogram)} render_scale={clock.LastRenderScale:F3} mean_render_scale={(clock.RenderScales.Count == 0 ? 1 : clock.RenderScales.Average()):F3} cpu_median_ms={cpuMedian:F2} gpu_median_ms={gpuMedian:F2} gpu_timer={(engine.FrameTimings.GpuTimerFrequency > 0 ? "yes" : "no")}");
             return 0;
         }
         finally
