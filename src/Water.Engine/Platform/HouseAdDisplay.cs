@@ -20,7 +20,7 @@ internal sealed class HouseAdDisplay : Component
 
     private HouseAdMediation? ads;
     private Canvas? bannerCanvas, cardCanvas;
-    private RectTransform? strip, bannerContent, cardPanel;
+    private RectTransform? strip;
     private Image? bannerBadge, bannerPicture, cardBadge, cardPicture, rewardBar, rewardFill;
     private Label? bannerTitle, bannerText, cardTitle, cardText;
     private SceneObject? closeButton, bannerMark, cardMark;
@@ -46,32 +46,23 @@ internal sealed class HouseAdDisplay : Component
         if (ads == null) return;
         var dpScale = Math.Max(0.1f, Engine.Screen.Dpi / 160f);
         var dpSize = new Vector2(Engine.Screen.Width, Engine.Screen.Height) / dpScale;
-        bannerCanvas!.ReferenceResolution = dpSize;
-        cardCanvas!.ReferenceResolution = dpSize;
+        // The banner is laid out in units of a 50 dp banner's, so the tall banner grows as a whole; the card in
+        // units that make it take most of the window, whatever its density. Scaling the canvas rather than its
+        // children keeps the text rasterised at the size it is drawn.
+        var bannerUnit = HouseAdLayout.BannerDp(dpSize.Y) / HouseAdLayout.BannerHeightDp;
+        var cardUnit = Math.Max(1f, MathF.Min(dpSize.X * 0.8f / CardWidthDp, dpSize.Y * 0.6f / CardHeightDp));
+        bannerCanvas!.ReferenceResolution = dpSize / bannerUnit;
+        cardCanvas!.ReferenceResolution = dpSize / cardUnit;
 
         var banner = ads.BannerCard;
         bannerCanvas.SceneObject.SetActive(banner != null);
-        if (banner != null)
-        {
-            var height = HouseAdLayout.BannerDp(dpSize.Y);
-            if (strip!.SizeDelta.Y != height)
-            {
-                strip.SizeDelta = new Vector2(0, height);
-                // The content is laid out for the 50 dp banner and grows with the tall one.
-                var k = height / HouseAdLayout.BannerHeightDp;
-                bannerContent!.LocalScale = new Vector3(k, k, 1);
-            }
-            if (!ReferenceEquals(banner, bannerShown)) ShowBannerCard(banner);
-        }
+        if (banner != null && !ReferenceEquals(banner, bannerShown)) ShowBannerCard(banner);
         bannerShown = banner;
 
         var card = ads.FullScreenCard;
         cardCanvas.SceneObject.SetActive(card != null);
         if (card is { } c)
         {
-            // The card takes most of the window, whatever its density.
-            var k = Math.Max(1f, MathF.Min(dpSize.X * 0.8f / CardWidthDp, dpSize.Y * 0.6f / CardHeightDp));
-            cardPanel!.LocalScale = new Vector3(k, k, 1);
             if (!ReferenceEquals(c.Card, cardShown)) ShowCard(c.Card);
             cardShown = c.Card;
             closeButton!.SetActive(ads.CanClose);
@@ -138,11 +129,10 @@ internal sealed class HouseAdDisplay : Component
         line.AddComponent<Image>(i => { i.Color = Color.FromHex("#CFD8DC"); i.RaycastTarget = false; });
 
         var content = Engine.CreateUIObject("Content", o.Transform);
-        bannerContent = content.RectTransform!;
-        bannerContent.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 44));
+        content.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 44));
         bannerBadge = Badge(content.Transform, new Vector2(0, 0.5f), Vector2.Zero, 40, out bannerPicture, out bannerMark);
-        bannerTitle = Text(content.Transform, "Title", new Vector2(50, 10), new Vector2(270, 22), 19, Ink);
-        bannerText = Text(content.Transform, "Text", new Vector2(50, -10), new Vector2(270, 18), 14, Muted);
+        bannerTitle = Text(content.Transform, "Title", new Vector2(52, 10), new Vector2(388, 22), 20, Ink);
+        bannerText = Text(content.Transform, "Text", new Vector2(52, -10), new Vector2(388, 18), 15, Muted);
         bannerCanvas.SceneObject.SetActive(false);
     }
 
@@ -154,7 +144,6 @@ internal sealed class HouseAdDisplay : Component
         backdrop.AddComponent<Image>(i => i.Color = new Color(0.04f, 0.06f, 0.12f, 0.82f));
 
         var panel = Engine.CreateUIObject("Card", cardCanvas.Transform);
-        cardPanel = panel.RectTransform!;
         panel.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidthDp, CardHeightDp));
         panel.AddComponent<Image>(i =>
         {

@@ -12,6 +12,8 @@ public static class GameAudio
     private static readonly Lazy<AudioClip> result = new(SoundSynth.Fanfare);
     private static readonly Lazy<AudioClip> toasterSpring = new(() => SoundSynth.Pop(0.5f));
     private static readonly Lazy<AudioClip> toasterDing = new(() => SoundSynth.Pop(2.4f));
+    private static readonly Lazy<AudioClip> starBurst = new(() => SoundSynth.Pop(0.8f));
+    private static readonly Lazy<AudioClip> starArrive = new(() => SoundSynth.Pop(1.6f));
 
     public static AudioClip MusicLoop => music.Value;
     public static AudioClip Click => click.Value;
@@ -20,4 +22,10 @@ public static class GameAudio
     public static AudioClip Result => result.Value;
     public static AudioClip ToasterSpring => toasterSpring.Value;
     public static AudioClip ToasterDing => toasterDing.Value;
+
+    /// <summary>The stars of a win springing out of the board.</summary>
+    public static AudioClip StarBurst => starBurst.Value;
+
+    /// <summary>A star reaching the counter.</summary>
+    public static AudioClip StarArrive => starArrive.Value;
 }

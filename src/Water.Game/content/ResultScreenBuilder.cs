@@ -46,6 +46,7 @@ public static class ResultScreenBuilder
     {
         ArgumentNullException.ThrowIfNull(engine);
         RewardItemTemplate.Register(engine);
+        CurrencyTemplates.Register(engine);
         var icons = ResultIcons.For(engine);
         var glass = ResultGlassBuilder.Build(engine);
 
@@ -84,6 +85,7 @@ public static class ResultScreenBuilder
         // Under the board, so the line pops in with it.
         var keysObject = UiParts.Element(engine, board.Transform, "Key Hints", new Vector2(0, -BoardSize.Y / 2 - 125), new Vector2(1000, 60));
         UiParts.LocalText(engine, keysObject.Transform, KeyHintsTextId, 38, Color.White, new Color(0, 0, 0, 0.35f));
+        var counter = StarCounterPill(engine, board.Transform, icons.Star);
 
         var screen = root.AddComponent<ResultUIController>(r =>
         {
@@ -100,6 +102,12 @@ public static class ResultScreenBuilder
             r.StarImages = stars;
             r.TextStarRule = rule;
         });
+        root.AddComponent<ResultStarFlight>(f =>
+        {
+            f.Screen = screen;
+            f.Counter = counter;
+            f.Origin = stars[1].RectTransform;
+        });
         KeyShortcut.Add(root, next, Key.Enter, Key.Space);
         KeyShortcut.Add(root, retry, Key.R);
         // The screens' controller wakes the screen, so its creation steps run once the scene is complete.
@@ -113,6 +121,22 @@ public static class ResultScreenBuilder
     // Under the board, on the dimmed screen: the board itself is full.
     private static readonly Vector2 StarRulePosition = new(0, -BoardSize.Y / 2 - 55);
     private static readonly Color StarRuleColor = Color.White;
+
+    /// <summary>The star counter in the board's top right corner, beside the level: a pill with a star and the player's star total.</summary>
+    private static StarCounter StarCounterPill(GameEngine engine, Transform board, Texture star)
+    {
+        var o = UiParts.Element(engine, board, "Star Counter", new Vector2(330, 420), new Vector2(210, 100));
+        UiParts.Rounded(o, Color.FromHex("#FFF3D6"), 50, 4, Color.FromHex("#FFD180"));
+        var icon = UiParts.Picture(engine, o.Transform, "Star", star, new Vector2(-56, 3), new Vector2(76));
+        var countObject = UiParts.Element(engine, o.Transform, "Count", new Vector2(34, 2), new Vector2(120, 90));
+        var count = UiParts.Text(engine, countObject.Transform, "0", 60, HudBuilder.Ink);
+        count.ShrinkToFit = true;
+        return o.AddComponent<StarCounter>(c =>
+        {
+            c.ValueText = count;
+            c.Marker = icon.RectTransform;
+        });
+    }
 
     /// <summary>The "完成！" ribbon across the board's top edge, its tails folded behind, three stars above (left to right).</summary>
     private static (RectTransform Banner, Image[] Stars) Banner(GameEngine engine, Transform board, Texture star)

@@ -79,6 +79,9 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
     /// <summary>The parts that pop in, in order.</summary>
     public IReadOnlyList<RectTransform> RectsToScale => rectsToScale;
 
+    /// <summary>Raised by <see cref="Show"/> with the level won, before any part pops in.</summary>
+    public SceneEvent<long> OnShown { get; } = new();
+
     /// <summary>The marker of the next new item, when it lies ahead in this block.</summary>
     public RewardItem? Marker { get; private set; }
 
@@ -112,6 +115,7 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
         ButtonNext?.OnClick.RemoveAllListeners();
         ButtonRetry?.OnClick.RemoveAllListeners();
         OnStarsShown.RemoveAllListeners();
+        OnShown.RemoveAllListeners();
         base.OnDestroy();
     }
 
@@ -145,6 +149,7 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
         SetLevel(level);
         ShowLevel();
         ShowCompleted();
+        OnShown.Invoke(level);
         // Every part grows from nothing when its turn comes; until then none shows at full size.
         foreach (var rect in rectsToScale) rect.LocalScale = Vector3.Zero;
         var sequence = MotionHelper.Initialize(ref sequenceShowAll, Engine);
