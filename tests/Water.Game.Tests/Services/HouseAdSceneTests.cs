@@ -113,6 +113,31 @@ public class HouseAdSceneTests : ProcessWideTest, IDisposable
         Assert.Equal(1, completed);
     }
 
+    [Fact]
+    public void The_banner_takes_its_picture_from_the_configured_address_and_without_one_the_game_asks_nothing()
+    {
+        using (var offline = Play(3))
+        {
+            offline.Host.RunFrames(60);
+            Assert.Null(WebRequest.Existing(offline.Engine));
+        }
+
+        NewProcess();
+        using var server = new LoopbackServer();
+        using var rig = new GameRig(shipped: true, ads: Ads, appServices: GameRig.WithAds() with { HouseBannerImageUrl = server.BaseAddress + "png/banner" });
+        Level.Select(3);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(10) && rig.Services.HouseAds.Cards is not [{ Picture.Width: 2 }, ..])
+        {
+            rig.Host.Step();
+            Thread.Sleep(2);
+        }
+
+        Assert.Equal(1, server.Hits("/png/banner"));
+        var picture = rig.Services.HouseAds.Cards[0].Picture!;
+        Assert.Equal((2, 1, new Color(0, 1, 0)), (picture.Width, picture.Height, picture[1, 0]));
+    }
+
     void IDisposable.Dispose()
     {
         Dispose();
