@@ -131,8 +131,8 @@ internal sealed class HouseAdDisplay : Component
         var content = Engine.CreateUIObject("Content", o.Transform);
         content.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 44));
         bannerBadge = Badge(content.Transform, new Vector2(0, 0.5f), Vector2.Zero, 40, out bannerPicture, out bannerMark);
-        bannerTitle = Text(content.Transform, "Title", new Vector2(52, 10), new Vector2(388, 22), 20, Ink);
-        bannerText = Text(content.Transform, "Text", new Vector2(52, -10), new Vector2(388, 18), 15, Muted);
+        bannerTitle = Text(content.Transform, "Title", new Vector2(52, 11), new Vector2(388, 24), 24, Ink);
+        bannerText = Text(content.Transform, "Text", new Vector2(52, -11), new Vector2(388, 20), 18, Muted);
         bannerCanvas.SceneObject.SetActive(false);
     }
 
