@@ -66,7 +66,16 @@ public sealed class HouseAdMediation : IAdMediation
     public (AdType Format, HouseAdCard Card)? FullScreenCard => onScreen is { } s ? (s.Format, s.Card!) : null;
 
     /// <summary>The card in the banner strip while a banner is on screen; none otherwise.</summary>
-    public HouseAdCard? BannerCard => slots.Values.Any(s => s.BannerOnScreen) ? CardAt(BannerTurn) : null;
+    public HouseAdCard? BannerCard
+    {
+        get
+        {
+            // Read every frame by the display: a plain loop, so nothing is allocated.
+            foreach (var slot in slots.Values)
+                if (slot.BannerOnScreen) return CardAt(BannerTurn);
+            return null;
+        }
+    }
 
     /// <summary>True once the full-screen card's close button is showing.</summary>
     public bool CanClose => onScreen is { } s && Now >= s.ClosableAt;
