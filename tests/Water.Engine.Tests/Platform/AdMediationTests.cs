@@ -132,6 +132,29 @@ public sealed class AdMediationTests
         Assert.Equal(["displayed rv continue", "revenue rv 0.002 House", .. expectedEnd.Split(',')], recorder.Events);
     }
 
+    [Theory]
+    [InlineData(0.1, true, "displayed rv p,revenue rv 0.002 House,reward rv 1")]
+    [InlineData(0.3, false, "displayed rv p,revenue rv 0.002 House,hidden rv")]
+    [InlineData(0.7, true, "displayed rv p,revenue rv 0.002 House,reward rv 1,hidden rv")]
+    public void A_card_left_up_closes_only_by_its_button_after_the_delay_and_an_early_close_loses_the_reward(double closeAt, bool rewarded, string expected)
+    {
+        Initialized();
+        ads.Settings = ads.Settings with { CloseDelay = 0.25, ShowDuration = 0.5, ClosesItself = false };
+        ads.LoadRewarded("rv");
+        Settle();
+        recorder.Events.Clear();
+
+        ads.ShowRewarded("rv", "p");
+        host.RunFrames((int)(closeAt * 60));
+        Assert.Equal(closeAt >= 0.25, ads.CanClose);
+        ads.CloseFullScreenAd();
+        Settle();
+
+        Assert.Equal(expected.Split(','), recorder.Events);
+        Assert.Equal(closeAt < 0.25, ads.IsShowingFullScreenAd);
+        Assert.Equal(rewarded, recorder.Events.Contains("reward rv 1"));
+    }
+
     [Fact]
     public void A_show_without_a_loaded_ad_or_over_another_ad_fails_to_display()
     {
