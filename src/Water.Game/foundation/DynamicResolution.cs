@@ -26,7 +26,7 @@ public sealed class DynamicResolution : Component
     public const float MaxScaleFactor = 1.0f;
     public const double DefaultFrameRate = 30.0;
 
-    private static readonly EngineLocal<State> states = new();
+    private static readonly EngineLocal<DynamicResolutionState> states = new();
 
     private readonly FrameTiming[] frameTimings = new FrameTiming[NumFrameTimings];
 
@@ -36,11 +36,11 @@ public sealed class DynamicResolution : Component
     public uint ScaleRaiseCounter { get; private set; }
 
     /// <summary>The governor's state in <paramref name="engine"/>; made with its initial values on first use.</summary>
-    public static State Of(GameEngine engine)
+    public static DynamicResolutionState Of(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var s = states.Get(engine);
-        if (s == null) states.Set(engine, s = new State(engine));
+        if (s == null) states.Set(engine, s = new DynamicResolutionState(engine));
         return s;
     }
 
@@ -98,7 +98,7 @@ public sealed class DynamicResolution : Component
         if (s.SystemEnabled) s.ResetScale();
     }
 
-    private void Step(State s)
+    private void Step(DynamicResolutionState s)
     {
         GetFrameStats();
         var budget = s.DesiredFrameTime;
@@ -146,33 +146,4 @@ public sealed class DynamicResolution : Component
     }
 
     private static float Clamp01(float x) => Math.Clamp(x, 0f, 1f);
-
-    /// <summary>The governor's tuning state in one engine.</summary>
-    public sealed class State
-    {
-        private readonly GameEngine engine;
-
-        internal State(GameEngine engine) => this.engine = engine;
-
-        public double DesiredFrameRate { get; internal set; } = DefaultFrameRate;
-        public double DesiredFrameTime { get; internal set; } = 1000.0 / DefaultFrameRate;
-
-        /// <summary>0 (the smallest buffers) to 1 (full resolution).</summary>
-        public float CurrentScaleFactor { get; internal set; } = 1f;
-
-        public bool CanUpdate { get; internal set; }
-        public bool SystemEnabled { get; internal set; } = true;
-        public bool PlatformSupported { get; internal set; } = true;
-
-        /// <summary>The buffer scale the factor gives: 0.6 + 0.4 × factor.</summary>
-        public float BufferScale => MinScaleFactor + (MaxScaleFactor - MinScaleFactor) * Clamp01(CurrentScaleFactor);
-
-        internal void SetNewScale() => engine.Rendering.RenderScale = BufferScale;
-
-        internal void ResetScale()
-        {
-            CurrentScaleFactor = 1f;
-            engine.Rendering.RenderScale = MaxScaleFactor;
-        }
-    }
 }

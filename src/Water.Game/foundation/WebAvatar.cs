@@ -13,7 +13,7 @@ public sealed class WebAvatar : Component
 {
     public const int MaxCacheAllowed = 25;
 
-    private static readonly EngineLocal<AvatarCache> caches = new();
+    private static readonly EngineLocal<WebAvatarCache> caches = new();
 
     private string url = "";
 
@@ -21,10 +21,10 @@ public sealed class WebAvatar : Component
     public Image? Image { get; set; }
 
     /// <summary>The shared cache of <paramref name="engine"/>'s avatars.</summary>
-    public static AvatarCache Cache(GameEngine engine)
+    public static WebAvatarCache Cache(GameEngine engine)
     {
         var cache = caches.Get(engine);
-        if (cache == null) caches.Set(engine, cache = new AvatarCache());
+        if (cache == null) caches.Set(engine, cache = new WebAvatarCache());
         return cache;
     }
 
@@ -89,7 +89,7 @@ public sealed class WebAvatar : Component
         WebRequest.Instance(Engine).Send(requested, result => OnResult(cache, requested, owner, result));
     }
 
-    private void OnResult(AvatarCache cache, string requested, SceneObject owner, WebRequest.Result result)
+    private void OnResult(WebAvatarCache cache, string requested, SceneObject owner, WebRequest.Result result)
     {
         if (!result.IsSuccess) return;
         var alive = SceneObject.IsAlive(owner) && !IsDestroyed;
@@ -129,34 +129,5 @@ public sealed class WebAvatar : Component
             else sb.Append('%').Append(b.ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
         }
         return sb.ToString();
-    }
-
-    /// <summary>The pictures and redirects shared by one engine's avatars.</summary>
-    public sealed class AvatarCache
-    {
-        private readonly List<string> cacheList = new();
-
-        /// <summary>Shown while no picture is available; set by the app.</summary>
-        public Texture? DefaultTexture { get; set; }
-
-        /// <summary>Cached addresses, oldest first.</summary>
-        public IReadOnlyList<string> Addresses => cacheList;
-
-        public Dictionary<string, Texture> Pictures { get; } = new(StringComparer.Ordinal);
-        public Dictionary<string, string> Redirects { get; } = new(StringComparer.Ordinal);
-
-        internal void Add(string address, Texture picture)
-        {
-            // A second download of one address replaces its picture and keeps its place in the list.
-            if (Pictures.Remove(address, out var old)) old.Destroy();
-            else cacheList.Add(address);
-            Pictures[address] = picture;
-            while (cacheList.Count > MaxCacheAllowed)
-            {
-                var oldest = cacheList[0];
-                cacheList.RemoveAt(0);
-                if (Pictures.Remove(oldest, out var evicted)) evicted.Destroy();
-            }
-        }
     }
 }

@@ -26,7 +26,7 @@ public class DynamicResolutionTests
         public GameEngine Engine { get; } = new();
         public HeadlessHost Host { get; }
         public DynamicResolution Governor { get; }
-        public DynamicResolution.State State => DynamicResolution.Of(Engine);
+        public DynamicResolutionState State => DynamicResolution.Of(Engine);
         public float Scale => Engine.Rendering.RenderScale;
 
         /// <summary>One frame whose latest timing record says <paramref name="gpuMs"/>.</summary>
