@@ -14,16 +14,9 @@ public sealed class HouseAdCards : Component
     private static readonly Color LevelsColor = Color.FromHex("#FFB300");
     private static readonly Color ItemColor = Color.FromHex("#66BB6A");
 
-    private static readonly (int Level, string Name, Func<IntroArtSet, Texture> Icon)[] Items =
-    [
-        (4, NewItems.NoDrawName, a => a.NoDrawIcon),
-        (6, NewItems.TwoGlassesName, a => a.TwoGlassesIcon),
-        (8, NewItems.BottleName, a => a.BottleIcon),
-        (10, NewItems.TwoTapsName, a => a.TwoTapsIcon),
-    ];
-
     private long shownFor = -1;
     private int shownLanguage = -1;
+    private NewItemController? shownItems;
     private Texture? bannerPicture;
 
     public HouseAdMediation? Ads { get; set; }
@@ -51,26 +44,26 @@ public sealed class HouseAdCards : Component
     protected override void OnUpdate()
     {
         var level = SecurePrefs.IsInitialized ? Level.SelectedLevel : 1;
-        if (level != shownFor || Language != shownLanguage) Refresh();
+        if (level != shownFor || Language != shownLanguage || NewItemController.Instance(Engine) != shownItems) Refresh();
     }
 
     /// <summary>The cards for a player whose selected level is <paramref name="level"/>.</summary>
     public List<HouseAdCard> CardsFor(long level)
     {
         var hud = HudIcons.For(Engine);
-        var art = IntroArt.For(Engine);
         var cards = new List<HouseAdCard>
         {
             new(Text("ad_tip_title"), Text("ad_tip_text"), TipColor) { Picture = bannerPicture ?? hud.Pencil },
             new(Text("ad_levels_title"), Text("ad_levels_text"), LevelsColor) { Picture = hud.Restart },
         };
-        foreach (var (at, name, icon) in Items)
+        // The next new item the player will meet, from the game scene's list of them.
+        foreach (var entry in NewItemController.Instance(Engine)?.NewItemData ?? [])
         {
-            if (at <= level) continue;
-            var n = at.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            cards.Add(new HouseAdCard(Text("ad_item_title", new() { ["item"] = Text(name) }), Text("ad_item_text", new() { ["n"] = n }), ItemColor)
+            if (entry.UnlockedLevel <= level) continue;
+            var n = entry.UnlockedLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            cards.Add(new HouseAdCard(Text("ad_item_title", new() { ["item"] = Text(entry.ItemNames) }), Text("ad_item_text", new() { ["n"] = n }), ItemColor)
             {
-                Picture = icon(art),
+                Picture = entry.NewItemIcon,
             });
             break;
         }
@@ -84,6 +77,7 @@ public sealed class HouseAdCards : Component
     private void Refresh()
     {
         shownLanguage = Language;
+        shownItems = NewItemController.Instance(Engine);
         shownFor = SecurePrefs.IsInitialized ? Level.SelectedLevel : 1;
         if (Ads != null) Ads.Cards = CardsFor(shownFor);
     }

@@ -41,6 +41,10 @@ public class HouseAdSceneTests : ProcessWideTest, IDisposable
         Assert.Equal((0f, banner), (corners[0].Y, corners[2].Y), new ToleranceComparer());
         Assert.Equal(rig.Engine.Screen.Width, corners[2].X - corners[0].X, 1);
 
+        // The cards: a drawing tip, the level select and the next new item the player will meet (the no-draw area at 4).
+        Assert.Equal(["画线小技巧", "关卡选择", "即将解锁：禁画区"], rig.Services.HouseAds.Cards.Select(c => c.Title));
+        Assert.Equal("第 4 关登场，继续闯关就能见到它！", rig.Services.HouseAds.Cards[2].Text);
+
         var hud = InGameUIController.Instance(rig.Engine)!;
         // The level's screens hang from the usable area, whose bottom edge is the banner's top.
         Assert.Equal(banner, Bottom(hud.SceneObject.RectTransform!), 1);
