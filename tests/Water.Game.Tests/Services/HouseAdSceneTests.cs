@@ -76,6 +76,14 @@ public class HouseAdSceneTests : ProcessWideTest, IDisposable
             Assert.False(rig.Services.HouseBannerStrip!.SceneObject.ActiveInHierarchy);
             Assert.Equal(Vector4.Zero, rig.Root.BannerReserve);
             Assert.Equal(Vector4.Zero, SafeArea.GetGlobalSafeAreaPadding(rig.Engine));
+
+            // On again, the loaded banner comes back with its space; off again for the next run.
+            Pointer.Tap(rig.Host, window.TipsBannerSwitch.SceneObject.RectTransform!);
+            rig.Host.RunFrames(3);
+            Assert.True(rig.Services.HouseBannerStrip.SceneObject.ActiveInHierarchy);
+            Assert.Equal(54, rig.Root.BannerReserve.Y, 1);
+            Pointer.Tap(rig.Host, window.TipsBannerSwitch.SceneObject.RectTransform!);
+            Assert.False(rig.Root.IsTipsBannerEnabled);
             rig.Engine.SetAppPaused(true);
             loads = rig.Events("banner_loaded").Count;
         }
