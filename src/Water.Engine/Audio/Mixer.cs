@@ -118,7 +118,8 @@ internal sealed class Mixer(int sampleRate = AudioClip.DefaultSampleRate)
     private bool MixVoice(Voice v, Span<float> output, int frames)
     {
         var clip = v.Clip;
-        var data = clip.Data;
+        // A deferred clip still being made holds its voice at the start, silent.
+        if (!clip.TryGetData(out var data)) return !v.Stopped;
         var length = clip.FrameCount;
         var stereo = clip.Channels == 2;
         var step = Step(v);

@@ -13,6 +13,9 @@ internal static class MusicLoopComposer
     // Which chord tone (index into the pad, an octave up) each eighth note of a bar plucks; -1 rests.
     private static ReadOnlySpan<int> Arpeggio => [0, -1, 2, 1, -1, 3, 2, -1];
 
+    /// <summary>Frames of the loop at <paramref name="rate"/>: four chords.</summary>
+    public static int FrameCount(int rate) => (int)MathF.Round(Beat * BeatsPerChord * 4 * rate);
+
     public static float[] Compose(int rate)
     {
         // (bass, pad voicing) per chord, as MIDI notes: Cmaj7, Am7, Fmaj7, G6 (which leans back into C).
@@ -24,7 +27,7 @@ internal static class MusicLoopComposer
             (43, [55, 59, 62, 64]),
         ];
         var chordSeconds = Beat * BeatsPerChord;
-        var loop = new float[(int)MathF.Round(chordSeconds * chords.Length * rate)];
+        var loop = new float[FrameCount(rate)];
         var variation = new WhiteNoise(53);
 
         for (var c = 0; c < chords.Length; c++)

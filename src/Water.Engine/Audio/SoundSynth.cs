@@ -52,7 +52,7 @@ public static class SoundSynth
     /// <summary>A bright, pleasant success chime: a rising major arpeggio of bell-like notes (1.2 s).</summary>
     public static AudioClip Chime()
     {
-        const float length = 1.2f;
+        const float length = ChimeSeconds;
         var samples = new float[Frames(length)];
         int[] notes = [72, 76, 79, 84]; // C E G C
         // Partials as (ratio, level, decay in seconds): a touch of a stretched fourth partial reads as "bell".
@@ -81,7 +81,7 @@ public static class SoundSynth
     /// </summary>
     public static AudioClip Fanfare()
     {
-        const float length = 1.4f;
+        const float length = FanfareSeconds;
         const float chordStart = 0.42f;
         var samples = new float[Frames(length)];
         (int Note, float Start, float Level, float Tau)[] notes =
@@ -192,6 +192,21 @@ public static class SoundSynth
     /// plenty of headroom (peak 0.5) so effects sit on top without clipping.
     /// </summary>
     public static AudioClip MusicLoop() => new("MusicLoop", LoopTools.Normalize(MusicLoopComposer.Compose(Rate), 0.5f));
+
+    private const float ChimeSeconds = 1.2f;
+    private const float FanfareSeconds = 1.4f;
+
+    /// <summary>
+    /// The same clips deferred (see <see cref="AudioClip"/>): the music alone takes the better part of a second to
+    /// make, which a game that holds it from its first frame should not wait for, nor a run that plays nothing.
+    /// </summary>
+    public static AudioClip DeferredMusicLoop() => new("MusicLoop", MusicLoopComposer.FrameCount(Rate), () => MusicLoop().Data);
+
+    /// <inheritdoc cref="DeferredMusicLoop"/>
+    public static AudioClip DeferredChime() => new("Chime", Frames(ChimeSeconds), () => Chime().Data);
+
+    /// <inheritdoc cref="DeferredMusicLoop"/>
+    public static AudioClip DeferredFanfare() => new("Fanfare", Frames(FanfareSeconds), () => Fanfare().Data);
 
     /// <summary>One rising, decaying sine: the sound a small air bubble makes as it closes in water.</summary>
     private static float[] Bubble(float hz, float seconds, float level)

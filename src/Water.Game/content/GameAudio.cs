@@ -2,14 +2,17 @@ using Water.Engine;
 
 namespace Water;
 
-/// <summary>The game's sounds, made by the engine's synthesizer once per process (they never change after that).</summary>
+/// <summary>
+/// The game's sounds, made by the engine's synthesizer once per process (they never change after that); the long
+/// ones are deferred, made when first played.
+/// </summary>
 public static class GameAudio
 {
-    private static readonly Lazy<AudioClip> music = new(SoundSynth.MusicLoop);
+    private static readonly Lazy<AudioClip> music = new(SoundSynth.DeferredMusicLoop);
     private static readonly Lazy<AudioClip> click = new(SoundSynth.Click);
     private static readonly Lazy<AudioClip> pour = new(SoundSynth.PourLoop);
-    private static readonly Lazy<AudioClip> success = new(SoundSynth.Chime);
-    private static readonly Lazy<AudioClip> result = new(SoundSynth.Fanfare);
+    private static readonly Lazy<AudioClip> success = new(SoundSynth.DeferredChime);
+    private static readonly Lazy<AudioClip> result = new(SoundSynth.DeferredFanfare);
     private static readonly Lazy<AudioClip> toasterSpring = new(() => SoundSynth.Pop(0.5f));
     private static readonly Lazy<AudioClip> toasterDing = new(() => SoundSynth.Pop(2.4f));
     private static readonly Lazy<AudioClip> starBurst = new(() => SoundSynth.Pop(0.8f));

@@ -37,6 +37,29 @@ public sealed class MixerTests
     }
 
     [Fact]
+    public void A_deferred_clip_is_held_silent_at_its_start_until_its_samples_are_made_then_plays_from_its_first()
+    {
+        using var release = new ManualResetEventSlim();
+        var made = 0;
+        var clip = new AudioClip("deferred", 4, () =>
+        {
+            release.Wait();
+            Interlocked.Increment(ref made);
+            return [0.1f, 0.2f, 0.3f, 0.4f];
+        });
+        Play(clip);
+
+        var waiting = Render(2);
+        release.Set();
+        SpinWait.SpinUntil(() => clip.IsReady, TimeSpan.FromSeconds(5));
+        var playing = Render(2);
+
+        Assert.Equal(new float[4], waiting);
+        Assert.Equal([0.1f, 0.1f, 0.2f, 0.2f], playing);
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
     public void Keeps_the_channels_of_a_stereo_clip_apart()
     {
         Play(new AudioClip("lr", [0.2f, -0.4f, 0.2f, -0.4f], channels: 2));

@@ -65,6 +65,24 @@ public sealed class SoundSynthTests(SynthesisedClips clips) : IClassFixture<Synt
         Assert.True(clips[name].Samples.SequenceEqual(SynthesisedClips.Make(name).Samples));
     }
 
+    public static TheoryData<string> Deferred => new() { "MusicLoop", "Chime", "Fanfare" };
+
+    [Theory, MemberData(nameof(Deferred))]
+    public void A_deferred_clip_knows_its_length_before_it_is_made_and_makes_the_same_samples(string name)
+    {
+        var (deferred, eager) = name switch
+        {
+            "MusicLoop" => (SoundSynth.DeferredMusicLoop(), clips["MusicLoop"]),
+            "Chime" => (SoundSynth.DeferredChime(), clips["Chime"]),
+            _ => (SoundSynth.DeferredFanfare(), SoundSynth.Fanfare()),
+        };
+
+        Assert.False(deferred.IsReady);
+        Assert.Equal(eager.FrameCount, deferred.FrameCount);
+        Assert.True(deferred.Samples.SequenceEqual(eager.Samples));
+        Assert.True(deferred.IsReady);
+    }
+
     [Theory, MemberData(nameof(Loops))]
     public void Loops_run_on_across_the_seam_as_smoothly_as_anywhere_inside(string name)
     {
