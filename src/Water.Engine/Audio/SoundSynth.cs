@@ -112,7 +112,7 @@ public static class SoundSynth
     /// <summary>Running, pouring water that loops without a seam (1.5 s): coloured noise with gentle bubbling.</summary>
     public static AudioClip PourLoop()
     {
-        const float length = 1.5f;
+        const float length = PourSeconds;
         var frames = Frames(length);
         var fade = Frames(0.1f);
         var noise = new WhiteNoise(23);
@@ -151,7 +151,7 @@ public static class SoundSynth
     /// <summary>A pencil scratching on paper, looping without a seam (1.6 s of back-and-forth strokes).</summary>
     public static AudioClip Scribble()
     {
-        const float length = 1.6f;
+        const float length = ScribbleSeconds;
         var frames = Frames(length);
         var fade = Frames(0.05f);
         var noise = new WhiteNoise(37);
@@ -195,6 +195,8 @@ public static class SoundSynth
 
     private const float ChimeSeconds = 1.2f;
     private const float FanfareSeconds = 1.4f;
+    private const float PourSeconds = 1.5f;
+    private const float ScribbleSeconds = 1.6f;
 
     /// <summary>
     /// The same clips deferred (see <see cref="AudioClip"/>): the music alone takes the better part of a second to
@@ -207,6 +209,12 @@ public static class SoundSynth
 
     /// <inheritdoc cref="DeferredMusicLoop"/>
     public static AudioClip DeferredFanfare() => new("Fanfare", Frames(FanfareSeconds), () => Fanfare().Data);
+
+    /// <inheritdoc cref="DeferredMusicLoop"/>
+    public static AudioClip DeferredPourLoop() => new("PourLoop", Frames(PourSeconds), () => PourLoop().Data);
+
+    /// <inheritdoc cref="DeferredMusicLoop"/>
+    public static AudioClip DeferredScribble() => new("Scribble", Frames(ScribbleSeconds), () => Scribble().Data);
 
     /// <summary>One rising, decaying sine: the sound a small air bubble makes as it closes in water.</summary>
     private static float[] Bubble(float hz, float seconds, float level)

@@ -48,7 +48,7 @@ public static class DrawingTemplates
     public static readonly Color HintColor = new(1f, 0.97f, 0.7f, 0.7f);
     public static readonly Color HintGlowColor = new(1f, 0.9f, 0.35f, 0.25f);
 
-    private static readonly Lazy<AudioClip> scribble = new(SoundSynth.Scribble);
+    private static readonly Lazy<AudioClip> scribble = new(SoundSynth.DeferredScribble);
 
     /// <summary>Defines the drawing's layers and registers the line, segment and hint templates.</summary>
     public static void Register(GameEngine engine)

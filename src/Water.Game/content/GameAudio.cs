@@ -10,7 +10,7 @@ public static class GameAudio
 {
     private static readonly Lazy<AudioClip> music = new(SoundSynth.DeferredMusicLoop);
     private static readonly Lazy<AudioClip> click = new(SoundSynth.Click);
-    private static readonly Lazy<AudioClip> pour = new(SoundSynth.PourLoop);
+    private static readonly Lazy<AudioClip> pour = new(SoundSynth.DeferredPourLoop);
     private static readonly Lazy<AudioClip> success = new(SoundSynth.DeferredChime);
     private static readonly Lazy<AudioClip> result = new(SoundSynth.DeferredFanfare);
     private static readonly Lazy<AudioClip> toasterSpring = new(() => SoundSynth.Pop(0.5f));

@@ -65,7 +65,7 @@ public sealed class SoundSynthTests(SynthesisedClips clips) : IClassFixture<Synt
         Assert.True(clips[name].Samples.SequenceEqual(SynthesisedClips.Make(name).Samples));
     }
 
-    public static TheoryData<string> Deferred => new() { "MusicLoop", "Chime", "Fanfare" };
+    public static TheoryData<string> Deferred => new() { "MusicLoop", "Chime", "Fanfare", "PourLoop", "Scribble" };
 
     [Theory, MemberData(nameof(Deferred))]
     public void A_deferred_clip_knows_its_length_before_it_is_made_and_makes_the_same_samples(string name)
@@ -74,6 +74,8 @@ public sealed class SoundSynthTests(SynthesisedClips clips) : IClassFixture<Synt
         {
             "MusicLoop" => (SoundSynth.DeferredMusicLoop(), clips["MusicLoop"]),
             "Chime" => (SoundSynth.DeferredChime(), clips["Chime"]),
+            "PourLoop" => (SoundSynth.DeferredPourLoop(), clips["PourLoop"]),
+            "Scribble" => (SoundSynth.DeferredScribble(), clips["Scribble"]),
             _ => (SoundSynth.DeferredFanfare(), SoundSynth.Fanfare()),
         };
 
