@@ -81,7 +81,8 @@ public sealed class DamBreak : IDisposable
         var threads = Settings.MaxThreads;
         var line = string.Create(CultureInfo.InvariantCulture,
             $"dambreak particles={particles} steps={steps} threads={threads} mean_ms={mean:0.000} median_ms={median:0.000} substeps={Simulation.Substeps} settled_height_ratio={SettledHeightRatio():0.000} escaped={Escaped()}");
-        return phaseTicks == null ? line : line + Environment.NewLine + PhaseLine(phaseTicks, steps);
+        return phaseTicks == null ? line : line + Environment.NewLine + PhaseLine(phaseTicks, steps)
+            + string.Create(CultureInfo.InvariantCulture, $" near_solid_share={Simulation.Stepper.NearSolidShare:0.00}");
     }
 
     private static string PhaseLine(long[] ticks, int steps)

@@ -115,6 +115,14 @@ internal sealed partial class FluidStepper : IChunkJob
             }
         }
 
+        if (PhaseTicks != null)
+        {
+            var near = 0;
+            for (var i = 0; i < count; i++)
+                if (frame.NearSolid[i]) near++;
+            NearSolidShare = (float)near / count;
+        }
+
         // Each substep's velocities are settled at the start of the next one, the last one's here or at the finish.
         velocitiesSettled = s.VorticityConfinement > 0;
         if (velocitiesSettled)
@@ -136,6 +144,9 @@ internal sealed partial class FluidStepper : IChunkJob
         }
         DensityError = counted > 0 ? total / counted : 0;
     }
+
+    /// <summary>With <see cref="PhaseTicks"/> set: the share of the particles that took the collision path in the last substep.</summary>
+    public float NearSolidShare { get; private set; }
 
     /// <summary>Substeps of the last step.</summary>
     public int Substeps { get; private set; }

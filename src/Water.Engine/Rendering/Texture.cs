@@ -42,6 +42,17 @@ public class Texture
         set => Pixels[y * Width + x] = value;
     }
 
+    /// <summary>
+    /// A new texture with the same size, name, filtering and pixels: art baked once per process hands each engine its
+    /// own copy, which it may change without touching the others'.
+    /// </summary>
+    public Texture Copy()
+    {
+        var copy = new Texture(Width, Height, Name) { Smooth = Smooth };
+        Pixels.AsSpan().CopyTo(copy.Pixels);
+        return copy;
+    }
+
     /// <summary>A texture filled by <paramref name="shade"/>(u, v) with u, v in 0..1 at pixel centres (v = 0 at the top).</summary>
     public static Texture Generate(int width, int height, Func<float, float, Color> shade, string name = "")
     {

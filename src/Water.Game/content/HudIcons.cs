@@ -18,6 +18,9 @@ internal static class HudIcons
 
     private static readonly EngineLocal<HudIconSet> sets = new();
 
+    // Painted once per process; each engine gets its own copies.
+    private static readonly Lazy<HudIconSet> baked = new(() => new HudIconSet(Restart(), Hint(), Settings(), Pencil(spent: false), Pencil(spent: true)));
+
     private static readonly Color GlyphShadow = new(0, 0, 0, 0.18f);
     private static readonly Vector2 ShadowOffset = new(0, 4);
 
@@ -28,7 +31,11 @@ internal static class HudIcons
     public static HudIconSet For(GameEngine engine)
     {
         var set = sets.Get(engine);
-        if (set == null) sets.Set(engine, set = new HudIconSet(Restart(), Hint(), Settings(), Pencil(spent: false), Pencil(spent: true)));
+        if (set == null)
+        {
+            var b = baked.Value;
+            sets.Set(engine, set = new HudIconSet(b.Restart.Copy(), b.Hint.Copy(), b.Settings.Copy(), b.Pencil.Copy(), b.PencilSpent.Copy()));
+        }
         return set;
     }
 

@@ -5,7 +5,7 @@ using Water.Foundation;
 namespace Water;
 
 /// <summary>
-/// The pictures of the new-item screen, painted once per engine: a soft glow and a ring of light rays for behind the
+/// The pictures of the new-item screen, painted once per process and copied for each engine: a soft glow and a ring of light rays for behind the
 /// item, and the items' icons for the result screen's marker (a hatched square, two glasses, a bottle, two taps, a glowing
 /// charcoal, a toaster with its bread, a turning plank and an ice cube).
 /// </summary>
@@ -14,6 +14,10 @@ internal static class IntroArt
     public const int IconSize = 128;
 
     private static readonly EngineLocal<IntroArtSet> sets = new();
+
+    // Painted once per process; each engine gets its own copies.
+    private static readonly Lazy<IntroArtSet> baked = new(() => new IntroArtSet(Glow(), Rays(), NoDrawIcon(), TwoGlassesIcon(), BottleIcon(), TwoTapsIcon(),
+        CharcoalIcon(), ToasterIcon(), RotatorIcon(), IceCubeIcon()));
     private static readonly Color Outline = Color.FromHex("#2E3A59");
     private static readonly Color GlassBlue = Color.FromHex("#BFE9FF");
     private static readonly Color Water = Color.FromHex("#2F9BEF");
@@ -31,8 +35,12 @@ internal static class IntroArt
     public static IntroArtSet For(GameEngine engine)
     {
         var set = sets.Get(engine);
-        if (set == null) sets.Set(engine, set = new IntroArtSet(Glow(), Rays(), NoDrawIcon(), TwoGlassesIcon(), BottleIcon(), TwoTapsIcon(),
-            CharcoalIcon(), ToasterIcon(), RotatorIcon(), IceCubeIcon()));
+        if (set == null)
+        {
+            var b = baked.Value;
+            sets.Set(engine, set = new IntroArtSet(b.Glow.Copy(), b.Rays.Copy(), b.NoDrawIcon.Copy(), b.TwoGlassesIcon.Copy(), b.BottleIcon.Copy(), b.TwoTapsIcon.Copy(),
+                b.CharcoalIcon.Copy(), b.ToasterIcon.Copy(), b.RotatorIcon.Copy(), b.IceCubeIcon.Copy()));
+        }
         return set;
     }
 

@@ -13,6 +13,9 @@ internal static class ResultIcons
     public const int Size = 128;
 
     private static readonly EngineLocal<ResultIconSet> sets = new();
+
+    // Painted once per process; each engine gets its own copies.
+    private static readonly Lazy<ResultIconSet> baked = new(() => new ResultIconSet(Check(), Next(), Star(), Gift()));
     private static readonly Color Shadow = new(0, 0, 0, 0.18f);
     private static readonly Vector2 ShadowOffset = new(0, 4);
 
@@ -20,7 +23,11 @@ internal static class ResultIcons
     public static ResultIconSet For(GameEngine engine)
     {
         var set = sets.Get(engine);
-        if (set == null) sets.Set(engine, set = new ResultIconSet(Check(), Next(), Star(), Gift()));
+        if (set == null)
+        {
+            var b = baked.Value;
+            sets.Set(engine, set = new ResultIconSet(b.Check.Copy(), b.Next.Copy(), b.Star.Copy(), b.Gift.Copy()));
+        }
         return set;
     }
 

@@ -32,17 +32,21 @@ internal static class TutorialArt
     private static readonly EngineLocal<Texture> hands = new();
     private static readonly EngineLocal<Texture> tails = new();
 
+    // Painted once per process; each engine gets its own copies.
+    private static readonly Lazy<Texture> bakedHand = new(PaintHand);
+    private static readonly Lazy<Texture> bakedTail = new(PaintTail);
+
     public static Texture Hand(GameEngine engine)
     {
         var hand = hands.Get(engine);
-        if (hand == null) hands.Set(engine, hand = PaintHand());
+        if (hand == null) hands.Set(engine, hand = bakedHand.Value.Copy());
         return hand;
     }
 
     public static Texture BubbleTail(GameEngine engine)
     {
         var tail = tails.Get(engine);
-        if (tail == null) tails.Set(engine, tail = PaintTail());
+        if (tail == null) tails.Set(engine, tail = bakedTail.Value.Copy());
         return tail;
     }
 
