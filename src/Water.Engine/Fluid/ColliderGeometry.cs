@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Water.Engine;
 
@@ -18,6 +19,7 @@ internal static class ColliderGeometry
     private const float OnSurface = 1e-4f;
 
     /// <summary>Signed distance from <paramref name="q"/> to the outline (negative inside), the nearest outline point and the outward normal there.</summary>
+    [SkipLocalsInit]
     public static float SignedDistance(in ColliderBody body, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> normals, ReadOnlySpan<float> offsets,
         Vector2 q, out Vector2 point, out Vector2 normal)
     {
@@ -32,9 +34,11 @@ internal static class ColliderGeometry
         var n = body.VertexCount;
         var inside = float.MinValue;
         var face = 0;
+        Span<float> heights = stackalloc float[MaxVertices];
         for (var i = 0; i < n; i++)
         {
             var s = Vector2.Dot(normals[i], q) - offsets[i];
+            heights[i] = s;
             if (s > inside) { inside = s; face = i; }
         }
         if (inside <= 0)
@@ -48,7 +52,7 @@ internal static class ColliderGeometry
         point = q;
         for (var i = 0; i < n; i++)
         {
-            if (Vector2.Dot(normals[i], q) - offsets[i] <= 0) continue;
+            if (heights[i] <= 0) continue;
             var v0 = vertices[i];
             var e = vertices[i + 1 == n ? 0 : i + 1] - v0;
             var ee = Vector2.Dot(e, e);

@@ -17,6 +17,12 @@ internal sealed class ColliderSet
     private Vector2[] normals = new Vector2[16 * Stride];
     private float[] offsets = new float[16 * Stride];
 
+    // The last angle each collider's cosine and sine were taken of (as bits; −1: none): a still collider's poses,
+    // and the start of a turning one's next substep, reuse them.
+    private long[] trigAngle = new long[16];
+    private float[] trigCos = new float[16];
+    private float[] trigSin = new float[16];
+
     /// <summary>One past the highest index in use.</summary>
     public int Count { get; private set; }
 
@@ -46,8 +52,12 @@ internal sealed class ColliderSet
             Array.Resize(ref vertices, size * Stride);
             Array.Resize(ref normals, size * Stride);
             Array.Resize(ref offsets, size * Stride);
+            Array.Resize(ref trigAngle, size);
+            Array.Resize(ref trigCos, size);
+            Array.Resize(ref trigSin, size);
         }
         bodies[index] = new ColliderBody { InUse = true };
+        trigAngle[index] = -1;
         Count = Math.Max(Count, index + 1);
         return index;
     }
@@ -158,18 +168,33 @@ internal sealed class ColliderSet
             var a1 = b.PreviousAngle + turn * t1;
             var c0 = Vector2.Lerp(b.PreviousCenter, b.Center, t0);
             var c1 = Vector2.Lerp(b.PreviousCenter, b.Center, t1);
+            CosSin(i, a0, out var cos0, out var sin0);
+            CosSin(i, a1, out var cos1, out var sin1);
             poses[i] = new ColliderPose
             {
                 Start = c0,
-                StartCos = MathF.Cos(a0),
-                StartSin = MathF.Sin(a0),
+                StartCos = cos0,
+                StartSin = sin0,
                 End = c1,
-                EndCos = MathF.Cos(a1),
-                EndSin = MathF.Sin(a1),
+                EndCos = cos1,
+                EndSin = sin1,
                 Velocity = (c1 - c0) / dt,
                 AngularVelocity = (a1 - a0) / dt,
             };
         }
+    }
+
+    private void CosSin(int index, float angle, out float cos, out float sin)
+    {
+        long bits = BitConverter.SingleToUInt32Bits(angle);
+        if (trigAngle[index] != bits)
+        {
+            trigAngle[index] = bits;
+            trigCos[index] = MathF.Cos(angle);
+            trigSin[index] = MathF.Sin(angle);
+        }
+        cos = trigCos[index];
+        sin = trigSin[index];
     }
 
     /// <summary>The step's poses become the previous ones: a collider not handed over again stands still.</summary>

@@ -142,13 +142,13 @@ internal sealed class CollisionPass
             near = ChunkCandidates(chunk);
             (coveredLo, coveredHi) = (new Vector2(float.MinValue), new Vector2(float.MaxValue));
         }
+        var lo = boxLo;
+        var hi = boxHi;
         for (var c = 0; c < near.Length; c++)
         {
             var index = near[c];
             ref readonly var body = ref colliders.Body(index);
             if (body.IsTrigger) continue;
-            var lo = Vector2.Min(start, p) - new Vector2(radius);
-            var hi = Vector2.Max(start, p) + new Vector2(radius);
             if (lo.X > body.SweepMax.X || hi.X < body.SweepMin.X || lo.Y > body.SweepMax.Y || hi.Y < body.SweepMin.Y) continue;
 
             ref readonly var pose = ref colliders.Pose(index);
@@ -160,6 +160,8 @@ internal sealed class CollisionPass
             f.PushX[k] += moved.X - p.X;
             f.PushY[k] += moved.Y - p.Y;
             p = moved;
+            lo = Vector2.Min(start, p) - new Vector2(radius);
+            hi = Vector2.Max(start, p) + new Vector2(radius);
             var n = pose.RotateEnd(normal);
             f.Contact[k] = index;
             f.ContactNX[k] = n.X;
@@ -241,17 +243,18 @@ internal sealed class CollisionPass
         }
     }
 
+    // Halves, pairs, neighbours; the values are finite, so the order of the comparisons cannot matter.
     private static float Min(Vector256<float> v)
     {
-        var m = v.GetElement(0);
-        for (var i = 1; i < Vector256<float>.Count; i++) m = MathF.Min(m, v.GetElement(i));
-        return m;
+        var m = Vector128.Min(v.GetLower(), v.GetUpper());
+        m = Vector128.Min(m, Vector128.Shuffle(m, Vector128.Create(2, 3, 0, 1)));
+        return MathF.Min(m.GetElement(0), m.GetElement(1));
     }
 
     private static float Max(Vector256<float> v)
     {
-        var m = v.GetElement(0);
-        for (var i = 1; i < Vector256<float>.Count; i++) m = MathF.Max(m, v.GetElement(i));
-        return m;
+        var m = Vector128.Max(v.GetLower(), v.GetUpper());
+        m = Vector128.Max(m, Vector128.Shuffle(m, Vector128.Create(2, 3, 0, 1)));
+        return MathF.Max(m.GetElement(0), m.GetElement(1));
     }
 }

@@ -13,7 +13,7 @@ internal sealed partial class FluidStepper
     private void Predict(int chunk, int from, int to)
     {
         var clear = collisions.Clear(chunk);
-        var reach = NearSolidReach;
+        var reach = nearSolidReach;
         var k = from;
         for (; k + Lanes <= to; k += Lanes)
             if (!PredictFree(chunk, k, clear, reach))
@@ -21,8 +21,23 @@ internal sealed partial class FluidStepper
         for (; k < to; k++) PredictOne(chunk, k, reach);
     }
 
-    /// <summary>How near a solid a particle's move must come for it to be collided and to take wall terms.</summary>
-    private float NearSolidReach => kernel.H + settings.ParticleRadius + settings.Iterations * maxCorrection;
+    private float NearSolidReach => nearSolidReach;
+
+    /// <summary>
+    /// How near a solid a particle's move must come for it to be collided or to take wall terms this substep, when no
+    /// velocity component in the frame exceeds <paramref name="fastest"/>: walls count within a kernel radius of the
+    /// predicted position; a collision test reaches a particle radius around the move, which the corrections can
+    /// lengthen by the largest correction per iteration and the XSPH change (a share of the difference of two
+    /// velocities over the substep). A particle farther than either from every solid comes out of the collision
+    /// path exactly as it would of the free one, so the reach only sorts particles and never changes a result.
+    /// </summary>
+    private float NearSolidReachFor(float fastest)
+    {
+        var viscous = 2 * settings.Viscosity * substepTime * fastest;
+        var collide = settings.ParticleRadius + settings.Iterations * maxCorrection + viscous;
+        // Held a little long, clear of the rounding in the box tests.
+        return MathF.Max(kernel.H, collide) * 1.01f + 1e-5f;
+    }
 
     private void PredictOne(int chunk, int k, float reach)
     {

@@ -36,6 +36,8 @@ internal sealed partial class FluidStepper : IChunkJob
     private Vector4[] chunkBounds = new Vector4[16];
     private float[] chunkError = new float[16];
     private int[] chunkCompressed = new int[16];
+    private float[] chunkFastest = new float[16];
+    private float nearSolidReach;
     private Phase phase;
     private FluidSettings settings = new();
     private KernelConstants kernel;
@@ -84,6 +86,7 @@ internal sealed partial class FluidStepper : IChunkJob
             chunkBounds = new Vector4[chunkCount * 2];
             chunkError = new float[chunkCount * 2];
             chunkCompressed = new int[chunkCount * 2];
+            chunkFastest = new float[chunkCount * 2];
         }
         nearCandidates.Ensure(count, chunkCount);
         Run(Phase.Gather, pool);
@@ -95,6 +98,9 @@ internal sealed partial class FluidStepper : IChunkJob
         substepTime = dt / substeps;
 
         maxCorrection = 0.5f * s.Spacing;
+        var fastest = s.MaxSpeed;
+        for (var c = 0; c < chunkCount; c++) fastest = MathF.Max(fastest, chunkFastest[c]);
+        nearSolidReach = NearSolidReachFor(fastest);
         var travel = s.MaxSpeed * dt + s.Substeps * s.Iterations * maxCorrection;
         // The widest test box of one particle, the near-solid test in the prediction, reaches this far around its
         // centre: the collider grid answers boxes that wide wherever they sit in a cell.
@@ -224,11 +230,13 @@ internal sealed partial class FluidStepper : IChunkJob
         var velocities = store.Velocities;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
+        var fastest = 0f;
         for (var k = from; k < to; k++)
         {
             var slot = order[k];
             var p = positions[slot];
             var v = velocities[slot];
+            fastest = MathF.Max(fastest, MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y)));
             frame.X[k] = p.X;
             frame.Y[k] = p.Y;
             frame.VX[k] = v.X;
@@ -255,6 +263,7 @@ internal sealed partial class FluidStepper : IChunkJob
             }
         }
         chunkBounds[chunk] = new Vector4(min, max.X, max.Y);
+        chunkFastest[chunk] = fastest;
 
         var room = 0;
         for (var a = from; a < to;)
