@@ -89,12 +89,40 @@ internal sealed class CollisionPass
     /// <summary>True when no collider at all comes near the chunk this step.</summary>
     public bool Clear(int chunk) => candidateStart[chunk + 1] == candidateStart[chunk];
 
+    /// <summary>
+    /// The colliders of <paramref name="chunk"/> that any box inside the covered region can meet, in index order: the
+    /// grid cell's list when it holds the box from <paramref name="lo"/> to <paramref name="hi"/>, else the chunk's
+    /// whole list (covering everything).
+    /// </summary>
+    public readonly ref struct Candidates(ReadOnlySpan<int> colliders, Vector2 coveredLo, Vector2 coveredHi)
+    {
+        public readonly ReadOnlySpan<int> Colliders = colliders;
+        public readonly Vector2 CoveredLo = coveredLo, CoveredHi = coveredHi;
+
+        public bool Covers(Vector2 lo, Vector2 hi) => lo.X >= CoveredLo.X && lo.Y >= CoveredLo.Y && hi.X <= CoveredHi.X && hi.Y <= CoveredHi.Y;
+    }
+
+    private Candidates Lookup(int chunk, Vector2 lo, Vector2 hi)
+    {
+        var all = ChunkCandidates(chunk);
+        if (all.Length > ShortList && UsesGrid && grid.TryGet(lo, hi, out var near, out var coveredLo, out var coveredHi))
+            return new Candidates(near, coveredLo, coveredHi);
+        return new Candidates(all, new Vector2(float.MinValue), new Vector2(float.MaxValue));
+    }
+
     /// <summary>True when some solid of the chunk comes within <paramref name="reach"/> of the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
-    public bool NearSolid(Vector2 a, Vector2 b, int chunk, float reach)
+    public bool NearSolid(Vector2 a, Vector2 b, int chunk, float reach) => NearSolid(a, b, chunk, reach, out _);
+
+    /// <summary>
+    /// <see cref="NearSolid(Vector2, Vector2, int, float)"/>, handing out the colliders it looked at: they hold every
+    /// collider a test of a box inside the segment's box grown by <paramref name="reach"/> can meet.
+    /// </summary>
+    public bool NearSolid(Vector2 a, Vector2 b, int chunk, float reach, out Candidates candidates)
     {
         var lo = Vector2.Min(a, b) - new Vector2(reach);
         var hi = Vector2.Max(a, b) + new Vector2(reach);
-        foreach (var index in Near(chunk, lo, hi))
+        candidates = Lookup(chunk, lo, hi);
+        foreach (var index in candidates.Colliders)
         {
             ref readonly var body = ref colliders.Body(index);
             if (!body.IsTrigger && lo.X <= body.SweepMax.X && hi.X >= body.SweepMin.X && lo.Y <= body.SweepMax.Y && hi.Y >= body.SweepMin.Y)
@@ -131,19 +159,21 @@ internal sealed class CollisionPass
     public void Collide(ParticleFrame f, int k, int chunk, ref Vector2 p, float radius)
     {
         var start = new Vector2(f.StartX[k], f.StartY[k]);
-        var boxLo = Vector2.Min(start, p) - new Vector2(radius);
-        var boxHi = Vector2.Max(start, p) + new Vector2(radius);
+        var lo = Vector2.Min(start, p) - new Vector2(radius);
+        var hi = Vector2.Max(start, p) + new Vector2(radius);
+        Collide(f, k, chunk, ref p, radius, Lookup(chunk, lo, hi));
+    }
+
+    /// <summary><see cref="Collide(ParticleFrame, int, int, ref Vector2, float)"/> over <paramref name="candidates"/> when they cover the test, else its own.</summary>
+    public void Collide(ParticleFrame f, int k, int chunk, ref Vector2 p, float radius, in Candidates candidates)
+    {
+        var start = new Vector2(f.StartX[k], f.StartY[k]);
+        var lo = Vector2.Min(start, p) - new Vector2(radius);
+        var hi = Vector2.Max(start, p) + new Vector2(radius);
         // The list holds every collider a box within the covered region can touch.
-        ReadOnlySpan<int> near;
-        Vector2 coveredLo, coveredHi;
-        near = ChunkCandidates(chunk);
-        if (near.Length <= ShortList || !UsesGrid || !grid.TryGet(boxLo, boxHi, out near, out coveredLo, out coveredHi))
-        {
-            near = ChunkCandidates(chunk);
-            (coveredLo, coveredHi) = (new Vector2(float.MinValue), new Vector2(float.MaxValue));
-        }
-        var lo = boxLo;
-        var hi = boxHi;
+        var list = candidates.Covers(lo, hi) ? candidates : Lookup(chunk, lo, hi);
+        var near = list.Colliders;
+        var (coveredLo, coveredHi) = (list.CoveredLo, list.CoveredHi);
         for (var c = 0; c < near.Length; c++)
         {
             var index = near[c];
@@ -185,12 +215,14 @@ internal sealed class CollisionPass
     /// Sums what every solid within the kernel radius of particle <paramref name="k"/> adds to its density sums, and
     /// notes the one adding most, which takes the push back.
     /// </summary>
-    public void WallTerms(ParticleFrame f, int k, int chunk, WallTable table, float h)
+    public void WallTerms(ParticleFrame f, int k, int chunk, WallTable table, float h, in Candidates candidates)
     {
         var p = new Vector2(f.X[k], f.Y[k]);
         float w = 0, gx = 0, gy = 0, most = 0;
         var strongest = -1;
-        foreach (var index in Near(chunk, p - new Vector2(h), p + new Vector2(h)))
+        var (lo, hi) = (p - new Vector2(h), p + new Vector2(h));
+        var near = candidates.Covers(lo, hi) ? candidates.Colliders : Near(chunk, lo, hi);
+        foreach (var index in near)
         {
             ref readonly var body = ref colliders.Body(index);
             if (body.IsTrigger || p.X + h < body.BoundsMin.X || p.X - h > body.BoundsMax.X || p.Y + h < body.BoundsMin.Y || p.Y - h > body.BoundsMax.Y)

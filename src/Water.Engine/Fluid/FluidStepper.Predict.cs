@@ -51,16 +51,16 @@ internal sealed partial class FluidStepper
         var p = start + v * dt;
         frame.Contact[k] = -1;
         // Far enough from every solid, a particle needs no collision test for the whole substep.
-        var near = collisions.NearSolid(start, p, chunk, reach);
+        var near = collisions.NearSolid(start, p, chunk, reach, out var candidates);
         frame.NearSolid[k] = near;
         if (near)
         {
             frame.PushX[k] = frame.PushY[k] = 0;
             frame.WallPushX[k] = frame.WallPushY[k] = 0;
-            collisions.Collide(frame, k, chunk, ref p, radius);
+            collisions.Collide(frame, k, chunk, ref p, radius, candidates);
             frame.X[k] = p.X;
             frame.Y[k] = p.Y;
-            collisions.WallTerms(frame, k, chunk, walls!, kernel.H);
+            collisions.WallTerms(frame, k, chunk, walls!, kernel.H, candidates);
         }
         else
         {
