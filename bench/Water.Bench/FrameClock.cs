@@ -3,7 +3,10 @@ using Water.Engine;
 
 namespace Water.Bench;
 
-/// <summary>Records the wall time between frames of the host it runs in, and how many fixed steps each frame ran.</summary>
+/// <summary>
+/// Records the wall time between frames of the host it runs in, how many fixed steps each frame ran, whether a
+/// garbage collection ran during it, and what the main thread allocated.
+/// </summary>
 internal sealed class FrameClock : Component
 {
     /// <summary>Frames left out at the start (window creation, first uploads, scene loading).</summary>
@@ -12,6 +15,8 @@ internal sealed class FrameClock : Component
     private readonly Stopwatch clock = Stopwatch.StartNew();
 
     private int stepsThisFrame;
+    private int collections;
+    private long allocatedAtWarm;
 
     public List<double> Times { get; } = new();
 
@@ -28,6 +33,28 @@ internal sealed class FrameClock : Component
 
     /// <summary>The render scale of every frame after the warm-up.</summary>
     public List<float> RenderScales { get; } = new();
+
+    /// <summary>Per frame: a collection of any generation ran during it.</summary>
+    public List<bool> Collected { get; } = new();
+
+    /// <summary>Bytes the main thread allocated per frame after the warm-up.</summary>
+    public double BytesPerFrame => Times.Count > WarmUpFrames ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / (double)(Times.Count - WarmUpFrames) : 0;
+
+    /// <summary>Of the measured frames at least <paramref name="ms"/> long: how many, and how many saw a collection.</summary>
+    public (int Frames, int WithCollection) SlowFrames(double ms)
+    {
+        var (frames, collected) = (0, 0);
+        for (var i = WarmUpFrames; i < Times.Count; i++)
+            if (Times[i] >= ms)
+            {
+                frames++;
+                if (Collected[i]) collected++;
+            }
+        return (frames, collected);
+    }
+
+    /// <summary>Collections of any generation during the measured frames.</summary>
+    public int MeasuredCollections { get; private set; }
 
     /// <summary>Frames after the warm-up that ran no fixed step, one, and two or more.</summary>
     public int[] StepHistogram { get; } = new int[3];
@@ -49,6 +76,12 @@ internal sealed class FrameClock : Component
         }
         LastRenderScale = Engine.Rendering.RenderScale;
         if (Times.Count > WarmUpFrames) RenderScales.Add(LastRenderScale);
+
+        var now = GC.CollectionCount(0);
+        Collected.Add(now != collections);
+        if (Times.Count > WarmUpFrames) MeasuredCollections += now - collections;
+        collections = now;
+        if (Times.Count == WarmUpFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
         if (Times.Count > WarmUpFrames) StepHistogram[Math.Min(stepsThisFrame, 2)]++;
         stepsThisFrame = 0;
     }

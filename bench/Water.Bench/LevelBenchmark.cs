@@ -12,11 +12,12 @@ namespace Water.Bench;
 /// <c>--profile</c> adds each run's boot time, the fluid's phases and its mean substeps, particles and colliders.
 /// <c>levelframes --level N --frames 600</c>: in the window host (needs a display; under xvfb-run on a server),
 /// without the 60 fps cap (<c>--fps 60</c> sets it); prints the median, the 95th and 99th percentiles and the worst of the
-/// wall time per frame, and how many frames ran no fixed step, one, and two or more (anything but one stutters).
-/// <c>--window WxH</c> opens the window at that size (default 540x960); <c>--governor off</c> keeps the resolution
-/// governor from changing the render scale (on by default, as in the game); the line ends with the final render
-/// scale, the medians of the main thread's time to the present and of the GPU's frame time from the timer queries, and
-/// whether the driver has them.
+/// wall time per frame, how many frames ran no fixed step, one, and two or more (anything but one stutters), the garbage
+/// collections during the measured frames and how many of the frames at or past the 99th percentile saw one, and what
+/// the main thread allocated per frame. <c>--window WxH</c> opens the window at that size (default 540x960);
+/// <c>--governor off</c> keeps the resolution governor from changing the render scale (on by default, as in the game);
+/// the line ends with the final render scale, the medians of the main thread's time to the present and of the GPU's
+/// frame time from the timer queries, and whether the driver has them.
 /// </summary>
 public static class LevelBenchmark
 {
@@ -84,7 +85,11 @@ public static class LevelBenchmark
             var gpuMedian = gpu.Count == 0 ? double.NaN : gpu[gpu.Count / 2];
             var cpu = clock.CpuTimes.Skip(FrameClock.WarmUpFrames).Order().ToList();
             var cpuMedian = cpu.Count == 0 ? double.NaN : cpu[cpu.Count / 2];
-            Console.WriteLine($"levelframes level={level} window={size[0]}x{size[1]} governor={(governor ? "on" : "off")} frames={measured.Count} median_ms={measured[measured.Count / 2]:F2} p95_ms={measured[(int)(measured.Count * 0.95)]:F2} p99_ms={measured[(int)(measured.Count * 0.99)]:F2} worst_ms={measured[^1]:F2} frames_with_0_1_2+_steps={string.Join('/', clock.StepHistogram)} render_scale={clock.LastRenderScale:F3} mean_render_scale={(clock.RenderScales.Count == 0 ? 1 : clock.RenderScales.Average()):F3} cpu_median_ms={cpuMedian:F2} gpu_median_ms={gpuMedian:F2} gpu_timer={(engine.FrameTimings.GpuTimerFrequency > 0 ? "yes" : "no")}");
+            var p99 = measured[(int)(measured.Count * 0.99)];
+            var (slow, slowCollected) = clock.SlowFrames(p99);
+            Console.WriteLine($"levelframes level={level} window={size[0]}x{size[1]} governor={(governor ? "on" : "off")} frames={measured.Count} median_ms={measured[measured.Count / 2]:F2} p95_ms={measured[(int)(measured.Count * 0.95)]:F2} p99_ms={p99:F2} worst_ms={measured[^1]:F2} frames_with_0_1_2+_steps={string.Join('/', clock.StepHistogram)}"
+                + $" collections={clock.MeasuredCollections} p99_frames_with_collection={slowCollected}/{slow} main_thread_kb_per_frame={clock.BytesPerFrame / 1024:F1}"
+                + $" render_scale={clock.LastRenderScale:F3} mean_render_scale={(clock.RenderScales.Count == 0 ? 1 : clock.RenderScales.Average()):F3} cpu_median_ms={cpuMedian:F2} gpu_median_ms={gpuMedian:F2} gpu_timer={(engine.FrameTimings.GpuTimerFrequency > 0 ? "yes" : "no")}");
             return 0;
         }
         finally
