@@ -48,6 +48,7 @@ public static class GameBoot
     /// <returns>The outside services the game runs on.</returns>
     public static PlatformServices Start(GameEngine engine, AppOptions options, Func<string, string?>? environment = null)
     {
+        GameArt.PaintAhead();
         var folder = DataFolder.Resolve(AppName, options.DataDir);
         // Held before anything in the folder is read or written, so two runs never write over each other's progress.
         var folderLock = DataFolderLock.Acquire(folder);

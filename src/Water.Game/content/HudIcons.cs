@@ -21,6 +21,9 @@ internal static class HudIcons
     // Painted once per process; each engine gets its own copies.
     private static readonly Lazy<HudIconSet> baked = new(() => new HudIconSet(Restart(), Hint(), Settings(), Pencil(spent: false), Pencil(spent: true)));
 
+    /// <summary>Paints the process's copy now, if it is not painted yet.</summary>
+    internal static void Bake() => _ = baked.Value;
+
     private static readonly Color GlyphShadow = new(0, 0, 0, 0.18f);
     private static readonly Vector2 ShadowOffset = new(0, 4);
 

@@ -18,6 +18,10 @@ internal static class IntroArt
     // Painted once per process; each engine gets its own copies.
     private static readonly Lazy<IntroArtSet> baked = new(() => new IntroArtSet(Glow(), Rays(), NoDrawIcon(), TwoGlassesIcon(), BottleIcon(), TwoTapsIcon(),
         CharcoalIcon(), ToasterIcon(), RotatorIcon(), IceCubeIcon()));
+
+    /// <summary>Paints the process's copy now, if it is not painted yet.</summary>
+    internal static void Bake() => _ = baked.Value;
+
     private static readonly Color Outline = Color.FromHex("#2E3A59");
     private static readonly Color GlassBlue = Color.FromHex("#BFE9FF");
     private static readonly Color Water = Color.FromHex("#2F9BEF");

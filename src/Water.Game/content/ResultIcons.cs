@@ -16,6 +16,9 @@ internal static class ResultIcons
 
     // Painted once per process; each engine gets its own copies.
     private static readonly Lazy<ResultIconSet> baked = new(() => new ResultIconSet(Check(), Next(), Star(), Gift()));
+
+    /// <summary>Paints the process's copy now, if it is not painted yet.</summary>
+    internal static void Bake() => _ = baked.Value;
     private static readonly Color Shadow = new(0, 0, 0, 0.18f);
     private static readonly Vector2 ShadowOffset = new(0, 4);
 

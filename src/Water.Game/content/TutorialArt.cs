@@ -36,6 +36,9 @@ internal static class TutorialArt
     private static readonly Lazy<Texture> bakedHand = new(PaintHand);
     private static readonly Lazy<Texture> bakedTail = new(PaintTail);
 
+    /// <summary>Paints the process's copies now, if they are not painted yet.</summary>
+    internal static void Bake() => _ = (bakedHand.Value, bakedTail.Value);
+
     public static Texture Hand(GameEngine engine)
     {
         var hand = hands.Get(engine);
