@@ -31,6 +31,11 @@ public sealed record AppOptions
 
     /// <summary>Print the player's progress as one JSON object and exit.</summary>
     public bool Progress { get; init; }
+    /// <summary>Open the level editor instead of the game.</summary>
+    public bool Editor { get; init; }
+
+    /// <summary>What the editor opens: a level file, a shipped level's number, or none for a new level.</summary>
+    public string? EditorTarget { get; init; }
 
     public const string Usage = """
         Usage: Water.App [options]
@@ -53,6 +58,8 @@ public sealed record AppOptions
                                 ad / rewarded (the game with a house interstitial / rewarded card over it)
           --progress            print the player's progress as one JSON object and exit
           --icon FILE           write the game's icon (256 x 256) as a PNG and exit
+          --editor [FILE|N]     open the level editor on the level file FILE, on shipped level N (of --assets),
+                                or on a new level saved with the players' own levels in the data folder
           --help                show this text
         """;
 
@@ -101,12 +108,14 @@ public sealed record AppOptions
                 "--showcase" => o with { Showcase = true, ShowcaseName = OptionalValue() },
                 "--progress" => o with { Progress = true },
                 "--icon" => o with { IconPath = Value() },
+                "--editor" => o with { Editor = true, EditorTarget = OptionalValue() },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new UsageException($"Unknown option '{arg}'."),
             };
         }
         if (o.ShowcaseName is not (null or "fluid" or "hud" or "settings" or "result" or "intro" or "ad" or "rewarded"))
             throw new UsageException($"--showcase takes nothing, 'fluid', 'hud', 'settings', 'result', 'intro', 'ad' or 'rewarded', not '{o.ShowcaseName}'.");
+        if (o.Editor && o.Showcase) throw new UsageException("--editor and --showcase each open their own scene; choose one.");
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs the window; it cannot be combined with --headless.");
         if (o.Headless && o.WindowSize != null) throw new UsageException("--window sizes the window; it cannot be combined with --headless.");
         return o;

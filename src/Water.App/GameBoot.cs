@@ -81,6 +81,7 @@ public static class GameBoot
             Language = options.Language,
             Environment = environment,
             OpenLevelSelectAtStart = pickLevel,
+            PlayersLevelsFolder = folder,
         };
         if (!options.Verbose) engine.Log.MinimumLevel = LogLevel.Warning;
 

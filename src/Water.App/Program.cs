@@ -87,7 +87,8 @@ else
 {
     try
     {
-        services = GameBoot.Start(engine, options);
+        if (options.Editor) EditorBoot.Start(engine, options);
+        else services = GameBoot.Start(engine, options);
     }
     catch (DataFolderInUseException e)
     {
@@ -99,7 +100,7 @@ else
         new WindowHost(engine, Window(options)).Run();
         return 2;
     }
-    catch (Exception e) when (e is DataFolderException or IOException or FormatException or UnauthorizedAccessException)
+    catch (Exception e) when (e is DataFolderException or IOException or FormatException or UnauthorizedAccessException or LevelFileException)
     {
         Console.Error.WriteLine(e.Message);
         return 2;
@@ -121,6 +122,7 @@ static WindowOptions Window(AppOptions options, PlatformServices? services = nul
         ScreenshotPath = options.Screenshot,
     };
     if (options.WindowSize is var (width, height)) window = window with { Width = width, Height = height };
+    else if (options.Editor) window = window with { Width = EditorBoot.WindowWidth, Height = EditorBoot.WindowHeight, Title = "Water — level editor" };
     else if (services != null && WindowMemory.Read(services.Preferences) is { } placement) window = window with { Placement = placement };
     if (services != null && options.WindowSize == null)
         window = window with { PlacementAtClose = p => WindowMemory.Write(services.Preferences, p) };

@@ -73,7 +73,7 @@ public static class FirstScene
         {
             a.Solver = solver;
             a.FluidRenderer = fluidRenderer;
-            a.MainChapter = setup.MainChapter ?? LevelCatalogue.MainChapter(setup.StreamingAssets);
+            a.MainChapter = setup.MainChapter ?? LevelCatalogue.MainChapter(setup.StreamingAssets, setup.PlayersLevelsFolder);
             a.StreamingAssetsPath = setup.StreamingAssets;
             a.PlayBgm = setup.PlayBgm;
             a.AudioBgm = GameAudio.MusicLoop;

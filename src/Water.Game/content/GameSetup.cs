@@ -24,6 +24,9 @@ public sealed record GameSetup
     /// <summary>Open the level select over the first level of the run (a player coming back, not a scripted run).</summary>
     public bool OpenLevelSelectAtStart { get; init; }
 
+    /// <summary>The data folder whose Levels/ holds the players' own levels (the chapter after the main one); none for no such chapter.</summary>
+    public string? PlayersLevelsFolder { get; init; }
+
     /// <summary>The main chapter; by default "main" with as many levels as its folder holds from level 1 on.</summary>
     public Chapter? MainChapter { get; init; }
 

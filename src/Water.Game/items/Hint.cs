@@ -156,6 +156,23 @@ public sealed class Hint : Item, ISerializableItem, IHint
         if (!(AppController.Instance(Engine)?.IsEditMode ?? false)) SetData(hintData.Positions);
     }
 
+    /// <summary>
+    /// In a level author's scene (edit mode, no level being played) the hint follows its points: they are flattened
+    /// onto the plane and the hint's place and touch area are fitted to them every frame.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        if (LineRenderer is not { PointCount: > 0 } renderer || GameController.Instance(Engine) != null) return;
+        if (!(AppController.Instance(Engine)?.IsEditMode ?? false)) return;
+        copiedPoints.Clear();
+        for (var i = 0; i < renderer.PointCount; i++)
+        {
+            var p = renderer.GetPoint(i);
+            copiedPoints.Add(new Vector3(p.X, p.Y, 0));
+        }
+        SetData(copiedPoints);
+    }
+
     protected override void OnDestroy()
     {
         GameController.Instance(Engine)?.OnHintClicked.RemoveListener(OnHintClicked);

@@ -17,6 +17,12 @@ public sealed class Chapter
     /// <summary>Sub-folder of "Levels" that holds this chapter's files.</summary>
     public string LevelType { get; init; } = "";
 
+    /// <summary>
+    /// The folder whose "Levels" holds this chapter's files when they do not ship with the game (the players' own
+    /// levels in the data folder); empty for the streaming-assets folder that <see cref="GetLevel"/> is given.
+    /// </summary>
+    public string Folder { get; init; } = "";
+
     public string LevelPrefix { get; init; } = "level_";
 
     /// <summary>File-name part after the level number and the variant.</summary>
@@ -153,7 +159,7 @@ public sealed class Chapter
     public byte[] GetLevel(string streamingAssets, long level, string? variant = null)
     {
         if (Repeatable) level = GetRepeatedLevel(level);
-        var baseName = JoinPath(streamingAssets, "Levels", LevelType, LevelPrefix + Text(level));
+        var baseName = JoinPath(Folder.Length > 0 ? Folder : streamingAssets, "Levels", LevelType, LevelPrefix + Text(level));
         var basePath = baseName + LevelPostfix;
         if (!string.IsNullOrEmpty(variant))
         {

@@ -35,6 +35,9 @@ public sealed class AppController : SceneSingleton<AppController>
 
     /// <summary>The player finished the main chapter and the game says so instead of starting a level: the star total.</summary>
     public SceneEvent<int> ChapterDone { get; } = new();
+
+    /// <summary>In edit mode, the level the scene "Game" plays: the bytes the level editor holds, and the number it shows.</summary>
+    public EditedLevel? EditModeLevel { get; set; }
     public Spawner? Spawner { get; private set; }
 
     /// <summary>A level ended (see <see cref="GameController.OnOutcome"/>); kept here because the host outlives every level.</summary>

@@ -154,14 +154,20 @@ public sealed partial class GameController : SceneSingleton<GameController>
     private void SetUpLevel()
     {
         var stage = Stage ?? throw new InvalidOperationException("The game scene has no stage.");
-        if (!IsEditMode)
+        instantiateFunc ??= (name, parent) => Engine.Instantiate("Items/" + name, parent).GetRequiredComponent<Item>();
+        if (IsEditMode && Host?.EditModeLevel is { } edited)
+        {
+            // A level author's play-test: the level as the editor holds it, never the player's progress.
+            CurrentLevel = edited.Level;
+            stage.Deserialize(edited.Bytes, instantiateFunc);
+        }
+        else if (!IsEditMode)
         {
             CurrentLevel = Level.PlayingLevel;
             var host = Host ?? throw new InvalidOperationException("No scene host holds the level catalogue.");
             var chapter = host.MainChapter ?? throw new InvalidOperationException("The scene host has no main chapter.");
             var fileLevel = Chapter.WrapLevel(CurrentLevel, chapter.LevelCount);
             var bytes = chapter.GetLevel(host.StreamingAssetsPath, fileLevel);
-            instantiateFunc ??= (name, parent) => Engine.Instantiate("Items/" + name, parent).GetRequiredComponent<Item>();
             stage.Deserialize(bytes, instantiateFunc);
         }
         foreach (var item in stage.SceneObject.GetComponentsInChildren<Item>(includeInactive: true))

@@ -22,6 +22,8 @@ internal static class KeyMap
             (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
             (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
             (Key.Enter, KeyboardKey.KpEnter),
+            (Key.Delete, KeyboardKey.Delete), (Key.Period, KeyboardKey.Period), (Key.Minus, KeyboardKey.Minus), (Key.Equal, KeyboardKey.Equal),
+            (Key.Period, KeyboardKey.KpDecimal), (Key.Minus, KeyboardKey.KpSubtract), (Key.Equal, KeyboardKey.KpAdd),
         };
         for (var i = 0; i < 26; i++) pairs.Add((Key.A + i, KeyboardKey.A + i));
         for (var i = 0; i < 10; i++) pairs.Add((Key.Digit0 + i, KeyboardKey.Zero + i));

@@ -1,0 +1,55 @@
+using System.Globalization;
+using Water.Editor;
+using Water.Engine;
+
+namespace Water.App;
+
+/// <summary>
+/// Opens the level editor: the app's first scene with its services, and the editor's scene beside it, so the scene
+/// host runs in edit mode and the scene "Game" plays the edited level on request.
+/// </summary>
+public static class EditorBoot
+{
+    public const int WindowWidth = 1440;
+    public const int WindowHeight = 900;
+
+    /// <exception cref="DataFolderException">The data folder cannot be used.</exception>
+    /// <exception cref="IOException">A settings or level file cannot be read, or shipped level N does not exist.</exception>
+    /// <exception cref="FormatException">A settings file is not valid.</exception>
+    /// <exception cref="LevelFileException">The level file is damaged.</exception>
+    public static void Start(GameEngine engine, AppOptions options)
+    {
+        var folder = DataFolder.Resolve(GameBoot.AppName, options.DataDir);
+        var services = PlatformServices.CreateDesktop(engine, folder);
+        var assets = options.AssetsDir is { } dir ? Path.GetFullPath(dir) : engine.Options.ContentRoot;
+        var setup = GameSetup.FromContent(services, engine.Options.ContentRoot, assets) with
+        {
+            Verbose = options.Verbose,
+            PlayBgm = false,
+            PlayersLevelsFolder = folder,
+        };
+        if (!options.Verbose) engine.Log.MinimumLevel = LogLevel.Warning;
+
+        var document = OpenTarget(options.EditorTarget, assets);
+        FirstScene.Register(engine, setup);
+        EditorScene.Register(engine, document, assets, folder);
+        // The editor's scene is open before the first scene's store is ready: that is what makes it edit mode.
+        engine.Scenes.LoadNow(EditorController.SceneName);
+        engine.Scenes.LoadNow(FirstScene.Name);
+        if (options.Autoplay is { } mode && AppController.Instance(engine) is { } host) new Autoplayer(engine, mode).Attach(host);
+    }
+
+    /// <summary>A number opens that shipped level; a path opens that file, or starts a new level saved there when it does not exist yet.</summary>
+    public static LevelDocument OpenTarget(string? target, string assets)
+    {
+        if (string.IsNullOrEmpty(target)) return LevelDocument.New();
+        if (long.TryParse(target, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level >= 1)
+        {
+            var shipped = LevelCatalogue.ShippedLevelPath(assets, level);
+            if (!File.Exists(shipped)) throw new FileNotFoundException($"There is no shipped level {level} at '{shipped}'.", shipped);
+            return LevelDocument.Open(shipped);
+        }
+        var path = Path.GetFullPath(target);
+        return File.Exists(path) ? LevelDocument.Open(path) : LevelDocument.New(path);
+    }
+}

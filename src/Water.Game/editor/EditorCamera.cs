@@ -1,0 +1,25 @@
+using System.Numerics;
+using Water.Engine;
+
+namespace Water.Editor;
+
+/// <summary>Fits the editor's camera so the level's view rectangle (with a margin) fills the screen between the panels.</summary>
+public static class EditorCamera
+{
+    /// <summary>The world rectangle the editor keeps in view: the game's view and a margin to grab items at its edges.</summary>
+    public static readonly Vector2 ViewSize = GameScene.ViewSize + new Vector2(1.2f, 1.2f);
+
+    /// <summary><paramref name="insets"/>: left, right, top and bottom margins in pixels that the panels cover.</summary>
+    public static void Fit(Camera camera, Vector4 insets, Vector2 screen)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var region = new Vector2(screen.X - insets.X - insets.Y, screen.Y - insets.Z - insets.W);
+        if (region.X < 1 || region.Y < 1) region = screen;
+        var pixelsPerUnit = MathF.Min(region.X / ViewSize.X, region.Y / ViewSize.Y);
+        camera.OrthographicSize = screen.Y / (2 * pixelsPerUnit);
+        // The level's centre (the origin) sits in the middle of the free region.
+        var centre = new Vector2(insets.X + region.X / 2, insets.W + region.Y / 2);
+        var offset = (screen / 2 - centre) / pixelsPerUnit;
+        camera.Transform.Position = new Vector3(offset, camera.Transform.Position.Z);
+    }
+}

@@ -1,0 +1,158 @@
+using Water.Engine;
+
+namespace Water.Editor;
+
+public sealed partial class EditorController
+{
+    private bool discardArmed;
+    private bool stopping;
+
+    public bool IsPlaytesting { get; private set; }
+
+    /// <summary>Saves where the level came from; a new level goes to the players' levels as the next free number.</summary>
+    public bool Save()
+    {
+        var path = Editor.Path;
+        if (path == null)
+        {
+            if (PlayersFolder == null)
+            {
+                Say("There is no data folder to save a new level in.", true);
+                return false;
+            }
+            path = LevelCatalogue.PlayersLevelPath(PlayersFolder, LevelCatalogue.NextFreePlayersLevel(PlayersFolder));
+        }
+        try
+        {
+            Editor.Save(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Say("Not saved: " + e.Message, true);
+            return false;
+        }
+        RefreshChapters();
+        Say(Editor.Message, false);
+        return true;
+    }
+
+    /// <summary>Starts a new level (saved among the players' levels); unsaved changes need a second press.</summary>
+    public void NewLevel()
+    {
+        if (!MayDiscard()) return;
+        Open(LevelDocument.New());
+    }
+
+    /// <summary>Opens the level before or after this one: the shipped levels, then the players' levels.</summary>
+    public void OpenNeighbour(int step)
+    {
+        var all = OpenableLevels();
+        if (all.Count == 0) return;
+        var here = Editor.Path == null ? -1 : all.FindIndex(p => string.Equals(p, Path.GetFullPath(Editor.Path), StringComparison.Ordinal));
+        var next = here < 0 ? (step > 0 ? 0 : all.Count - 1) : here + step;
+        if (next < 0 || next >= all.Count) return;
+        if (!MayDiscard()) return;
+        try
+        {
+            Open(LevelDocument.Open(all[next]));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or LevelFileException)
+        {
+            Say(e.Message, true);
+        }
+    }
+
+    /// <summary>Every level file the editor can step through, shipped first.</summary>
+    public List<string> OpenableLevels()
+    {
+        var list = new List<string>();
+        for (var n = 1; File.Exists(LevelCatalogue.ShippedLevelPath(StreamingAssets, n)); n++)
+            list.Add(Path.GetFullPath(LevelCatalogue.ShippedLevelPath(StreamingAssets, n)));
+        if (PlayersFolder != null)
+            for (var n = 1; File.Exists(LevelCatalogue.PlayersLevelPath(PlayersFolder, n)); n++)
+                list.Add(Path.GetFullPath(LevelCatalogue.PlayersLevelPath(PlayersFolder, n)));
+        return list;
+    }
+
+    private void Open(LevelDocument document)
+    {
+        Editor.Changed -= OnModelChanged;
+        Document = document;
+        var snap = Editor.SnapEnabled;
+        Editor = new LevelEditor(document, Editor.Catalog) { SnapEnabled = snap };
+        Editor.Changed += OnModelChanged;
+        PlaceTemplate = null;
+        PenActive = false;
+        CancelFieldEdit();
+        OnModelChanged();
+        Say(document.Path ?? EditorTexts.Get("new"), false);
+    }
+
+    private bool MayDiscard()
+    {
+        if (!Editor.IsDirty || discardArmed)
+        {
+            discardArmed = false;
+            return true;
+        }
+        discardArmed = true;
+        Say(EditorTexts.Get("discard"), true);
+        return false;
+    }
+
+    /// <summary>The host's chapters counted again, so a level just saved among the players' levels is in its chapter.</summary>
+    private void RefreshChapters()
+    {
+        if (AppController.Instance(Engine) is { } host && host.StreamingAssetsPath.Length > 0)
+            host.MainChapter = LevelCatalogue.MainChapter(host.StreamingAssetsPath, PlayersFolder);
+    }
+
+    /// <summary>Plays the level as the editor holds it in the scene "Game", or comes back to the editor with everything as it was.</summary>
+    public void TogglePlaytest()
+    {
+        if (IsPlaytesting) StopPlaytest();
+        else StartPlaytest();
+    }
+
+    private void StartPlaytest()
+    {
+        var host = AppController.Instance(Engine);
+        if (host == null || !host.IsEditMode || Engine.Scenes.GetLoaded(GameController.GameSceneName) != null) return;
+        CancelFieldEdit();
+        gesture = Gesture.None;
+        Editor.EndGesture();
+        host.EditModeLevel = new EditedLevel(Editor.Document.ToBytes(), LevelNumber());
+        IsPlaytesting = true;
+        View?.Clear();
+        ViewRoot?.SetActive(false);
+        PlaytestBanner?.SetActive(true);
+        Engine.Scenes.Load(GameController.GameSceneName);
+    }
+
+    private void StopPlaytest()
+    {
+        if (stopping) return;
+        SceneOperation unload;
+        try { unload = Engine.Scenes.Unload(GameController.GameSceneName); }
+        catch (InvalidOperationException) { return; } // between a reload's unload and its load: the next press comes back
+        stopping = true;
+        unload.Completed += _ =>
+        {
+            stopping = false;
+            IsPlaytesting = false;
+            Time.TimeScale = 0;
+            OrvoController.Existing(Engine)?.FadeOut(null, 0);
+            PlaytestBanner?.SetActive(false);
+            ViewRoot?.SetActive(true);
+            needsRefresh = true;
+        };
+    }
+
+    /// <summary>The number the play-test's HUD shows: the level's own number when its file is numbered, else 0.</summary>
+    private long LevelNumber()
+    {
+        var name = Editor.Path == null ? "" : Path.GetFileNameWithoutExtension(Editor.Path);
+        var prefix = new Chapter().LevelPrefix;
+        return name.StartsWith(prefix, StringComparison.Ordinal) && long.TryParse(name[prefix.Length..], out var n) ? n : 0;
+    }
+}

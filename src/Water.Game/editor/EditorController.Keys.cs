@@ -1,0 +1,84 @@
+using System.Numerics;
+using Water.Engine;
+
+namespace Water.Editor;
+
+public sealed partial class EditorController
+{
+    private bool Ctrl => Engine.Input.IsKeyHeld(Key.LeftControl) || Engine.Input.IsKeyHeld(Key.RightControl);
+    private bool Shift => Engine.Input.IsKeyHeld(Key.LeftShift) || Engine.Input.IsKeyHeld(Key.RightShift);
+    private bool Pressed(Key key) => Engine.Input.IsKeyPressed(key);
+
+    private void HandleKeys()
+    {
+        if (Ctrl)
+        {
+            if (Pressed(Key.Z)) Do(Shift ? Editor.Redo : Editor.Undo);
+            else if (Pressed(Key.Y)) Do(Editor.Redo);
+            else if (Pressed(Key.S)) Save();
+            else if (Pressed(Key.D)) Do(Editor.Duplicate);
+            else if (Pressed(Key.N)) NewLevel();
+            return;
+        }
+        if (Pressed(Key.Escape))
+        {
+            if (PenActive || PlaceTemplate != null) { PenActive = false; PlaceTemplate = null; Say("", false); }
+            else Editor.Select(-1);
+        }
+        if (Pressed(Key.Delete) || Pressed(Key.Backspace)) Do(Editor.Delete);
+        if (Pressed(Key.G)) ToggleSnap();
+        if (Pressed(Key.H)) TogglePen();
+
+        var turn = Editor.SnapEnabled ? LevelEditor.AngleStep : 5;
+        if (Pressed(Key.Q)) Do(() => Editor.Rotate(turn));
+        if (Pressed(Key.E)) Do(() => Editor.Rotate(-turn));
+        if (Pressed(Key.Equal)) Do(() => Editor.ScaleBy(new Vector2(1.25f)));
+        if (Pressed(Key.Minus)) Do(() => Editor.ScaleBy(new Vector2(0.8f)));
+
+        var arrows = new Vector2((Pressed(Key.Right) ? 1 : 0) - (Pressed(Key.Left) ? 1 : 0), (Pressed(Key.Up) ? 1 : 0) - (Pressed(Key.Down) ? 1 : 0));
+        if (arrows == Vector2.Zero || Editor.SelectedRecord is not { } r) return;
+        if (Shift)
+        {
+            var step = Editor.SnapEnabled ? 0.25f : LevelEditor.ScaleStep;
+            Do(() => Editor.ScaleTo(Editor.CurrentScale(r) + arrows * step));
+            Editor.EndGesture();
+        }
+        else Do(() => Editor.Nudge(arrows));
+    }
+
+    private void TypeIntoField()
+    {
+        if (Pressed(Key.Escape))
+        {
+            CancelFieldEdit();
+            return;
+        }
+        if (Pressed(Key.Enter) || Pressed(Key.Tab))
+        {
+            var row = EditingField;
+            var field = fields[row];
+            var text = FieldBuffer;
+            EditingField = -1;
+            Do(() => Editor.SetField(field, text));
+            // A refused value stays in the box to be put right.
+            if (StatusIsError) { EditingField = row; FieldBuffer = text; }
+            else if (Pressed(Key.Tab) && row + 1 < fields.Count) BeginFieldEdit(row + 1);
+            needsRefresh = true;
+            return;
+        }
+        if (Pressed(Key.Backspace) && FieldBuffer.Length > 0) FieldBuffer = FieldBuffer[..^1];
+        for (var d = 0; d <= 9; d++)
+            if (Pressed(Key.Digit0 + d)) FieldBuffer += (char)('0' + d);
+        if (Pressed(Key.Period)) FieldBuffer += ".";
+        if (Pressed(Key.Minus)) FieldBuffer += "-";
+        needsRefresh = true;
+    }
+
+    private void CancelFieldEdit()
+    {
+        if (EditingField < 0) return;
+        EditingField = -1;
+        FieldBuffer = "";
+        needsRefresh = true;
+    }
+}

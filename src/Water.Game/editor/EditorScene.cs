@@ -1,0 +1,136 @@
+using System.Numerics;
+using Water.Engine;
+
+namespace Water.Editor;
+
+/// <summary>
+/// The level editor's scene, opened beside the app's first scene (so the scene host runs in edit mode): the level
+/// on the game's backdrop with a grid, the selection's handles, the panels, and the banner of a play-test.
+/// </summary>
+public static class EditorScene
+{
+    public const int GridSortingOrder = -900;
+
+    /// <summary>Registers the scene "Editor" on <paramref name="document"/>; load it before the first scene.</summary>
+    public static void Register(GameEngine engine, LevelDocument document, string streamingAssets, string? playersFolder) =>
+        engine.Scenes.Register(EditorController.SceneName, _ => Build(engine, document, streamingAssets, playersFolder));
+
+    private static void Build(GameEngine engine, LevelDocument document, string streamingAssets, string? playersFolder)
+    {
+        var root = engine.CreateObject("Level Editor");
+        var view = root.CreateChild("Editor View");
+
+        var cameraObject = view.CreateChild("Editor Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        var camera = cameraObject.AddComponent<Camera>(c => c.BackgroundColor = new Color(0.62f, 0.8f, 0.9f));
+
+        Backdrop.Build(engine).Transform.SetParent(view.Transform, keepWorldPlacement: false);
+        BuildGrid(view);
+        var stage = view.CreateChild("Stage").AddComponent<Stage>(s => s.GridSize = new Vector3(LevelEditor.GridStep));
+        var gizmo = BuildGizmo(view);
+        var banner = BuildBanner(engine, root.Transform);
+
+        var controller = root.AddComponent<EditorController>(c =>
+        {
+            c.Document = document;
+            c.StreamingAssets = streamingAssets;
+            c.PlayersFolder = playersFolder;
+            c.Stage = stage;
+            c.Camera = camera;
+            c.Gizmo = gizmo;
+            c.ViewRoot = view;
+            c.PlaytestBanner = banner;
+        });
+        controller.Panels = EditorPanels.Build(engine, view.Transform, controller, new EngineTemplateCatalog(engine).Templates);
+    }
+
+    /// <summary>Lines every world unit over the level's view, the view's own edge stronger.</summary>
+    private static void BuildGrid(SceneObject parent)
+    {
+        var grid = parent.CreateChild("Grid");
+        var half = GameScene.ViewSize / 2;
+        var faint = new Color(1, 1, 1, 0.22f);
+        for (var x = -MathF.Floor(half.X); x <= half.X; x++)
+            Line(grid, new Vector3(x, -half.Y, 0), new Vector3(x, half.Y, 0), x == 0 ? 0.04f : 0.02f, faint);
+        for (var y = -MathF.Floor(half.Y); y <= half.Y; y++)
+            Line(grid, new Vector3(-half.X, y, 0), new Vector3(half.X, y, 0), y == 0 ? 0.04f : 0.02f, faint);
+        var edge = new Color(0.16f, 0.17f, 0.24f, 0.6f);
+        var corners = new[] { new Vector3(-half.X, -half.Y, 0), new Vector3(half.X, -half.Y, 0), new Vector3(half.X, half.Y, 0), new Vector3(-half.X, half.Y, 0), new Vector3(-half.X, -half.Y, 0) };
+        grid.CreateChild("Edge").AddComponent<PolylineRenderer>(r =>
+        {
+            r.UseWorldSpace = true;
+            r.Width = 0.06f;
+            r.Color = edge;
+            r.SortingOrder = GridSortingOrder + 1;
+            r.SetPoints(corners);
+        });
+    }
+
+    private static void Line(SceneObject parent, Vector3 a, Vector3 b, float width, Color color) =>
+        parent.CreateChild("Line").AddComponent<PolylineRenderer>(r =>
+        {
+            r.UseWorldSpace = true;
+            r.Width = width;
+            r.Color = color;
+            r.RoundCaps = false;
+            r.SortingOrder = GridSortingOrder;
+            r.SetPoints([a, b]);
+        });
+
+    private static EditorGizmo BuildGizmo(SceneObject parent)
+    {
+        var o = parent.CreateChild("Selection");
+        var outline = o.CreateChild("Outline").AddComponent<PolylineRenderer>(r =>
+        {
+            r.UseWorldSpace = true;
+            r.Width = 0.05f;
+            r.Color = EditorGizmo.OutlineColor;
+            r.SortingOrder = EditorGizmo.SortingOrder;
+        });
+        var pen = o.CreateChild("Pen").AddComponent<PolylineRenderer>(r =>
+        {
+            r.UseWorldSpace = true;
+            r.Width = DrawingTemplates.StrokeWidth;
+            r.Color = EditorGizmo.PenColor;
+            r.SortingOrder = EditorGizmo.SortingOrder;
+        });
+        var scale = o.CreateChild("Scale Handle").AddComponent<ShapeRenderer>(s =>
+        {
+            s.Shape = ShapeKind.Rectangle;
+            s.Size = new Vector2(EditorGizmo.HandleSize);
+            s.FillColor = Color.White;
+            s.OutlineColor = EditorGizmo.OutlineColor;
+            s.OutlineWidth = 0.06f;
+            s.SortingOrder = EditorGizmo.SortingOrder + 1;
+        });
+        var turn = o.CreateChild("Turn Handle").AddComponent<ShapeRenderer>(s =>
+        {
+            s.Shape = ShapeKind.Ellipse;
+            s.Size = new Vector2(EditorGizmo.HandleSize);
+            s.FillColor = EditorGizmo.OutlineColor;
+            s.OutlineColor = Color.White;
+            s.OutlineWidth = 0.05f;
+            s.SortingOrder = EditorGizmo.SortingOrder + 1;
+        });
+        return o.AddComponent<EditorGizmo>(g =>
+        {
+            g.Outline = outline;
+            g.Pen = pen;
+            g.ScaleHandle = scale;
+            g.TurnHandle = turn;
+        });
+    }
+
+    private static SceneObject BuildBanner(GameEngine engine, Transform parent)
+    {
+        var o = engine.CreateUIObject("Playtest Banner", parent);
+        o.AddComponent<Canvas>(c => c.SortingOrder = 30500);
+        o.RectTransform!.Stretch();
+        var strip = EditorUi.Rect(engine, o.Transform, "Strip", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(760, 70));
+        EditorUi.Panel(strip, new Color(0.11f, 0.13f, 0.19f, 0.8f)).RaycastTarget = false;
+        EditorUi.Text(engine, strip.Transform, EditorTexts.Get("playing"), 36, TextAlignment.Center);
+        o.SetActive(false);
+        return o;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Text;
+using Water.Engine;
+
+namespace Water.Editor;
+
+/// <summary>
+/// A level file as the editor holds it: its item records in file order and where it is saved. Saving writes the
+/// level file and its readable source beside it (level_3.txt and level_3.json), each atomically.
+/// </summary>
+public sealed class LevelDocument
+{
+    /// <summary>Level files larger than this are refused on opening: levels are a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    public const string SourceExtension = ".json";
+
+    public LevelDocument(IReadOnlyList<LevelRecord> records, string? path = null)
+    {
+        Records = records ?? throw new ArgumentNullException(nameof(records));
+        Path = path;
+    }
+
+    public IReadOnlyList<LevelRecord> Records { get; }
+
+    /// <summary>The level file it was opened from or is saved to; none for a level not saved yet.</summary>
+    public string? Path { get; }
+
+    /// <summary>A new level: only its metadata, three strokes and a ten-second timer.</summary>
+    public static LevelDocument New(string? path = null) => new([NewMetadata()], path);
+
+    public static LevelRecord NewMetadata() =>
+        new(GameController.MetadataName, "", default, System.Numerics.Quaternion.Identity, System.Numerics.Vector3.One,
+            [new(typeof(Metadata).FullName!, ItemJson.Serialize(new StageData { MaximumDrawAmount = 3, TimeLimit = 10 }))]);
+
+    /// <summary>Reads the level file at <paramref name="path"/>.</summary>
+    /// <exception cref="IOException">The file cannot be read or is too large.</exception>
+    /// <exception cref="LevelFileException">The file is damaged.</exception>
+    public static LevelDocument Open(string path)
+    {
+        var full = System.IO.Path.GetFullPath(path);
+        var info = new FileInfo(full);
+        if (!info.Exists) throw new FileNotFoundException($"There is no level file at '{full}'.", full);
+        if (info.Length > MaxFileBytes) throw new IOException($"'{full}' is {info.Length} bytes; a level file is at most {MaxFileBytes}.");
+        return new LevelDocument(LevelFileReader.ReadAll(File.ReadAllBytes(full)), full);
+    }
+
+    public byte[] ToBytes() => LevelFileWriter.WriteAll(Records);
+
+    public string ToSource() => LevelSource.Write(Records);
+
+    /// <summary>The readable source's path beside a level file: level_3.txt → level_3.json.</summary>
+    public static string SourcePathOf(string levelPath) => System.IO.Path.ChangeExtension(levelPath, SourceExtension);
+
+    /// <summary>
+    /// Writes the source, then the level file, each to a temporary file that replaces the old one only once it is
+    /// complete on disk: a crash leaves every file either as it was or as saved. Returns the document saved there.
+    /// </summary>
+    public LevelDocument SaveAs(string path)
+    {
+        var full = System.IO.Path.GetFullPath(path);
+        var folder = System.IO.Path.GetDirectoryName(full) ?? throw new IOException($"'{full}' has no folder.");
+        var store = new FolderFileStore(folder);
+        store.WriteBytes(System.IO.Path.GetFileName(SourcePathOf(full)), new UTF8Encoding(false).GetBytes(ToSource()));
+        store.WriteBytes(System.IO.Path.GetFileName(full), ToBytes());
+        return new LevelDocument(Records, full);
+    }
+}
