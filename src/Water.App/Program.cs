@@ -33,7 +33,10 @@ if (options.IconPath is { } iconPath)
     }
 }
 
-var engine = new GameEngine(new EngineOptions { Audio = options.Headless || options.Progress ? AudioMode.Silent : AudioMode.Device });
+var engineOptions = new EngineOptions { Audio = options.Headless || options.Progress ? AudioMode.Silent : AudioMode.Device };
+// The editor lays its panels out around the level: headless it gets the window's landscape size too.
+if (options.Editor) engineOptions = engineOptions with { ScreenWidth = EditorBoot.WindowWidth, ScreenHeight = EditorBoot.WindowHeight };
+var engine = new GameEngine(engineOptions);
 if (options.Progress)
 {
     try

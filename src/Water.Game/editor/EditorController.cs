@@ -99,6 +99,14 @@ public sealed partial class EditorController : Component
             return;
         }
         PenActive = false;
+        // A level has one metadata item: its button selects it for the inspector.
+        if (template == GameController.MetadataName && Editor.IndexOf(template) is var metadata and >= 0)
+        {
+            PlaceTemplate = null;
+            Editor.Select(metadata);
+            Say(template, false);
+            return;
+        }
         PlaceTemplate = PlaceTemplate == template ? null : template;
         Say(PlaceTemplate == null ? "" : EditorTexts.Get("place") + template, false);
     }

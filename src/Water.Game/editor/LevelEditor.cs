@@ -131,7 +131,8 @@ public sealed partial class LevelEditor
         Changed?.Invoke();
     }
 
-    private int IndexOf(string template)
+    /// <summary>The first record made from <paramref name="template"/>, or -1.</summary>
+    public int IndexOf(string template)
     {
         for (var i = 0; i < records.Count; i++)
             if (records[i].Template == template) return i;

@@ -18,6 +18,8 @@ public sealed partial class GameController
         Hud?.DisableButtons();
         if (IsEditMode)
         {
+            // A level author's play-test: told of the win, and played again; the player's progress is not touched.
+            ReportOutcome(won: true);
             StartRoutine(ReloadScene(EditModeReloadDelay));
             return;
         }

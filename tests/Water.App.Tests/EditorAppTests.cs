@@ -1,0 +1,121 @@
+using System.Numerics;
+using Water.Editor;
+using Water.Engine;
+
+namespace Water.App.Tests;
+
+/// <summary>The level editor in the real app, headless, driven with synthetic pointer and keys as an author would.</summary>
+[Collection(InProcessApp.Collection)]
+public sealed class EditorAppTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("water-editor-app-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    private static Vector2 Screen(EditorController editor, Vector2 world)
+    {
+        var s = editor.Camera!.WorldToScreenPoint(new Vector3(world, 0));
+        return new Vector2(s.X, s.Y);
+    }
+
+    private static EditorController Editor(GameEngine engine) => engine.FindObjectOfType<EditorController>()!;
+
+    private static void Play(HeadlessHost host, InputScript script)
+    {
+        host.Script = script.Wait(3);
+        host.RunUntil(() => host.ScriptFinished, script.Length + 5);
+    }
+
+    [Fact]
+    public void Shipped_level_1_edited_with_the_pointer_and_keys_is_play_tested_in_the_scene_Game_won_by_its_hint_and_comes_back_as_it_was()
+    {
+        var (engine, host) = InProcessApp.BootEditor(data, "1");
+        using var _ = engine;
+        host.RunFrames(3);
+        var editor = Editor(engine);
+        var panels = editor.Panels!;
+        Assert.Equal(7, editor.Editor.Records.Count);
+        Assert.Equal(7, editor.View!.Items.Count(i => i != null));
+
+        // Place a no-draw area far from the water, set the timer to 15 s in the inspector, drag the area and undo the drag.
+        var place = new Vector2(-3.6f, -6.4f);
+        Play(host, new InputScript()
+            .Click(panels.PaletteButtonCentre("NoDraw")!.Value).Wait(2)
+            .Click(Screen(editor, place)).Wait(2)
+            .Click(panels.PaletteButtonCentre("Metadata")!.Value).Wait(2));
+        var noDraw = editor.Editor.Records.Count - 1;
+        Assert.Equal(("NoDraw", new Vector3(-3.5f, -6.5f, 0)), (editor.Editor.Records[noDraw].Template, editor.Editor.Records[noDraw].Position));
+        Assert.Equal(0, editor.Editor.Selected);
+        Assert.Equal("TimeLimit", editor.Fields[1].Member);
+        Play(host, new InputScript()
+            .Click(panels.FieldCentre(1)).Wait()
+            .Keys(Key.Digit1).Wait().Keys(Key.Digit5).Wait().Keys(Key.Enter).Wait(2)
+            .PressAt(Screen(editor, new Vector2(-3.5f, -6.5f))).DragTo(Screen(editor, new Vector2(-1.5f, -6.5f)), 10).Release().Wait()
+            .Keys(Key.LeftControl, Key.Z).Wait(2));
+        Assert.Equal(new Vector3(-3.5f, -6.5f, 0), editor.Editor.Records[noDraw].Position);
+        Assert.Equal("{\"MaximumDrawAmount\":3,\"TimeLimit\":15}", editor.Editor.Records[0].Data[0].Value);
+        Assert.True(editor.Editor.History.CanRedo);
+
+        var records = editor.Editor.Records;
+        var selected = editor.Editor.Selected;
+        var outcomes = new List<LevelOutcome>();
+        var app = AppController.Instance(engine)!;
+        app.LevelEnded.AddListener(outcomes.Add);
+        new Autoplayer(engine, Autoplayer.Hint).Attach(app);
+
+        Play(host, new InputScript().Keys(EditorController.PlaytestKey));
+        Assert.True(host.RunUntil(() => GameController.Instance(engine)?.Metadata != null, 120), "the play-test never started");
+        var game = GameController.Instance(engine)!;
+        Assert.Equal(1, game.CurrentLevel);
+        Assert.Equal(15, TimerController.Instance(engine)!.TimeLimit);
+        Assert.Contains(game.Stage!.Transform.Children, c => c.SceneObject.Name == "NoDraw" && c.Position == new Vector3(-3.5f, -6.5f, 0));
+        Assert.False(editor.ViewRoot!.ActiveSelf);
+
+        Assert.True(host.RunUntil(() => outcomes.Count > 0, 60 * 20), "the play-test never ended");
+        Assert.True(outcomes[0].Won, "the hint wins the edited level");
+        Assert.Equal((1, 0), (Level.SelectedLevel, Level.CompletedLevels));
+
+        Play(host, new InputScript().Keys(EditorController.PlaytestKey));
+        Assert.True(host.RunUntil(() => !editor.IsPlaytesting, 30));
+        host.RunFrames(2);
+        Assert.Null(engine.Scenes.GetLoaded(GameController.GameSceneName));
+        Assert.Same(records, editor.Editor.Records);
+        Assert.Equal(selected, editor.Editor.Selected);
+        Assert.True(editor.ViewRoot.ActiveSelf);
+        Assert.Equal(records.Count, editor.View.Items.Count(i => i is { IsDestroyed: false }));
+        Assert.Equal(0, engine.Time.TimeScale);
+
+        Play(host, new InputScript().Keys(Key.LeftControl, Key.Z));
+        Assert.Equal("{\"MaximumDrawAmount\":3,\"TimeLimit\":10}", editor.Editor.Records[0].Data[0].Value);
+    }
+
+    [Fact]
+    public void A_new_level_saved_with_ctrl_s_is_the_first_of_the_players_chapter_and_opens_again()
+    {
+        var (engine, host) = InProcessApp.BootEditor(data);
+        var editor = Editor(engine);
+        using (engine)
+        {
+            host.RunFrames(3);
+            Assert.Null(editor.Editor.Path);
+            Play(host, new InputScript()
+                .Click(editor.Panels!.PaletteButtonCentre("Glass")!.Value).Wait(2)
+                .Click(Screen(editor, new Vector2(1, -2))).Wait(2)
+                .Keys(Key.LeftControl, Key.S).Wait(2));
+            var chapter = AppController.Instance(engine)!.MainChapter!.GetChapter(1)!;
+            Assert.Equal((LevelCatalogue.PlayersChapterName, 1), (chapter.Name, chapter.LevelCount));
+            Assert.False(editor.Editor.IsDirty);
+        }
+
+        var saved = LevelCatalogue.PlayersLevelPath(data, 1);
+        Assert.True(File.Exists(saved) && File.Exists(Path.ChangeExtension(saved, ".json")));
+        var (again, againHost) = InProcessApp.BootEditor(data, saved);
+        using (again)
+        {
+            againHost.RunFrames(3);
+            var reopened = Editor(again).Editor;
+            Assert.Equal(["Metadata", "Glass"], reopened.Records.Select(r => r.Template));
+            Assert.Equal(new Vector3(1, -2, 0), reopened.Records[1].Position);
+        }
+    }
+}
