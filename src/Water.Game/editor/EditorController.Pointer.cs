@@ -11,6 +11,9 @@ public sealed partial class EditorController
     /// <summary>Spacing of the points the pen keeps, world units.</summary>
     public const float PenSpacing = 0.15f;
 
+    /// <summary>How far (world units) a pen point may stray from a straight run before it is kept as a bend.</summary>
+    public const float PenTolerance = 0.06f;
+
     private enum Gesture { None, Click, Move, Scale, Turn, Pen }
 
     private Gesture gesture;
@@ -135,7 +138,7 @@ public sealed partial class EditorController
         {
             var end = new Vector3(PointerWorld(), 0);
             if (Vector3.Distance(penPoints[^1], end) > 0.01f) penPoints.Add(end);
-            var points = penPoints.ToArray();
+            var points = ItemPlacement.Simplify(penPoints, PenTolerance);
             penPoints.Clear();
             PenActive = false;
             if (Editor.SelectedRecord is { } r && ItemPlacement.IsHint(r)) Do(() => Editor.SetHintPoints(points));

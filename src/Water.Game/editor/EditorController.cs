@@ -63,9 +63,35 @@ public sealed partial class EditorController : Component
     {
         Time.TimeScale = 0;
         OnModelChanged();
+        if (AppController.Instance(Engine) is { } host)
+        {
+            host.LevelStarted.AddListener(OnPlaytestStarted);
+            host.LevelEnded.AddListener(OnPlaytestEnded);
+        }
     }
 
-    protected override void OnDestroy() => Editor.Changed -= OnModelChanged;
+    protected override void OnDestroy()
+    {
+        Editor.Changed -= OnModelChanged;
+        if (AppController.Instance(Engine) is { } host)
+        {
+            host.LevelStarted.RemoveListener(OnPlaytestStarted);
+            host.LevelEnded.RemoveListener(OnPlaytestEnded);
+        }
+    }
+
+    /// <summary>The banner's text while play-testing.</summary>
+    public Label? PlaytestLabel { get; set; }
+
+    private void OnPlaytestStarted(GameController _)
+    {
+        if (PlaytestLabel != null) PlaytestLabel.Text = EditorTexts.Get("playing");
+    }
+
+    private void OnPlaytestEnded(LevelOutcome outcome)
+    {
+        if (PlaytestLabel != null) PlaytestLabel.Text = EditorTexts.Get(outcome.Won ? "won" : "lost");
+    }
 
     protected override void OnUpdate()
     {

@@ -41,6 +41,7 @@ public static class EditorScene
             c.Gizmo = gizmo;
             c.ViewRoot = view;
             c.PlaytestBanner = banner;
+            c.PlaytestLabel = banner.GetComponentInChildren<Label>(includeInactive: true);
         });
         controller.Panels = EditorPanels.Build(engine, view.Transform, controller, new EngineTemplateCatalog(engine).Templates);
     }
@@ -127,9 +128,9 @@ public static class EditorScene
         var o = engine.CreateUIObject("Playtest Banner", parent);
         o.AddComponent<Canvas>(c => c.SortingOrder = 30500);
         o.RectTransform!.Stretch();
-        var strip = EditorUi.Rect(engine, o.Transform, "Strip", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(760, 70));
+        var strip = EditorUi.Rect(engine, o.Transform, "Strip", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(900, 84));
         EditorUi.Panel(strip, new Color(0.11f, 0.13f, 0.19f, 0.8f)).RaycastTarget = false;
-        EditorUi.Text(engine, strip.Transform, EditorTexts.Get("playing"), 36, TextAlignment.Center);
+        EditorUi.Text(engine, strip.Transform, EditorTexts.Get("playing"), 44, TextAlignment.Center);
         o.SetActive(false);
         return o;
     }

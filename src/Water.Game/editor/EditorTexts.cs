@@ -27,6 +27,8 @@ public static class EditorTexts
         ["angle"] = ("角度", "Angle"),
         ["scale"] = ("缩放", "Scale"),
         ["playing"] = ("试玩中 · F5 返回编辑器", "Play-testing · F5 back to the editor"),
+        ["won"] = ("过关！马上再玩一次 · F5 返回编辑器", "Won! It starts again · F5 back to the editor"),
+        ["lost"] = ("没过关，再来一次 · F5 返回编辑器", "Lost, once more · F5 back to the editor"),
         ["discard"] = ("有未保存的修改：Ctrl+S 保存，或再按一次放弃", "Unsaved changes: Ctrl+S to save, or press again to drop them"),
         ["help"] = (
             "点击选择 · 拖动移动 · 方块柄缩放 · 圆柄旋转 · 方向键移动 · Q/E 旋转 · -/= 缩放 · Shift+方向键 单向缩放 · Ctrl+D 复制 · Delete 删除 · Ctrl+Z 撤销 · Ctrl+Shift+Z 重做 · Ctrl+S 保存 · H 画提示线 · G 吸附 · F5 试玩",

@@ -56,6 +56,42 @@ public static class ItemPlacement
         return WithData(record, HintKey, ItemJson.Serialize(new HintData { Positions = flat }));
     }
 
+    /// <summary>
+    /// The points of a hand-drawn line with those dropped that lie within <paramref name="tolerance"/> of the line
+    /// through their neighbours kept (Ramer–Douglas–Peucker): a straight pen stroke keeps its two ends.
+    /// </summary>
+    public static List<Vector3> Simplify(IReadOnlyList<Vector3> points, float tolerance)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        if (points.Count < 3) return points.ToList();
+        var keep = new bool[points.Count];
+        keep[0] = keep[^1] = true;
+        var spans = new Stack<(int From, int To)>();
+        spans.Push((0, points.Count - 1));
+        while (spans.Count > 0)
+        {
+            var (from, to) = spans.Pop();
+            var (farthest, distance) = (-1, tolerance);
+            for (var i = from + 1; i < to; i++)
+            {
+                var d = DistanceToSegment(points[i], points[from], points[to]);
+                if (d > distance) (farthest, distance) = (i, d);
+            }
+            if (farthest < 0) continue;
+            keep[farthest] = true;
+            spans.Push((from, farthest));
+            spans.Push((farthest, to));
+        }
+        return points.Where((_, i) => keep[i]).ToList();
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        var t = ab.LengthSquared() < 1e-12f ? 0 : Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+        return Vector3.Distance(p, a + ab * t);
+    }
+
     /// <summary>The record with the data text of <paramref name="key"/> replaced (or added at the end).</summary>
     public static LevelRecord WithData(LevelRecord record, string key, string text)
     {

@@ -111,6 +111,17 @@ public class LevelEditorTests
         Assert.NotEqual("", editor.Message);
     }
 
+    [Theory]
+    [InlineData("a shaky straight stroke keeps its ends", new[] { 0f, 0, 1, 0.03f, 2, -0.02f, 3, 0.04f, 4, 0 }, 2)]
+    [InlineData("a bent stroke keeps its bend", new[] { 0f, 0, 1, 0, 2, 0, 2, 1, 2, 2 }, 3)]
+    public void The_pen_keeps_the_points_that_shape_the_line(string name, float[] xy, int kept)
+    {
+        var points = Enumerable.Range(0, xy.Length / 2).Select(i => new Vector3(xy[2 * i], xy[2 * i + 1], 0)).ToList();
+        var simple = ItemPlacement.Simplify(points, EditorController.PenTolerance);
+        Assert.True(simple.Count == kept, name);
+        Assert.Equal((points[0], points[^1]), (simple[0], simple[^1]));
+    }
+
     [Fact]
     public void A_new_edit_after_undo_drops_the_redo_and_undo_back_to_the_saved_state_is_clean()
     {
