@@ -17,7 +17,8 @@ public static class EditorBoot
     /// <exception cref="IOException">A settings or level file cannot be read, or shipped level N does not exist.</exception>
     /// <exception cref="FormatException">A settings file is not valid.</exception>
     /// <exception cref="LevelFileException">The level file is damaged.</exception>
-    public static void Start(GameEngine engine, AppOptions options)
+    /// <param name="environment">Where the system's locale is read; by default the process's environment.</param>
+    public static void Start(GameEngine engine, AppOptions options, Func<string, string?>? environment = null)
     {
         var folder = DataFolder.Resolve(GameBoot.AppName, options.DataDir);
         var services = PlatformServices.CreateDesktop(engine, folder);
@@ -27,6 +28,8 @@ public static class EditorBoot
             Verbose = options.Verbose,
             PlayBgm = false,
             PlayersLevelsFolder = folder,
+            Language = options.Language,
+            Environment = environment,
         };
         if (!options.Verbose) engine.Log.MinimumLevel = LogLevel.Warning;
 

@@ -4,14 +4,12 @@ namespace Water;
 
 /// <summary>
 /// The level catalogue of the game: the main chapter "main" with the shipped levels, followed by the players' own
-/// levels ("我的关卡"), which the level editor saves in the data folder's Levels/ as level_1.txt, level_2.txt …
+/// levels ("我的关卡" / "My levels", <see cref="TitleId"/>), which the level editor saves in the data folder's Levels/ as level_1.txt, level_2.txt …
 /// Each chapter counts the files present from level 1 on, without a gap.
 /// </summary>
 public static class LevelCatalogue
 {
     public const string PlayersChapterName = "mine";
-    public const string PlayersTitle = "我的关卡";
-    public const string PlayersTitleEnglish = "My levels";
     public const string LevelsFolder = "Levels";
 
     /// <summary>
@@ -46,12 +44,11 @@ public static class LevelCatalogue
     public static string ShippedLevelPath(string streamingAssets, long level) =>
         Path.Combine(streamingAssets, LevelsFolder, Level.Main, FileName(level));
 
-    /// <summary>The title a player reads for <paramref name="chapter"/>; <paramref name="english"/> for the English one.</summary>
-    public static string Title(Chapter chapter, bool english)
+    /// <summary>The text entry of the title a player reads for <paramref name="chapter"/>: "我的关卡" / "My levels" for the players' own.</summary>
+    public static string TitleId(Chapter chapter)
     {
         ArgumentNullException.ThrowIfNull(chapter);
-        if (chapter.Name == PlayersChapterName) return english ? PlayersTitleEnglish : PlayersTitle;
-        return english ? "Levels" : "关卡";
+        return chapter.Name == PlayersChapterName ? "chapter_mine" : "chapter_main";
     }
 
     public static string FileName(long level) => new Chapter().LevelPrefix + level.ToString(CultureInfo.InvariantCulture) + new Chapter().LevelPostfix;

@@ -85,7 +85,7 @@ public sealed partial class EditorController
         PenActive = false;
         CancelFieldEdit();
         OnModelChanged();
-        Say(document.Path ?? EditorTexts.Get("new"), false);
+        Say(document.Path ?? EditorTexts.Get(Engine, "new"), false);
     }
 
     private bool MayDiscard()
@@ -96,7 +96,7 @@ public sealed partial class EditorController
             return true;
         }
         discardArmed = true;
-        Say(EditorTexts.Get("discard"), true);
+        Say(EditorTexts.Get(Engine, "discard"), true);
         return false;
     }
 
@@ -125,6 +125,7 @@ public sealed partial class EditorController
         IsPlaytesting = true;
         View?.Clear();
         ViewRoot?.SetActive(false);
+        ShowBanner("playing");
         PlaytestBanner?.SetActive(true);
         Engine.Scenes.Load(GameController.GameSceneName);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Water.Engine;
+using Water.Foundation;
 
 namespace Water.Editor;
 
@@ -83,14 +84,15 @@ public sealed partial class EditorController : Component
     /// <summary>The banner's text while play-testing.</summary>
     public Label? PlaytestLabel { get; set; }
 
-    private void OnPlaytestStarted(GameController _)
-    {
-        if (PlaytestLabel != null) PlaytestLabel.Text = EditorTexts.Get("playing");
-    }
+    private void OnPlaytestStarted(GameController _) => ShowBanner("playing");
 
-    private void OnPlaytestEnded(LevelOutcome outcome)
+    private void OnPlaytestEnded(LevelOutcome outcome) => ShowBanner(outcome.Won ? "won" : "lost");
+
+    private void ShowBanner(string id)
     {
-        if (PlaytestLabel != null) PlaytestLabel.Text = EditorTexts.Get(outcome.Won ? "won" : "lost");
+        if (PlaytestLabel?.GetComponent<LocalizedText>() is not { } text) return;
+        text.ID = EditorTexts.Prefix + id;
+        text.Refresh();
     }
 
     protected override void OnUpdate()
@@ -134,14 +136,14 @@ public sealed partial class EditorController : Component
             return;
         }
         PlaceTemplate = PlaceTemplate == template ? null : template;
-        Say(PlaceTemplate == null ? "" : EditorTexts.Get("place") + template, false);
+        Say(PlaceTemplate == null ? "" : EditorTexts.Get(Engine, "place") + template, false);
     }
 
     public void TogglePen()
     {
         PlaceTemplate = null;
         PenActive = !PenActive;
-        Say(PenActive ? EditorTexts.Get("draw") : "", false);
+        Say(PenActive ? EditorTexts.Get(Engine, "draw") : "", false);
     }
 
     public void ToggleSnap()

@@ -64,9 +64,9 @@ public sealed class EditorPanels
     public void Refresh(EditorController c)
     {
         var editor = c.Editor;
-        var file = editor.Path == null ? EditorTexts.Get("new") : ShortPath(editor.Path);
-        fileLabel.Text = (editor.IsDirty ? "* " : "") + file + (editor.IsDirty ? "  (" + EditorTexts.Get("unsaved") + ")" : "");
-        snapLabel.Text = EditorTexts.Get(editor.SnapEnabled ? "snap.on" : "snap.off");
+        var file = editor.Path == null ? EditorTexts.Get(c.Engine, "new") : ShortPath(editor.Path);
+        fileLabel.Text = (editor.IsDirty ? "* " : "") + file + (editor.IsDirty ? "  (" + EditorTexts.Get(c.Engine, "unsaved") + ")" : "");
+        snapLabel.Text = EditorTexts.Get(c.Engine, editor.SnapEnabled ? "snap_on" : "snap_off");
         snapFace.Color = editor.SnapEnabled ? EditorUi.ActiveColor : EditorUi.ButtonColor;
         foreach (var (name, face) in paletteFaces)
             face.Color = (c.PlaceTemplate == name || (name == GameController.HintName && c.PenActive)) ? EditorUi.ActiveColor : EditorUi.ButtonColor;
@@ -75,14 +75,14 @@ public sealed class EditorPanels
         var fields = c.Fields;
         if (editor.SelectedRecord is not { } r)
         {
-            selectedLabel.Text = EditorTexts.Get("nothing");
+            selectedLabel.Text = EditorTexts.Get(c.Engine, "nothing");
         }
         else
         {
             selectedLabel.Text = $"{r.Template}  #{editor.Selected + 1}";
             var pivot = ItemPlacement.Pivot(r);
             placementLabel.Text = string.Create(CultureInfo.InvariantCulture,
-                $"{EditorTexts.Get("position")}  {pivot.X:0.##}, {pivot.Y:0.##}\n{EditorTexts.Get("angle")}  {ItemPlacement.AngleZ(r.Rotation):0.#}°\n{EditorTexts.Get("scale")}  {r.Scale.X:0.##} × {r.Scale.Y:0.##}");
+                $"{EditorTexts.Get(c.Engine, "position")}  {pivot.X:0.##}, {pivot.Y:0.##}\n{EditorTexts.Get(c.Engine, "angle")}  {ItemPlacement.AngleZ(r.Rotation):0.#}°\n{EditorTexts.Get(c.Engine, "scale")}  {r.Scale.X:0.##} × {r.Scale.Y:0.##}");
         }
         for (var i = 0; i < fieldRows.Count; i++)
         {
@@ -105,7 +105,7 @@ public sealed class EditorPanels
         var panel = EditorUi.Rect(engine, parent, "Palette", Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(PaletteWidth, 0));
         EditorUi.Panel(panel).RaycastTarget = true;
         var title = EditorUi.Rect(engine, panel.Transform, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(0, 40));
-        EditorUi.Text(engine, title.Transform, EditorTexts.Get("items"), 30, TextAlignment.Center, EditorUi.DimText);
+        EditorTexts.Bind(EditorUi.Text(engine, title.Transform, "", 30, TextAlignment.Center, EditorUi.DimText), "items");
         var y = 60f;
         foreach (var template in templates)
         {
@@ -122,7 +122,7 @@ public sealed class EditorPanels
         var panel = EditorUi.Rect(engine, parent, "Inspector", new Vector2(1, 0), Vector2.One, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(InspectorWidth, 0));
         EditorUi.Panel(panel).RaycastTarget = true;
         var title = EditorUi.Rect(engine, panel.Transform, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(0, 40));
-        EditorUi.Text(engine, title.Transform, EditorTexts.Get("inspector"), 30, TextAlignment.Center, EditorUi.DimText);
+        EditorTexts.Bind(EditorUi.Text(engine, title.Transform, "", 30, TextAlignment.Center, EditorUi.DimText), "inspector");
         selectedLabel = Line(engine, panel.Transform, 60, 40, 28);
         placementLabel = Line(engine, panel.Transform, 104, 110, 22, EditorUi.DimText);
         var y = 230f;
@@ -141,8 +141,8 @@ public sealed class EditorPanels
         var half = (InspectorWidth - 36) / 2;
         EditorUi.Button(engine, panel.Transform, "Duplicate", "Ctrl+D", new Vector2(12, buttons), new Vector2(half, Row), () => c.Editor.Duplicate());
         EditorUi.Button(engine, panel.Transform, "Delete", "Delete", new Vector2(24 + half, buttons), new Vector2(half, Row), () => c.Editor.Delete());
-        EditorUi.Button(engine, panel.Transform, "Undo", EditorTexts.Get("undo"), new Vector2(12, buttons + Row + Gap), new Vector2(half, Row), () => c.Editor.Undo());
-        EditorUi.Button(engine, panel.Transform, "Redo", EditorTexts.Get("redo"), new Vector2(24 + half, buttons + Row + Gap), new Vector2(half, Row), () => c.Editor.Redo());
+        EditorTexts.Bind(EditorUi.Button(engine, panel.Transform, "Undo", "", new Vector2(12, buttons + Row + Gap), new Vector2(half, Row), () => c.Editor.Undo()).Label, "undo");
+        EditorTexts.Bind(EditorUi.Button(engine, panel.Transform, "Redo", "", new Vector2(24 + half, buttons + Row + Gap), new Vector2(half, Row), () => c.Editor.Redo()).Label, "redo");
     }
 
     private void BuildTop(GameEngine engine, Transform parent, EditorController c)
@@ -158,7 +158,7 @@ public sealed class EditorPanels
         ];
         foreach (var (id, width, click) in buttons)
         {
-            EditorUi.Button(engine, bar.Transform, id, EditorTexts.Get(id), new Vector2(x, 10), new Vector2(width, TopHeight - 20), click, 22);
+            EditorTexts.Bind(EditorUi.Button(engine, bar.Transform, id, "", new Vector2(x, 10), new Vector2(width, TopHeight - 20), click, 22).Label, id);
             x += width + 8;
         }
         var (_, face, label) = EditorUi.Button(engine, bar.Transform, "Snap", "", new Vector2(x, 10), new Vector2(150, TopHeight - 20), c.ToggleSnap, 20);
@@ -176,7 +176,7 @@ public sealed class EditorPanels
         var top = EditorUi.Rect(engine, bar.Transform, "Message", new Vector2(0, 0.5f), Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         messageLabel = EditorUi.Text(engine, top.Transform, "", 24);
         var bottom = EditorUi.Rect(engine, bar.Transform, "Keys", Vector2.Zero, new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var help = EditorUi.Text(engine, bottom.Transform, EditorTexts.Get("help"), 17, TextAlignment.Left, EditorUi.DimText);
+        var help = EditorTexts.Bind(EditorUi.Text(engine, bottom.Transform, "", 17, TextAlignment.Left, EditorUi.DimText), "help");
         help.WordWrap = true;
         help.ShrinkToFit = false;
     }

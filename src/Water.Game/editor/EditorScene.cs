@@ -130,7 +130,7 @@ public static class EditorScene
         o.RectTransform!.Stretch();
         var strip = EditorUi.Rect(engine, o.Transform, "Strip", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(900, 84));
         EditorUi.Panel(strip, new Color(0.11f, 0.13f, 0.19f, 0.8f)).RaycastTarget = false;
-        EditorUi.Text(engine, strip.Transform, EditorTexts.Get("playing"), 44, TextAlignment.Center);
+        EditorTexts.Bind(EditorUi.Text(engine, strip.Transform, "", 44, TextAlignment.Center), "playing");
         o.SetActive(false);
         return o;
     }

@@ -96,7 +96,10 @@ public sealed class LevelDocumentTests : IDisposable
         var main = LevelCatalogue.MainChapter(assets, data);
         var mine = main.GetChapter(1)!;
         Assert.Equal(2, main.ChapterCount);
-        Assert.Equal(("我的关卡", "My levels", 1), (LevelCatalogue.Title(mine, false), LevelCatalogue.Title(mine, true), mine.LevelCount));
+        var texts = GameTexts.Ensure(engine)!;
+        var chinese = texts.GetText(LevelCatalogue.TitleId(mine));
+        texts.ChangeLanguage(1);
+        Assert.Equal(("我的关卡", "My levels", 1), (chinese, texts.GetText(LevelCatalogue.TitleId(mine)), mine.LevelCount));
         Assert.Same(mine, main.GetChapterByLevel(main.LevelCount + 1));
         Assert.Equal(Bytes(editor), mine.GetLevel(assets, 1));
         Assert.Equal(File.ReadAllBytes(LevelCatalogue.ShippedLevelPath(assets, 1)), main.GetLevel(assets, 1));
