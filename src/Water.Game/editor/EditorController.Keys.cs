@@ -32,8 +32,11 @@ public sealed partial class EditorController
         var turn = Editor.SnapEnabled ? LevelEditor.AngleStep : 5;
         if (Pressed(Key.Q)) Do(() => Editor.Rotate(turn));
         if (Pressed(Key.E)) Do(() => Editor.Rotate(-turn));
-        if (Pressed(Key.Equal)) Do(() => Editor.ScaleBy(new Vector2(1.25f)));
-        if (Pressed(Key.Minus)) Do(() => Editor.ScaleBy(new Vector2(0.8f)));
+        if (Pressed(Key.Equal) || Pressed(Key.Minus))
+        {
+            Do(() => Editor.ScaleBy(new Vector2(Pressed(Key.Equal) ? 1.25f : 0.8f)));
+            Editor.EndGesture();
+        }
 
         var arrows = new Vector2((Pressed(Key.Right) ? 1 : 0) - (Pressed(Key.Left) ? 1 : 0), (Pressed(Key.Up) ? 1 : 0) - (Pressed(Key.Down) ? 1 : 0));
         if (arrows == Vector2.Zero || Editor.SelectedRecord is not { } r) return;

@@ -23,7 +23,7 @@ public sealed partial class LevelEditor
     {
         if (SelectedRecord is not { } r) return Refuse("Nothing is selected.");
         var step = SnapEnabled ? GridStep : GridStep / 5;
-        return MoveTo(ItemPlacement.Pivot(r) + new Vector3(steps * step, 0), "nudge");
+        return MoveTo(ItemPlacement.Pivot(r) + new Vector3(steps * step, 0));
     }
 
     /// <summary>Turns the selected item by <paramref name="degrees"/> about the view axis; with snapping it lands on a multiple of <see cref="AngleStep"/>.</summary>

@@ -63,7 +63,7 @@ public sealed partial class LevelEditor
         var next = index >= 0 && index < records.Count ? index : -1;
         if (next == Selected) return;
         Selected = next;
-        history.CloseMerge();
+        EndGesture();
         Changed?.Invoke();
     }
 
