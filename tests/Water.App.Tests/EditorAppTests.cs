@@ -108,6 +108,7 @@ public sealed class EditorAppTests : IDisposable
         }
 
         var saved = LevelCatalogue.PlayersLevelPath(data, 1);
+        Assert.False(File.Exists(Path.Combine(data, "Levels", EditorController.UnsavedFileName)), "saved work is not kept twice");
         Assert.True(File.Exists(saved) && File.Exists(Path.ChangeExtension(saved, ".json")));
         var (again, againHost) = InProcessApp.BootEditor(data, saved);
         using (again)
@@ -117,5 +118,24 @@ public sealed class EditorAppTests : IDisposable
             Assert.Equal(["Metadata", "Glass"], reopened.Records.Select(r => r.Template));
             Assert.Equal(new Vector3(1, -2, 0), reopened.Records[1].Position);
         }
+    }
+
+    [Fact]
+    public void Closing_the_editor_with_unsaved_changes_keeps_them_beside_the_players_levels_and_leaves_the_level_file_alone()
+    {
+        var level = Path.Combine(data, "mine.txt");
+        var (engine, host) = InProcessApp.BootEditor(data, level);
+        var editor = Editor(engine);
+        host.RunFrames(3);
+        Play(host, new InputScript()
+            .Click(editor.Panels!.PaletteButtonCentre("Block")!.Value).Wait(2)
+            .Click(Screen(editor, new Vector2(-2, 0))).Wait(2));
+        Assert.True(editor.Editor.IsDirty);
+        engine.Shutdown();
+
+        Assert.False(File.Exists(level));
+        var kept = LevelDocument.Open(Path.Combine(data, "Levels", EditorController.UnsavedFileName));
+        Assert.Equal(["Metadata", "Block"], kept.Records.Select(r => r.Template));
+        Assert.Equal(0, LevelCatalogue.PlayersChapter(data).LevelCount);
     }
 }

@@ -36,6 +36,29 @@ public sealed partial class EditorController
         return true;
     }
 
+    /// <summary>Where unsaved work is kept when the editor closes: in the players' Levels/, outside their chapter's numbering.</summary>
+    public const string UnsavedFileName = "unsaved.txt";
+
+    /// <summary>
+    /// The editor closes (the window, or the app quits) with changes not saved: they are written to
+    /// <see cref="UnsavedFileName"/> (and its source) beside the players' levels, so closing the window loses nothing;
+    /// <c>--editor</c> on that file opens them again. The level's own file is left as it was.
+    /// </summary>
+    protected override void OnAppQuit()
+    {
+        if (!Editor.IsDirty || PlayersFolder == null) return;
+        var path = Path.Combine(LevelCatalogue.PlayersFolder(PlayersFolder), UnsavedFileName);
+        try
+        {
+            Editor.Document.SaveAs(path);
+            Engine.Log.Warning($"The level had unsaved changes; they are kept in '{path}' (open it with --editor).");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Error($"The unsaved changes could not be kept in '{path}': {e.Message}");
+        }
+    }
+
     /// <summary>Starts a new level (saved among the players' levels); unsaved changes need a second press.</summary>
     public void NewLevel()
     {
