@@ -46,10 +46,12 @@ public static class EditorBoot
     public static LevelDocument OpenTarget(string? target, string assets)
     {
         if (string.IsNullOrEmpty(target)) return LevelDocument.New();
-        if (long.TryParse(target, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level >= 1)
+        if (target.All(char.IsAsciiDigit))
         {
+            // A number is always a shipped level's: "0" or "007" never becomes a file of that name.
+            var level = long.TryParse(target, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
             var shipped = LevelCatalogue.ShippedLevelPath(assets, level);
-            if (!File.Exists(shipped)) throw new FileNotFoundException($"There is no shipped level {level} at '{shipped}'.", shipped);
+            if (level < 1 || !File.Exists(shipped)) throw new FileNotFoundException($"There is no shipped level {level} at '{shipped}'.", shipped);
             return LevelDocument.Open(shipped);
         }
         var path = Path.GetFullPath(target);

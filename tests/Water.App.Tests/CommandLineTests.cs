@@ -22,6 +22,7 @@ public class CommandLineTests
     [InlineData("--assets", "")]
     [InlineData("--data-dir", " ")]
     [InlineData("--screenshot", "")]
+    [InlineData("--editor", "3", "--showcase")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => AppOptions.Parse(args));
@@ -34,6 +35,30 @@ public class CommandLineTests
         var o = AppOptions.Parse(["--data-dir", "/tmp/w", "--level", "7", "--headless", "--autoplay", "hint", "--quit-after-level", "--frames", "100", "--verbose", "--language", "en"]);
         Assert.Equal(new AppOptions { DataDir = "/tmp/w", Level = 7, Headless = true, Autoplay = "hint", QuitAfterLevel = true, Frames = 100, Verbose = true, Language = "en" }, o);
         Assert.Equal((1280, 720), AppOptions.Parse(["--window", "1280x720", "--screenshot", "s.png"]).WindowSize);
+    }
+
+    [Theory]
+    [InlineData("99", "no shipped level 99")]
+    [InlineData("0", "no shipped level 0")]
+    [InlineData("damaged", "record")]
+    public void The_editor_on_a_level_it_cannot_open_exits_2_with_the_reason(string target, string reason)
+    {
+        var data = Directory.CreateTempSubdirectory("water-editor-cli-").FullName;
+        try
+        {
+            if (target == "damaged")
+            {
+                target = Path.Combine(data, "level_1.txt");
+                File.WriteAllBytes(target, [5, (byte)'G', (byte)'l', (byte)'a', (byte)'s', (byte)'s', 0, 1, 2]);
+            }
+            var (code, _, stderr) = AppProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--data-dir", data, "--editor", target, "--frames", "5");
+            Assert.Equal(2, code);
+            Assert.Contains(reason, stderr);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]
