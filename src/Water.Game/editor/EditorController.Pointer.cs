@@ -44,6 +44,14 @@ public sealed partial class EditorController
         if (input.PointerPressed && !input.PointerOverUI) Press(PointerWorld());
         else if (input.PointerHeld && gesture != Gesture.None) Drag(PointerWorld());
         if (input.PointerReleased && gesture != Gesture.None) Release();
+        // The wheel over the level turns the selection (with Shift: sizes it), one step a notch.
+        if (input.Scroll != 0 && gesture == Gesture.None && Editor.SelectedRecord != null && !Engine.UIEvents.IsOverUI(input.PointerPosition))
+        {
+            var notch = MathF.Sign(input.Scroll);
+            if (Shift) Do(() => Editor.ScaleBy(new Vector2(notch > 0 ? 1.25f : 0.8f)));
+            else Do(() => Editor.Rotate(notch * (Editor.SnapEnabled ? LevelEditor.AngleStep : 5)));
+            Editor.EndGesture();
+        }
     }
 
     private void Press(Vector2 world)
