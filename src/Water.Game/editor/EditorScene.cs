@@ -126,7 +126,11 @@ public static class EditorScene
     private static SceneObject BuildBanner(GameEngine engine, Transform parent)
     {
         var o = engine.CreateUIObject("Playtest Banner", parent);
-        o.AddComponent<Canvas>(c => c.SortingOrder = 30500);
+        o.AddComponent<Canvas>(c =>
+        {
+            c.ReferenceResolution = new Vector2(1600, 1000);
+            c.SortingOrder = 30500;
+        });
         o.RectTransform!.Stretch();
         var strip = EditorUi.Rect(engine, o.Transform, "Strip", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(900, 84));
         EditorUi.Panel(strip, new Color(0.11f, 0.13f, 0.19f, 0.8f)).RaycastTarget = false;
