@@ -25,6 +25,12 @@ public sealed partial class EditorController
             if (PenActive || PlaceTemplate != null) { PenActive = false; PlaceTemplate = null; Say("", false); }
             else Editor.Select(-1);
         }
+        if (Pressed(Key.Tab) && Editor.Records.Count > 0)
+        {
+            // Every item in turn, the metadata and those hidden under others included.
+            var count = Editor.Records.Count;
+            Editor.Select(Editor.Selected < 0 ? (Shift ? count - 1 : 0) : (Editor.Selected + (Shift ? count - 1 : 1)) % count);
+        }
         if (Pressed(Key.Delete) || Pressed(Key.Backspace)) Do(Editor.Delete);
         if (Pressed(Key.G)) ToggleSnap();
         if (Pressed(Key.H)) TogglePen();
