@@ -14,6 +14,7 @@ public static class EditorBoot
     public const int WindowHeight = 900;
 
     /// <exception cref="DataFolderException">The data folder cannot be used.</exception>
+    /// <exception cref="DataFolderInUseException">A running game holds the data folder.</exception>
     /// <exception cref="IOException">A settings or level file cannot be read, or shipped level N does not exist.</exception>
     /// <exception cref="FormatException">A settings file is not valid.</exception>
     /// <exception cref="LevelFileException">The level file is damaged.</exception>
@@ -21,6 +22,11 @@ public static class EditorBoot
     public static void Start(GameEngine engine, AppOptions options, Func<string, string?>? environment = null)
     {
         var folder = DataFolder.Resolve(GameBoot.AppName, options.DataDir);
+        GameBoot.HoldingFolder(engine, folder, () => Boot(engine, options, folder, environment));
+    }
+
+    private static PlatformServices Boot(GameEngine engine, AppOptions options, string folder, Func<string, string?>? environment)
+    {
         var services = PlatformServices.CreateDesktop(engine, folder);
         var assets = options.AssetsDir is { } dir ? Path.GetFullPath(dir) : engine.Options.ContentRoot;
         var setup = GameSetup.FromContent(services, engine.Options.ContentRoot, assets) with
@@ -40,6 +46,7 @@ public static class EditorBoot
         engine.Scenes.LoadNow(EditorController.SceneName);
         engine.Scenes.LoadNow(FirstScene.Name);
         if (options.Autoplay is { } mode && AppController.Instance(engine) is { } host) new Autoplayer(engine, mode).Attach(host);
+        return services;
     }
 
     /// <summary>A number opens that shipped level; a path opens that file, or starts a new level saved there when it does not exist yet.</summary>

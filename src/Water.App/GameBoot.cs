@@ -50,14 +50,23 @@ public static class GameBoot
     {
         GameArt.PaintAhead();
         var folder = DataFolder.Resolve(AppName, options.DataDir);
-        // Held before anything in the folder is read or written, so two runs never write over each other's progress.
+        return HoldingFolder(engine, folder, () => Boot(engine, options, folder, environment));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="boot"/> holding the lock on the data folder, taken before anything in the folder is read
+    /// or written so two runs never write over each other's progress; the lock stays until the engine shuts down.
+    /// </summary>
+    /// <exception cref="DataFolderInUseException">A running game holds the data folder.</exception>
+    internal static T HoldingFolder<T>(GameEngine engine, string folder, Func<T> boot)
+    {
         var folderLock = DataFolderLock.Acquire(folder);
         try
         {
             var holder = engine.CreateObject("Data Folder Lock");
             engine.Scenes.DontDestroyOnLoad(holder);
             holder.AddComponent<DataFolderHold>().Lock = folderLock;
-            return Boot(engine, options, folder, environment);
+            return boot();
         }
         catch
         {

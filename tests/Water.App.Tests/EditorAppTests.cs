@@ -138,4 +138,18 @@ public sealed class EditorAppTests : IDisposable
         Assert.Equal(["Metadata", "Block"], kept.Records.Select(r => r.Template));
         Assert.Equal(0, LevelCatalogue.PlayersChapter(data).LevelCount);
     }
+
+    [Fact]
+    public void The_editor_holds_the_data_folder_so_a_second_run_on_it_exits_2()
+    {
+        var (engine, host) = InProcessApp.BootEditor(data);
+        using (engine)
+        {
+            host.RunFrames(2);
+            var (code, _, stderr) = AppProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--data-dir", data, "--editor", "--frames", "5");
+            Assert.Equal(2, code);
+            Assert.False(string.IsNullOrWhiteSpace(stderr));
+        }
+        Assert.Equal(0, AppProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--data-dir", data, "--editor", "--frames", "5").ExitCode);
+    }
 }

@@ -9,9 +9,6 @@ namespace Water.Editor;
 /// </summary>
 public sealed class LevelDocument
 {
-    /// <summary>Level files larger than this are refused on opening: levels are a few hundred bytes.</summary>
-    public const long MaxFileBytes = 1 << 20;
-
     public const string SourceExtension = ".json";
 
     public LevelDocument(IReadOnlyList<LevelRecord> records, string? path = null)
@@ -32,16 +29,16 @@ public sealed class LevelDocument
         new(GameController.MetadataName, "", default, System.Numerics.Quaternion.Identity, System.Numerics.Vector3.One,
             [new(typeof(Metadata).FullName!, ItemJson.Serialize(new StageData { MaximumDrawAmount = 3, TimeLimit = 10 }))]);
 
-    /// <summary>Reads the level file at <paramref name="path"/>.</summary>
-    /// <exception cref="IOException">The file cannot be read or is too large.</exception>
-    /// <exception cref="LevelFileException">The file is damaged.</exception>
+    /// <summary>Reads the level file at <paramref name="path"/>, as the game would: bounded, and within the <see cref="LevelLimits"/>.</summary>
+    /// <exception cref="IOException">The file cannot be read, is a folder or is larger than <see cref="LevelLimits.MaxFileBytes"/>.</exception>
+    /// <exception cref="LevelFileException">The file is damaged or passes a limit.</exception>
     public static LevelDocument Open(string path)
     {
         var full = System.IO.Path.GetFullPath(path);
-        var info = new FileInfo(full);
-        if (!info.Exists) throw new FileNotFoundException($"There is no level file at '{full}'.", full);
-        if (info.Length > MaxFileBytes) throw new IOException($"'{full}' is {info.Length} bytes; a level file is at most {MaxFileBytes}.");
-        return new LevelDocument(LevelFileReader.ReadAll(File.ReadAllBytes(full)), full);
+        var bytes = BoundedFile.Read(full, $"The level file '{full}'", LevelLimits.MaxFileBytes)
+            ?? throw new FileNotFoundException($"There is no level file at '{full}'.", full);
+        LevelLimits.Check(bytes);
+        return new LevelDocument(LevelFileReader.ReadAll(bytes), full);
     }
 
     public byte[] ToBytes() => LevelFileWriter.WriteAll(Records);

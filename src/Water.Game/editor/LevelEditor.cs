@@ -150,6 +150,9 @@ public sealed partial class LevelEditor
 
     private bool Apply(string label, IReadOnlyList<LevelRecord> next, int selected, string? mergeKey = null)
     {
+        // The game refuses a level past its limits (items, particles, reach): such an edit is refused here already.
+        try { LevelLimits.Check(LevelFileWriter.WriteAll(next)); }
+        catch (LevelLimitException e) { return Refuse(e.Message); }
         var before = new EditorSnapshot(records, Selected);
         records = next;
         Selected = selected;

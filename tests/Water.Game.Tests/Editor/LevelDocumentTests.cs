@@ -76,7 +76,7 @@ public sealed class LevelDocumentTests : IDisposable
     {
         var path = Path.Combine(folder, "level_9.txt");
         var good = LevelFileWriter.WriteAll(Records());
-        File.WriteAllBytes(path, kind == "damaged" ? good[..^3] : new byte[LevelDocument.MaxFileBytes + 1]);
+        File.WriteAllBytes(path, kind == "damaged" ? good[..^3] : new byte[LevelLimits.MaxFileBytes + 1]);
         var e = Assert.ThrowsAny<Exception>(() => LevelDocument.Open(path));
         Assert.True(kind == "damaged" ? e is LevelFileException : e is IOException, e.ToString());
     }

@@ -95,6 +95,7 @@ public class LevelEditorTests
         { "a size of zero", e => { e.Select(BlockRow); e.ScaleTo(new Vector2(0, 1)); } },
         { "a hint of one point", e => e.PlaceHint([Vector3.Zero]) },
         { "moving with nothing selected", e => e.MoveTo(Vector3.One) },
+        { "an item past the level's reach", e => { e.SnapEnabled = false; e.Place("Block", new Vector3(150, 0, 0)); } },
     };
 
     [Theory]
