@@ -123,7 +123,7 @@ public static class PropTemplates
     private static SceneObject RotatorTemplate(GameEngine engine)
     {
         var o = engine.CreateObject("Rotator");
-        o.AddComponent<Item>();
+        var item = o.AddComponent<Rotator>();
         var post = o.CreateChild("Post");
         post.AddComponent<ShapeRenderer>(s =>
         {
@@ -139,7 +139,7 @@ public static class PropTemplates
             p.Size = PlankSize;
             p.SortingOrder = PlankOrder;
         });
-        plank.AddComponent<ItemRotator>();
+        item.Turn = plank.AddComponent<ItemRotator>();
 
         var gate = o.CreateChild("Gate");
         var collider = gate.AddComponent<BoxCollider>(c =>

@@ -124,6 +124,36 @@ public class LevelEditorTests
     }
 
     [Fact]
+    public void A_toaster_and_a_rotator_come_with_their_blobs_and_the_inspector_sets_them_within_their_rules_and_the_game_reads_them()
+    {
+        using var engine = NewEngine();
+        var editor = NewEditor(engine);
+        editor.Place("Toaster", new Vector3(-2, -4, 0));
+        var toaster = DataFields.Of(editor.SelectedRecord!);
+        Assert.Equal([("isShowBread", FieldKind.Switch), ("isLaunchable", FieldKind.Switch), ("launchDelay", FieldKind.Number)], toaster.Select(f => (f.Member, f.Kind)));
+        Assert.False(editor.SetField(toaster[2], "-1"));
+        Assert.True(editor.SetField(toaster[2], "2.5"));
+        Assert.True(editor.SetField(toaster[1], "false"));
+
+        editor.Place("Rotator", new Vector3(2, 2, 0));
+        var rotator = DataFields.Of(editor.SelectedRecord!);
+        Assert.Equal([("rotateAngle", FieldKind.Number, "360"), ("rotateDuration", FieldKind.Number, "4"), ("loopMode", FieldKind.Choice, "Yoyo")],
+            rotator.Select(f => (f.Member, f.Kind, f.Text)));
+        Assert.False(editor.SetField(rotator[1], "0"));
+        Assert.False(editor.SetField(rotator[2], "Spin"));
+        Assert.True(editor.SetField(rotator[2], "Restart"));
+        Assert.True(editor.SetField(rotator[1], "1.5"));
+        Assert.True(editor.SetField(rotator[0], "90"));
+
+        var stage = engine.CreateObject("Stage").AddComponent<Stage>();
+        stage.Deserialize(LevelFileWriter.WriteAll(editor.Records), (name, parent) => engine.Instantiate("Items/" + name, parent).GetRequiredComponent<Item>());
+        var turn = stage.GetComponentInChildren<Water.Items.ItemRotator>()!;
+        Assert.Equal((90f, 1.5f, Water.Items.LoopMode.Restart), (turn.RotateAngle, turn.RotateDuration, turn.LoopMode));
+        var bread = stage.GetComponentInChildren<Water.Items.Toaster>()!;
+        Assert.Equal("{\"isShowBread\":true,\"isLaunchable\":false,\"launchDelay\":2.5}", bread.Serialize());
+    }
+
+    [Fact]
     public void A_new_edit_after_undo_drops_the_redo_and_undo_back_to_the_saved_state_is_clean()
     {
         using var engine = NewEngine();
