@@ -174,7 +174,7 @@ public sealed partial class EditorController : Component
 
     private void OnModelChanged()
     {
-        fields = Editor.SelectedRecord is { } r ? DataFields.Of(r) : new List<DataField>();
+        fields = Editor.SelectedRecord is { } r ? Editor.FieldsOf(r) : new List<DataField>();
         if (fields.Count > EditorPanels.MaxFieldRows) fields.RemoveRange(EditorPanels.MaxFieldRows, fields.Count - EditorPanels.MaxFieldRows);
         if (EditingField >= fields.Count) EditingField = -1;
         needsRefresh = true;

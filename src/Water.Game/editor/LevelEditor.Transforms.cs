@@ -84,15 +84,31 @@ public sealed partial class LevelEditor
 
     private Vector2 hintScale = Vector2.One;
 
+    /// <summary>
+    /// The inspector's fields of <paramref name="record"/>: its blobs' members, then those of the blobs its template
+    /// writes that the record lacks (with the template's values), so an item from a level written before it kept data
+    /// can be given some.
+    /// </summary>
+    public List<DataField> FieldsOf(LevelRecord record) => DataFields.Of(WithTemplateData(record));
+
+    private LevelRecord WithTemplateData(LevelRecord record)
+    {
+        var data = record.Data.ToList();
+        foreach (var pair in Catalog.Templates.Contains(record.Template) ? Catalog.DefaultData(record.Template) : [])
+            if (data.All(p => p.Key != pair.Key)) data.Add(pair);
+        return data.Count == record.Data.Count ? record : record with { Data = data };
+    }
+
     /// <summary>Sets one data member of the selected item, checked by its rule and by the item's own component.</summary>
     public bool SetField(DataField field, string text)
     {
         ArgumentNullException.ThrowIfNull(field);
-        if (SelectedRecord is not { } r) return Refuse("Nothing is selected.");
+        if (SelectedRecord is not { } selected) return Refuse("Nothing is selected.");
+        var r = WithTemplateData(selected);
         var blob = DataFields.TrySet(r, field, text ?? "", out var error);
         if (blob == null) return Refuse(error!);
         if (Catalog.CheckData(r.Template, field.Key, blob) is { } refused) return Refuse($"{field.Owner} refuses {field.Member} = {text}: {refused}");
-        return Replace($"set {field.Member}", ItemPlacement.WithData(r, field.Key, blob));
+        return Replace($"set {field.Member}", ItemPlacement.WithData(selected, field.Key, blob));
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

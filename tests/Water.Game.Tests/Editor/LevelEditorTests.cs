@@ -145,6 +145,16 @@ public class LevelEditorTests
         Assert.True(editor.SetField(rotator[1], "1.5"));
         Assert.True(editor.SetField(rotator[0], "90"));
 
+        // A rotator of a level written without its blob gets one from its first edit.
+        editor.Place("Rotator", new Vector3(-2, 2, 0));
+        var bare = editor.SelectedRecord! with { Data = [] };
+        var old = new LevelEditor(new LevelDocument([.. editor.Records.SkipLast(1), bare]), editor.Catalog);
+        old.Select(old.Records.Count - 1);
+        var fields = old.FieldsOf(bare);
+        Assert.Equal(3, fields.Count);
+        Assert.True(old.SetField(fields[1], "2"));
+        Assert.Equal("{\"rotateAngle\":360,\"rotateDuration\":2,\"loopMode\":\"Yoyo\"}", Assert.Single(old.SelectedRecord!.Data).Value);
+
         var stage = engine.CreateObject("Stage").AddComponent<Stage>();
         stage.Deserialize(LevelFileWriter.WriteAll(editor.Records), (name, parent) => engine.Instantiate("Items/" + name, parent).GetRequiredComponent<Item>());
         var turn = stage.GetComponentInChildren<Water.Items.ItemRotator>()!;
