@@ -75,10 +75,14 @@ public static class FirstScene
             a.FluidRenderer = fluidRenderer;
             a.MainChapter = setup.MainChapter ?? LevelCatalogue.MainChapter(setup.StreamingAssets, setup.PlayersLevelsFolder);
             a.StreamingAssetsPath = setup.StreamingAssets;
+            a.PlayersFolder = setup.PlayersLevelsFolder;
             a.PlayBgm = setup.PlayBgm;
             a.AudioBgm = GameAudio.MusicLoop;
         });
         host.LevelSelectSources.Add(new MainChapterSource(() => host.MainChapter?.LevelCount ?? 0));
+        // The players' own levels follow as a second chapter, counted again each time the level select asks.
+        if (setup.PlayersLevelsFolder is { } players)
+            host.LevelSelectSources.Add(new PlayersChapterSource(() => LevelCatalogue.PlayersChapter(players).LevelCount));
         host.OpenLevelSelectAtStart = setup.OpenLevelSelectAtStart;
         hostObject.AddComponent<PushNotificationController>(p => p.RegularNotifications = settings.ReminderTexts);
 

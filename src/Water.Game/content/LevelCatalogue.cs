@@ -44,11 +44,14 @@ public static class LevelCatalogue
     public static string ShippedLevelPath(string streamingAssets, long level) =>
         Path.Combine(streamingAssets, LevelsFolder, Level.Main, FileName(level));
 
-    /// <summary>The text entry of the title a player reads for <paramref name="chapter"/>: "我的关卡" / "My levels" for the players' own.</summary>
+    /// <summary>The text entry of the players' chapter's title: "我的关卡" / "My levels".</summary>
+    public const string PlayersTitleId = "chapter_mine";
+
+    /// <summary>The text entry of the title a player reads for <paramref name="chapter"/>.</summary>
     public static string TitleId(Chapter chapter)
     {
         ArgumentNullException.ThrowIfNull(chapter);
-        return chapter.Name == PlayersChapterName ? "chapter_mine" : "chapter_main";
+        return chapter.Name == PlayersChapterName ? PlayersTitleId : MainChapterSource.DefaultTitle;
     }
 
     public static string FileName(long level) => new Chapter().LevelPrefix + level.ToString(CultureInfo.InvariantCulture) + new Chapter().LevelPostfix;

@@ -36,6 +36,15 @@ public sealed class AppController : SceneSingleton<AppController>
     /// <summary>The player finished the main chapter and the game says so instead of starting a level: the star total.</summary>
     public SceneEvent<int> ChapterDone { get; } = new();
 
+    /// <summary>
+    /// One of the players' own levels (the chapter after the main one), chosen in the level select, played next in
+    /// place of the main chapter's; 0 for the main chapter's. Never saved: a new run starts in the main chapter.
+    /// </summary>
+    public long PlayersLevel { get; set; }
+
+    /// <summary>The data folder whose Levels/ holds the players' own levels; none when there are none.</summary>
+    public string? PlayersFolder { get; set; }
+
     /// <summary>In edit mode, the level the scene "Game" plays: the bytes the level editor holds, and the number it shows.</summary>
     public EditedLevel? EditModeLevel { get; set; }
     public Spawner? Spawner { get; private set; }

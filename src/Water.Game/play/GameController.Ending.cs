@@ -23,6 +23,11 @@ public sealed partial class GameController
             StartRoutine(ReloadScene(EditModeReloadDelay));
             return;
         }
+        if (IsPlayersLevel)
+        {
+            StartRoutine(PlayersWinRoutine());
+            return;
+        }
         Root?.TrackLevelComplete(attemptNum, 0);
         attemptNum = 0;
         StartRoutine(WinRoutine());
@@ -44,6 +49,28 @@ public sealed partial class GameController
         // at once rather than at the next pause.
         Root?.SaveProgress();
         ReportOutcome(won: true);
+    }
+
+    // A players' own level: its stars are kept under the players' chapter, next plays their next level (or, after
+    // the last, the main chapter's level again), and the main chapter's progress and reports are left alone.
+    private IEnumerator PlayersWinRoutine()
+    {
+        yield return Wait.Seconds(WinDelay);
+        var previousBest = (int)Level.GetScore(LevelCatalogue.PlayersChapterName, CurrentLevel);
+        Stars = new StarResult(StarRule.Stars(drawCount, hints.Count), previousBest, drawCount, StarRule.ThreeStarStrokes(hints.Count));
+        ResultScreen?.SetStars(Stars);
+        ResultScreen?.Show(CurrentLevel);
+        Level.Complete(LevelCatalogue.PlayersChapterName, CurrentLevel, Stars.Earned, 1);
+        AfterPlayersLevel();
+        Root?.SaveProgress();
+        ReportOutcome(won: true);
+    }
+
+    /// <summary>The players' level after this one is played next; after the last, the main chapter's.</summary>
+    private void AfterPlayersLevel()
+    {
+        if (Host is not { PlayersFolder: { } folder } host) return;
+        host.PlayersLevel = CurrentLevel < LevelCatalogue.PlayersChapter(folder).LevelCount ? CurrentLevel + 1 : 0;
     }
 
     /// <summary>Real seconds the reason of a loss stays on screen before the level starts again.</summary>
@@ -105,7 +132,8 @@ public sealed partial class GameController
     /// <summary>After a level that could not start: selects the level after it and loads that one.</summary>
     public void SkipLevel()
     {
-        if (!IsEditMode) Level.Advance(CurrentLevel);
+        if (IsPlayersLevel) AfterPlayersLevel();
+        else if (!IsEditMode) Level.Advance(CurrentLevel);
         StartRoutine(ReloadScene(0));
     }
 

@@ -55,6 +55,9 @@ public sealed partial class GameController : SceneSingleton<GameController>
     public SceneEvent<LevelOutcome> OnOutcome { get; } = new();
 
     public IHint? ActiveHint { get; private set; }
+
+    /// <summary>The level is one of the players' own (<see cref="AppController.PlayersLevel"/>), not the main chapter's.</summary>
+    public bool IsPlayersLevel { get; private set; }
     public bool HasSimulationStarted { get; private set; }
     public bool HasGameEnded { get; private set; }
     public long CurrentLevel { get; private set; }
@@ -132,7 +135,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
     private bool IsChapterDone(out int chapterLevels)
     {
         chapterLevels = Host?.MainChapter?.LevelCount ?? 0;
-        if (IsEditMode || chapterLevels <= 0 || Level.IsReplaying) return false;
+        if (IsEditMode || chapterLevels <= 0 || Level.IsReplaying || Host?.PlayersLevel > 0) return false;
         if (Level.PlayingLevel <= chapterLevels || SecurePrefs.GetBool(PlayOnKey)) return false;
         // Every level of the chapter won, not only a high number reached (a level chosen from the command line).
         for (long level = 1; level <= chapterLevels; level++)
@@ -160,6 +163,14 @@ public sealed partial class GameController : SceneSingleton<GameController>
             // A level author's play-test: the level as the editor holds it, never the player's progress.
             CurrentLevel = edited.Level;
             stage.Deserialize(edited.Bytes, instantiateFunc);
+        }
+        else if (!IsEditMode && Host is { PlayersLevel: > 0, PlayersFolder: { } folder } players)
+        {
+            // One of the players' own levels: the main chapter's progress is left as it is.
+            IsPlayersLevel = true;
+            CurrentLevel = players.PlayersLevel;
+            var mine = LevelCatalogue.PlayersChapter(folder);
+            stage.Deserialize(mine.GetLevel(players.StreamingAssetsPath, CurrentLevel), instantiateFunc);
         }
         else if (!IsEditMode)
         {

@@ -27,6 +27,7 @@ public sealed class MainChapterSource(Func<int> levelCount) : ILevelSelectSource
     public void Play(GameEngine engine, int level)
     {
         if (StateOf(level) == LevelCellState.Locked) return;
+        if (AppController.Instance(engine) is { } host) host.PlayersLevel = 0;
         Level.Play(level);
         GameController.Instance(engine)?.Reload();
     }

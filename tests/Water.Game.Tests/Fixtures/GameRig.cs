@@ -19,10 +19,11 @@ public sealed class GameRig : IDisposable
 
     /// <param name="shippedItems">Keep the shipped item templates (the real glass and hint) instead of the test ones.</param>
     /// <param name="shipped">The shipped game: its content's levels, its item templates, and the level controller talking to its own screens.</param>
+    /// <param name="playersFolder">A data folder whose Levels/ holds players' own levels, the chapter after the main one.</param>
     public GameRig(string? dataFolder = null, string? assetsFolder = null, int? chapterCount = null, Action<GameEngine>? beforeBoot = null,
         bool notifications = true, string[]? reminders = null, TimeProvider? clock = null,
         string? language = GameTexts.Chinese, Func<string, string?>? environment = null, bool shippedItems = false, bool shipped = false,
-        HouseAdSettings? ads = null, AppServiceSettings? appServices = null)
+        HouseAdSettings? ads = null, AppServiceSettings? appServices = null, string? playersFolder = null)
     {
         this.shipped = shipped;
         assets = shipped ? ShippedContent : assetsFolder ?? Directory.CreateTempSubdirectory("water-assets-").FullName;
@@ -46,6 +47,7 @@ public sealed class GameRig : IDisposable
             Language = language,
             Environment = environment ?? (_ => null),
             MainChapter = chapterCount is { } n ? new Chapter { Name = "main", LevelType = "main", LevelCount = n } : null,
+            PlayersLevelsFolder = playersFolder,
         };
         FirstScene.Register(Engine, setup);
         if (!shippedItems && !shipped)

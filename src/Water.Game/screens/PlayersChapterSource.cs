@@ -1,0 +1,26 @@
+using Water.Engine;
+
+namespace Water;
+
+/// <summary>
+/// The players' own levels in the level select ("我的关卡" / "My levels"): every level made in the editor is open
+/// to play; its best stars are kept under the chapter's own name, apart from the main chapter's progress.
+/// </summary>
+public sealed class PlayersChapterSource(Func<int> levelCount) : ILevelSelectSource
+{
+    public string Title => LevelCatalogue.PlayersTitleId;
+
+    public int LevelCount => levelCount();
+
+    public LevelCellState StateOf(int level) =>
+        level < 1 || level > LevelCount ? LevelCellState.Locked : StarsOf(level) > 0 ? LevelCellState.Completed : LevelCellState.Next;
+
+    public int StarsOf(int level) => Math.Clamp((int)Level.GetScore(LevelCatalogue.PlayersChapterName, level), 0, StarRule.MaxStars);
+
+    public void Play(GameEngine engine, int level)
+    {
+        if (StateOf(level) == LevelCellState.Locked || AppController.Instance(engine) is not { } host) return;
+        host.PlayersLevel = level;
+        GameController.Instance(engine)?.Reload();
+    }
+}

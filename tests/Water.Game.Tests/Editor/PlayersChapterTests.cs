@@ -1,0 +1,50 @@
+using Water.Editor;
+using Water.Engine;
+using Water.Game.Tests.Fixtures;
+using Water.Game.Tests.Screens;
+
+namespace Water.Game.Tests.Editor;
+
+/// <summary>The players' own levels as the second chapter of the level select in the shipped game.</summary>
+public sealed class PlayersChapterTests : ProcessWideTest, IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("water-players-").FullName;
+
+    public new void Dispose()
+    {
+        base.Dispose();
+        Directory.Delete(data, recursive: true);
+    }
+
+    [Fact]
+    public void A_level_saved_by_the_editor_is_played_from_the_second_chapter_and_its_win_leaves_the_main_chapter_as_it_was()
+    {
+        // Made in the editor: shipped level 2 saved as the player's first level.
+        LevelDocument.Open(LevelCatalogue.ShippedLevelPath(GameRig.ShippedContent, 2)).SaveAs(LevelCatalogue.PlayersLevelPath(data, 1));
+        using var rig = new GameRig(shipped: true, playersFolder: data);
+        Level.Complete(1, 3, 1);
+        Level.Complete(2, 2, 1);
+        Level.Select(3);
+        rig.RunUntilLevelStarted();
+
+        Pointer.Tap(rig.Host, InGameUIController.Instance(rig.Engine)!.RectButtonLevels!);
+        rig.Host.RunFrames(30);
+        var window = LevelSelectWindow.Instance(rig.Engine)!;
+        Pointer.InstantPress(rig.Host, Water.Engine.Key.Right);
+        Assert.Equal(LevelCatalogue.PlayersTitleId, window.Source!.Title);
+        Assert.Equal([LevelCellState.Next], window.Cells.Select(c => c.State));
+        Assert.Equal("选关 · 我的关卡", window.TitleLabel!.Text);
+
+        Pointer.Tap(rig.Host, (RectTransform)window.Cells[0].Button.Transform);
+        var game = rig.RunUntilLevelStarted(300);
+        Assert.True(game.IsPlayersLevel);
+        Assert.Equal(1, game.CurrentLevel);
+
+        rig.Draw(rig.HintPoints());
+        Assert.True(rig.Host.RunUntil(() => game.Stars != null, 60 * 30), "the player's level was not won by its hint");
+        Assert.Equal(3f, Level.GetScore(LevelCatalogue.PlayersChapterName, 1));
+        Assert.Equal((3L, 2L, 2f), (Level.SelectedLevel, Level.CompletedLevels, Level.GetScore(2)));
+        Assert.Equal(0, rig.App!.PlayersLevel);
+        Assert.Equal(LevelCellState.Completed, new PlayersChapterSource(() => 1).StateOf(1));
+    }
+}
