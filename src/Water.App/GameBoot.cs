@@ -46,11 +46,13 @@ public static class GameBoot
     /// <param name="environment">Where the system's locale is read; by default the process's environment.</param>
     /// <remarks>The data folder stays locked until the engine shuts down.</remarks>
     /// <returns>The outside services the game runs on.</returns>
-    public static PlatformServices Start(GameEngine engine, AppOptions options, Func<string, string?>? environment = null)
+    /// <param name="openEditor">What the level select's editor button asks for once the game has saved and is quitting (the
+    /// data folder it runs on); none for no such button.</param>
+    public static PlatformServices Start(GameEngine engine, AppOptions options, Func<string, string?>? environment = null, Action<string>? openEditor = null)
     {
         GameArt.PaintAhead();
         var folder = DataFolder.Resolve(AppName, options.DataDir);
-        return HoldingFolder(engine, folder, () => Boot(engine, options, folder, environment));
+        return HoldingFolder(engine, folder, () => Boot(engine, options, folder, environment, openEditor));
     }
 
     /// <summary>
@@ -75,7 +77,7 @@ public static class GameBoot
         }
     }
 
-    private static PlatformServices Boot(GameEngine engine, AppOptions options, string folder, Func<string, string?>? environment)
+    private static PlatformServices Boot(GameEngine engine, AppOptions options, string folder, Func<string, string?>? environment, Action<string>? openEditor)
     {
         // A house card stays up until the player closes it.
         var services = PlatformServices.CreateDesktop(engine, folder, new PlatformOptions { Ads = new HouseAdSettings { ClosesItself = false } });
@@ -97,6 +99,14 @@ public static class GameBoot
         FirstScene.Register(engine, setup);
         engine.Scenes.LoadNow(FirstScene.Name);
         if (options.Level is { } level && SecurePrefs.IsInitialized) Level.Select(level);
+        if (openEditor != null && AppController.Instance(engine) is { } app)
+            app.OpenEditor = () =>
+            {
+                // The game ends as a quit would (saved, the folder let go), and the editor opens on the same folder.
+                OrvoController.Existing(engine)?.SaveProgress();
+                openEditor(folder);
+                engine.RequestQuit(0);
+            };
 
         if (options.Autoplay is { } mode && AppController.Instance(engine) is { } player) new Autoplayer(engine, mode).Attach(player);
 

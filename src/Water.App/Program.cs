@@ -85,13 +85,14 @@ else if (options.Showcase)
     engine.Scenes.LoadNow(Showcase.SceneName);
 }
 PlatformServices? services = null;
+string? editorFolder = null;
 if (options.Showcase) GameTexts.Apply(engine, options.Language);
 else
 {
     try
     {
         if (options.Editor) EditorBoot.Start(engine, options);
-        else services = GameBoot.Start(engine, options);
+        else services = GameBoot.Start(engine, options, openEditor: options.Headless ? null : folder => editorFolder = folder);
     }
     catch (DataFolderInUseException e)
     {
@@ -112,7 +113,10 @@ else
 
 if (options.Headless)
     return new HeadlessHost(engine).Run(options.Frames);
-return new WindowHost(engine, Window(options, services)).Run();
+var exitCode = new WindowHost(engine, Window(options, services)).Run();
+// The level select's editor button: the game has shut down and let go of the data folder, so the editor can hold it.
+if (editorFolder != null && !EditorLauncher.Start(options, editorFolder)) return 2;
+return exitCode;
 
 // The game's window comes back where the player left it; a showcase or a run given --window leaves the memory alone.
 static WindowOptions Window(AppOptions options, PlatformServices? services = null)

@@ -152,4 +152,14 @@ public sealed class EditorAppTests : IDisposable
         }
         Assert.Equal(0, AppProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--data-dir", data, "--editor", "--frames", "5").ExitCode);
     }
+
+    [Fact]
+    public void The_level_selects_editor_button_starts_this_app_as_the_editor_on_the_games_folder_levels_and_language()
+    {
+        var info = EditorLauncher.StartInfo(AppOptions.Parse(["--assets", "levels", "--language", "en", "--level", "3"]), data);
+        var args = info.ArgumentList.ToList();
+        Assert.Equal(["--editor", "--data-dir", data, "--assets", Path.GetFullPath("levels"), "--language", "en"], args.TakeLast(7));
+        Assert.Equal(Environment.ProcessPath, info.FileName);
+        if (args.Count > 7) Assert.Equal(typeof(EditorLauncher).Assembly.Location, args[0]);
+    }
 }

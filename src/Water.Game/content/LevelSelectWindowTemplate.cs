@@ -22,6 +22,7 @@ public static class LevelSelectWindowTemplate
     private static readonly Color LockedColor = Color.FromHex("#CFD8DC");
 
     public const string KeyHintsTextId = "select_keys";
+    public const string EditorTextId = "select_editor";
 
     public static void Register(GameEngine engine)
     {
@@ -71,6 +72,13 @@ public static class LevelSelectWindowTemplate
         UiParts.LocalText(engine, face.Transform, "settings_close", 60, Color.White, new Color(0, 0, 0, 0.2f));
         var closeButton = close.AddComponent<ButtonEx>(b => b.TargetGraphic = face);
 
+        // Beside it, where the app has one, the level editor: the players' own levels are made there.
+        var editor = engine.CreateUIObject("Editor", panel.Transform);
+        editor.RectTransform!.Anchor(new Vector2(0.5f, 0), new Vector2(230, 50), new Vector2(400, 136));
+        var editorFace = UiParts.LippedPill(engine, editor, HudBuilder.SettingsColor, 0.75f, lip: 5);
+        UiParts.LocalText(engine, editorFace.Transform, EditorTextId, 56, Color.White, new Color(0, 0, 0, 0.2f));
+        var editorButton = editor.AddComponent<ButtonEx>(b => b.TargetGraphic = editorFace);
+
         root.AddComponent<LevelSelectWindow>(w =>
         {
             w.AllCanvas = [canvas];
@@ -81,6 +89,7 @@ public static class LevelSelectWindowTemplate
             w.TitleLabel = title;
             w.StarTotalLabel = total;
             w.CloseButton = closeButton;
+            w.EditorButton = editorButton;
             w.PreviousChapterButton = previous;
             w.NextChapterButton = next;
             w.CellFactory = (parent, corner, level, state, stars) => Cell(engine, icons, parent, corner, level, state, stars);

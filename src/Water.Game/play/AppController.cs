@@ -42,6 +42,9 @@ public sealed class AppController : SceneSingleton<AppController>
     /// </summary>
     public long PlayersLevel { get; set; }
 
+    /// <summary>Closes the game and opens the level editor on the same data folder (the desktop app sets it); none where there is no editor.</summary>
+    public Action? OpenEditor { get; set; }
+
     /// <summary>The data folder whose Levels/ holds the players' own levels; none when there are none.</summary>
     public string? PlayersFolder { get; set; }
 

@@ -40,6 +40,9 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
     public Label? TitleLabel { get; set; }
     public Label? StarTotalLabel { get; set; }
     public Button? CloseButton { get; set; }
+
+    /// <summary>Opens the level editor; shown beside the close button only where the app offers one.</summary>
+    public Button? EditorButton { get; set; }
     public Button? PreviousChapterButton { get; set; }
     public Button? NextChapterButton { get; set; }
 
@@ -63,6 +66,18 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
         base.OnCreate();
         Sources ??= AppController.Instance(Engine)?.LevelSelectSources;
         CloseButton?.OnClick.AddListener(Close);
+        var openEditor = AppController.Instance(Engine)?.OpenEditor;
+        if (CloseButton != null && EditorButton != null)
+        {
+            EditorButton.SceneObject.SetActive(openEditor != null);
+            if (openEditor != null)
+            {
+                // The close button steps aside for it.
+                var close = (RectTransform)CloseButton.Transform;
+                close.AnchoredPosition = new Vector2(-230, close.AnchoredPosition.Y);
+                EditorButton.OnClick.AddListener(() => openEditor());
+            }
+        }
         PreviousChapterButton?.OnClick.AddListener(() => ShowSource(sourceIndex - 1));
         NextChapterButton?.OnClick.AddListener(() => ShowSource(sourceIndex + 1));
         ShowSource(0);

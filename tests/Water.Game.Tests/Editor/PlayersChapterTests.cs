@@ -47,4 +47,22 @@ public sealed class PlayersChapterTests : ProcessWideTest, IDisposable
         Assert.Equal(0, rig.App!.PlayersLevel);
         Assert.Equal(LevelCellState.Completed, new PlayersChapterSource(() => 1).StateOf(1));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_level_select_offers_the_editor_where_the_app_has_one(bool offered)
+    {
+        using var rig = new GameRig(shipped: true, playersFolder: data);
+        var asked = 0;
+        if (offered) rig.App!.OpenEditor = () => asked++;
+        rig.RunUntilLevelStarted();
+        Pointer.Tap(rig.Host, InGameUIController.Instance(rig.Engine)!.RectButtonLevels!);
+        rig.Host.RunFrames(30);
+        var window = LevelSelectWindow.Instance(rig.Engine)!;
+        Assert.Equal(offered, window.EditorButton!.SceneObject.ActiveInHierarchy);
+        if (!offered) return;
+        Pointer.Tap(rig.Host, (RectTransform)window.EditorButton.Transform);
+        Assert.Equal(1, asked);
+    }
 }
