@@ -29,8 +29,11 @@ public static class EditorBoot
     {
         var services = PlatformServices.CreateDesktop(engine, folder);
         var assets = options.AssetsDir is { } dir ? Path.GetFullPath(dir) : engine.Options.ContentRoot;
-        var setup = GameSetup.FromContent(services, engine.Options.ContentRoot, assets) with
+        var game = GameSetup.FromContent(services, engine.Options.ContentRoot, assets);
+        var setup = game with
         {
+            // No tips banner: it would cover the editor's panels, and a play-test is no player's session.
+            AppServices = game.AppServices with { AdUnits = game.AppServices.AdUnits with { BannerAdId = "" }, BannerSimulation = false },
             Verbose = options.Verbose,
             PlayBgm = false,
             PlayersLevelsFolder = folder,

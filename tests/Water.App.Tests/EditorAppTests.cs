@@ -84,6 +84,8 @@ public sealed class EditorAppTests : IDisposable
         Assert.True(editor.ViewRoot.ActiveSelf);
         Assert.Equal(records.Count, editor.View.Items.Count(i => i is { IsDestroyed: false }));
         Assert.Equal(0, engine.Time.TimeScale);
+        Assert.False(OrvoController.Existing(engine)!.AdProvider.IsBannerAdVisible, "no banner covers the editor");
+        Assert.Equal(Vector4.Zero, OrvoController.Existing(engine)!.BannerReserve);
 
         Play(host, new InputScript().Keys(Key.LeftControl, Key.Z));
         Assert.Equal("{\"MaximumDrawAmount\":3,\"TimeLimit\":10}", editor.Editor.Records[0].Data[0].Value);
