@@ -23,6 +23,7 @@ public static class LevelSelectWindowTemplate
 
     public const string KeyHintsTextId = "select_keys";
     public const string EditorTextId = "select_editor";
+    public const string EmptyTextId = "select_empty";
 
     public static void Register(GameEngine engine)
     {
@@ -62,6 +63,12 @@ public static class LevelSelectWindowTemplate
         viewport.AddComponent<RectMask>();
         var grid = engine.CreateUIObject("Grid", viewport.Transform);
         grid.RectTransform!.Anchor(new Vector2(0, 1), Vector2.Zero, new Vector2(ViewportSize.X, 0));
+        // Shown over an empty chapter (the players' own before they have made a level).
+        var empty = UiParts.Element(engine, viewport.Transform, "Empty", new Vector2(0, 200), new Vector2(ViewportSize.X - 80, 300));
+        var emptyText = UiParts.LocalText(engine, empty.Transform, EmptyTextId, 52, Color.FromHex("#78909C"));
+        emptyText.ShrinkToFit = true;
+        emptyText.WordWrap = true;
+        empty.SetActive(false);
 
         var keys = UiParts.Element(engine, panel.Transform, "Key Hints", new Vector2(0, -PanelSize.Y / 2 + 210), new Vector2(880, 60));
         UiParts.LocalText(engine, keys.Transform, KeyHintsTextId, 38, Color.FromHex("#78909C"));
@@ -88,6 +95,7 @@ public static class LevelSelectWindowTemplate
             w.Grid = grid.RectTransform;
             w.TitleLabel = title;
             w.StarTotalLabel = total;
+            w.EmptyNotice = empty;
             w.CloseButton = closeButton;
             w.EditorButton = editorButton;
             w.PreviousChapterButton = previous;

@@ -39,6 +39,9 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
     public RectTransform? Grid { get; set; }
     public Label? TitleLabel { get; set; }
     public Label? StarTotalLabel { get; set; }
+
+    /// <summary>Shown in place of the grid when the chapter has no level yet.</summary>
+    public SceneObject? EmptyNotice { get; set; }
     public Button? CloseButton { get; set; }
 
     /// <summary>Opens the level editor; shown beside the close button only where the app offers one.</summary>
@@ -125,6 +128,7 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
             cells.Add((level, state, button));
         }
         Grid.SizeDelta = new Vector2(Grid.SizeDelta.X, GridHeight);
+        EmptyNotice?.SetActive(source.LevelCount == 0);
         if (TitleLabel != null)
             (TitleLabel.GetComponent<LocalizedText>() ?? UiParts.Localize(TitleLabel, TitleTextId)).SetData("chapter", source.Title, localized: true);
         if (StarTotalLabel != null)

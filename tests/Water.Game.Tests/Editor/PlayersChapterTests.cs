@@ -61,6 +61,9 @@ public sealed class PlayersChapterTests : ProcessWideTest, IDisposable
         rig.Host.RunFrames(30);
         var window = LevelSelectWindow.Instance(rig.Engine)!;
         Assert.Equal(offered, window.EditorButton!.SceneObject.ActiveInHierarchy);
+        Assert.False(window.EmptyNotice!.ActiveSelf);
+        Pointer.InstantPress(rig.Host, Water.Engine.Key.Right);
+        Assert.True(window.EmptyNotice.ActiveSelf, "the players' chapter has no level yet and says so");
         if (!offered) return;
         Pointer.Tap(rig.Host, (RectTransform)window.EditorButton.Transform);
         Assert.Equal(1, asked);
