@@ -12,6 +12,7 @@ public sealed partial class DrawController
     /// </summary>
     public void UpdateDrawings(bool forceEnd)
     {
+        if (Engine.Input.PointerPressed) pressBeganOverUi = IsPointerOverUIElement();
         if (drawCount >= MaxDrawCount) return;
         if (CurrentDrawMode == DrawMode.Disabled)
         {
@@ -30,7 +31,7 @@ public sealed partial class DrawController
 
         if (input.PointerHeld)
         {
-            if (!IsPointerOverUIElement())
+            if (!pressBeganOverUi && !IsPointerOverUIElement())
             {
                 if (CurrentLine == null) TryStartStroke(p);
                 if (CurrentLine != null) FindTouchedHint(p);

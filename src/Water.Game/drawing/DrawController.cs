@@ -32,6 +32,9 @@ public sealed partial class DrawController : SceneSingleton<DrawController>, IDr
     private int drawCount;
     private int hintMask;
     private bool waitForRelease;
+    // The held pointer went down on a UI element: the press belongs to that element, so no stroke starts from it,
+    // not even once the pointer has slid off the element (the player slides off a button to change their mind).
+    private bool pressBeganOverUi;
 
     /// <summary>Start and end colour of every new line body's renderer.</summary>
     public Color InkColor { get; set; } = new(0.16f, 0.17f, 0.24f);

@@ -89,6 +89,38 @@ public class FirstStrokeTests : ProcessWideTest
         Assert.False(tutorial.IsBubbleVisible);
     }
 
+    public enum HudButton { Hint, Restart, Settings }
+
+    [Theory]
+    [InlineData(HudButton.Hint)]
+    [InlineData(HudButton.Restart)]
+    [InlineData(HudButton.Settings)]
+    public void A_press_on_a_button_slid_off_into_the_level_draws_nothing_and_the_next_press_draws(HudButton which)
+    {
+        using var game = new ShippedGame(2);
+        var button = which switch
+        {
+            HudButton.Hint => game.Hud.RectButtonHint!,
+            HudButton.Restart => game.Hud.RectButtonRestart!,
+            _ => game.Hud.RectButtonSetting!,
+        };
+        var level = game.Game;
+        var hint = game.HintPoints();
+        var inside = game.Screen(Along(hint, 0.5f));
+
+        // The player presses a button, thinks better of it and slides the held pointer off it, into free space.
+        game.Play(new InputScript().PressAt(Pointer.Centre(button)).Wait(1).DragTo(inside, 20).Wait(2).Release().Wait(3));
+        Assert.Same(level, game.Game);
+        Assert.Equal(0, game.Draw.DrawCount);
+        Assert.Null(game.Draw.CurrentLine);
+        Assert.False(game.Game.HasSimulationStarted);
+        Assert.Equal(0f, game.Engine.Time.TimeScale);
+
+        game.Play(game.StrokeScript([Along(hint, 0.4f), Along(hint, 0.6f)]));
+        Assert.Equal(1, game.Draw.DrawCount);
+        Assert.True(game.Game.HasSimulationStarted);
+    }
+
     /// <summary>The point at <paramref name="t"/> (0 to 1) of the way along a straight hint from its first point to its last.</summary>
     private static Vector2 Along(List<Vector2> hint, float t) => Vector2.Lerp(hint[0], hint[^1], t);
 }
