@@ -65,22 +65,25 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
                     engine.SetAppPaused(paused);
                 }
 
+                var width = Raylib.GetRenderWidth();
+                var height = Raylib.GetRenderHeight();
+                PollInput(width, height);
+
                 // F11, the desktop's full-screen key: a borderless window over the whole monitor, and back; the
-                // game may ask for the same (its settings window).
+                // game may ask for the same (its settings window). The key is read from this poll's taps, so a press
+                // let go within one frame still counts.
                 var wanted = engine.Screen.TakeFullscreenRequest();
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) wanted = !fullscreen;
+                if (keysTapped.Contains(Key.F11)) wanted = !fullscreen;
                 if (wanted is { } want && want != fullscreen)
                 {
                     Raylib.ToggleBorderlessWindowed();
                     fullscreen = want;
+                    width = Raylib.GetRenderWidth();
+                    height = Raylib.GetRenderHeight();
                 }
                 engine.Screen.SetFullscreen(fullscreen);
                 if (!fullscreen) windowed = CurrentPlacement(false);
-
-                var width = Raylib.GetRenderWidth();
-                var height = Raylib.GetRenderHeight();
                 engine.Screen.Resize(width, height, 96f * Raylib.GetWindowScaleDPI().X);
-                PollInput(width, height);
                 engine.RunFrame(Raylib.GetFrameTime());
 
                 backend.BeginFrame(width, height, engine.Rendering.RenderScale);
