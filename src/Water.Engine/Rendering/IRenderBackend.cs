@@ -12,4 +12,11 @@ public interface IRenderBackend : IDrawContext
     void BeginPass(RenderTarget? target, Color? clear, in Matrix4x4 spaceToPixels, float pixelScale);
 
     void EndPass();
+
+    /// <summary>
+    /// Called once the world passes of a frame are drawn, before the screen passes (UI). Returns the pixel scale the
+    /// screen passes draw at: a backend that can lay them over the world at the window's full resolution returns 1,
+    /// so text and UI stay sharp while the world is drawn at a lower render scale.
+    /// </summary>
+    float BeginScreenPasses(float worldScale) => worldScale;
 }

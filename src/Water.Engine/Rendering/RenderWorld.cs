@@ -90,8 +90,9 @@ public sealed class RenderWorld
         if (cameras.Count == 0) backend.EndPass();
 
         screenPasses.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        var screenScale = backend.BeginScreenPasses(scale);
         foreach (var pass in screenPasses)
-            if (pass.IsActiveAndEnabled) pass.DrawScreen(backend, scale);
+            if (pass.IsActiveAndEnabled) pass.DrawScreen(backend, screenScale);
     }
 
     private void DrawWorld(IRenderBackend backend, Camera camera)

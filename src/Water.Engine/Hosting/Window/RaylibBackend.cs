@@ -17,6 +17,12 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
     private RenderTexture2D frame;
     private bool hasFrame;
+    // At a render scale below 1 the world is drawn into the smaller frame above, then scaled up into this one at the
+    // window's size, where the UI is drawn at full resolution.
+    private RenderTexture2D screen;
+    private bool hasScreen;
+    private bool screenInUse;
+    private int windowWidth, windowHeight;
     private Matrix4x4 spaceToPixels = Matrix4x4.Identity;
     private Matrix4x4 localToPixels = Matrix4x4.Identity;
     private bool inTextureMode;
@@ -28,13 +34,16 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     public float PixelsPerUnit { get; private set; } = 1;
 
     /// <summary>The frame buffer of the last frame (for screenshots).</summary>
-    public RenderTexture2D Frame => frame;
+    public RenderTexture2D Frame => Shown;
 
     /// <summary>Makes sure the frame buffer matches the window size at <paramref name="scale"/>.</summary>
     public void BeginFrame(int windowWidth, int windowHeight, float scale)
     {
         liquid.BeginFrame();
         textures.Sweep();
+        this.windowWidth = Math.Max(1, windowWidth);
+        this.windowHeight = Math.Max(1, windowHeight);
+        screenInUse = false;
         var w = Math.Max(1, (int)MathF.Round(windowWidth * scale));
         var h = Math.Max(1, (int)MathF.Round(windowHeight * scale));
         if (!hasFrame || frame.Texture.Width != w || frame.Texture.Height != h)
@@ -46,17 +55,38 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         }
     }
 
+    /// <summary>The buffer the frame ends in: the full-size one once the UI went there, else the world's.</summary>
+    private RenderTexture2D Shown => screenInUse ? screen : frame;
+
     /// <summary>Copies the frame buffer onto the window, scaled to fill it.</summary>
     public void PresentFrame(int windowWidth, int windowHeight)
     {
-        var src = new Rectangle(0, 0, frame.Texture.Width, -frame.Texture.Height);
+        var shown = Shown;
+        var src = new Rectangle(0, 0, shown.Texture.Width, -shown.Texture.Height);
         var dst = new Rectangle(0, 0, windowWidth, windowHeight);
-        Raylib.DrawTexturePro(frame.Texture, src, dst, Vector2.Zero, 0, RlColor.White);
+        Raylib.DrawTexturePro(shown.Texture, src, dst, Vector2.Zero, 0, RlColor.White);
+    }
+
+    public float BeginScreenPasses(float worldScale)
+    {
+        if (frame.Texture.Width >= windowWidth && frame.Texture.Height >= windowHeight) return worldScale;
+        if (!hasScreen || screen.Texture.Width != windowWidth || screen.Texture.Height != windowHeight)
+        {
+            if (hasScreen) Raylib.UnloadRenderTexture(screen);
+            screen = Raylib.LoadRenderTexture(windowWidth, windowHeight);
+            hasScreen = true;
+        }
+        Raylib.BeginTextureMode(screen);
+        var src = new Rectangle(0, 0, frame.Texture.Width, -frame.Texture.Height);
+        Raylib.DrawTexturePro(frame.Texture, src, new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0, RlColor.White);
+        Raylib.EndTextureMode();
+        screenInUse = true;
+        return 1;
     }
 
     public void BeginPass(RenderTarget? target, Color? clear, in Matrix4x4 spaceToPixels, float pixelScale)
     {
-        var rt = target == null ? frame : textures.GetTarget(target);
+        var rt = target == null ? Shown : textures.GetTarget(target);
         Raylib.BeginTextureMode(rt);
         inTextureMode = true;
         Rlgl.DisableBackfaceCulling();
@@ -202,7 +232,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     /// <summary>Writes the last frame as a PNG of the window's size (scaled up from the render scale as shown).</summary>
     public void SaveFrame(string path, int windowWidth, int windowHeight)
     {
-        var image = Raylib.LoadImageFromTexture(frame.Texture);
+        var image = Raylib.LoadImageFromTexture(Shown.Texture);
         Raylib.ImageFlipVertical(ref image);
         if (image.Width != windowWidth || image.Height != windowHeight) Raylib.ImageResize(ref image, windowWidth, windowHeight);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -225,5 +255,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         textures.Dispose();
         if (hasFrame) Raylib.UnloadRenderTexture(frame);
         hasFrame = false;
+        if (hasScreen) Raylib.UnloadRenderTexture(screen);
+        hasScreen = false;
     }
 }
