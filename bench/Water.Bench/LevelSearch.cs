@@ -12,7 +12,8 @@ namespace Water.Bench;
 /// it: up to 0.5 units to either side, up to 0.6 higher (a stroke drawn lower runs into the supports and stops
 /// there), turned up to 8° about its middle and stretched by 0.85 to 1.2. With <c>--random</c>
 /// it is a straight stroke anywhere in the view below the HUD, at up to 70° from the horizontal, 1.5 to 6 units
-/// long. The drawing lesson counts as done, so no stroke snaps to a shown hint. Prints
+/// long. A level with several hint lines gets as many strokes per run, one for each line (or as many random ones),
+/// each picked on its own and drawn in the lines' order. The drawing lesson counts as done, so no stroke snaps to a shown hint. Prints
 /// <c>levelsearch level=N mode=hint|random strokes=K won=W lost=L undecided=U win_rate=…</c>; undecided runs drew
 /// no stroke (it started on a no-draw area) or ran past a minute of game. <c>--assets DIR</c> plays the levels
 /// below DIR instead of the shipped ones (see tools/levels/make_levels.py --out). <c>--explain</c> prints a line
@@ -33,8 +34,8 @@ public static class LevelSearch
         int won = 0, lost = 0, undecided = 0;
         for (var k = 0; k < strokes; k++)
         {
-            var shape = new Shape(new Vector2(random.NextSingle(), random.NextSingle()), random.NextSingle() * 2 - 1, random.NextSingle());
-            switch (PlayOnce(level, assets, explain, game => anywhere ? RandomStroke(game, shape) : NearHint(game, shape)))
+            var shape = NextShape(random);
+            switch (PlayOnce(level, assets, explain, game => Strokes(game, anywhere, shape, random)))
             {
                 case 0: won++; break;
                 case 3: lost++; break;
@@ -47,7 +48,7 @@ public static class LevelSearch
     }
 
     /// <summary>One run of the app on <paramref name="level"/> with one stroke; returns the exit code (0 won, 3 lost).</summary>
-    private static int PlayOnce(long level, string? assets, bool explain, Func<GameController, IReadOnlyList<Vector2>> stroke)
+    private static int PlayOnce(long level, string? assets, bool explain, Func<GameController, IReadOnlyList<IReadOnlyList<Vector2>>> strokes)
     {
         var data = Directory.CreateTempSubdirectory("water-search-").FullName;
         try
@@ -55,8 +56,8 @@ public static class LevelSearch
             string[] options = ["--level", level.ToString(CultureInfo.InvariantCulture), "--quit-after-level"];
             var engine = FreshProcess.BootHeadless(data, assets == null ? options : [.. options, "--assets", assets]);
             SecurePrefs.SetBool(TutorialBuilder.PrefsKey, true);
-            IReadOnlyList<Vector2> drawn = [];
-            new Autoplayer(engine, game => drawn = stroke(game)).Attach(AppController.Instance(engine)!);
+            IReadOnlyList<IReadOnlyList<Vector2>> drawn = [];
+            new Autoplayer(engine, game => drawn = strokes(game)).Attach(AppController.Instance(engine)!);
             var output = Console.Out;
             var report = "";
             if (explain) AppController.Instance(engine)!.LevelEnded.AddListener(outcome => report = Explain(engine, outcome.Won, drawn));
@@ -73,7 +74,7 @@ public static class LevelSearch
         }
     }
 
-    private static string Explain(GameEngine engine, bool won, IReadOnlyList<Vector2> drawn)
+    private static string Explain(GameEngine engine, bool won, IReadOnlyList<IReadOnlyList<Vector2>> drawn)
     {
         static string F(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.0},{p.Y:0.0})");
         var line = engine.FindObjectOfType<Line>();
@@ -84,19 +85,35 @@ public static class LevelSearch
         var lowest = glasses.Count == 0 ? 0 : glasses.Min(g => g.Transform.Position.Y);
         if (solver != null) foreach (var p in solver.Positions) if (p.Y < lowest - 1) below++;
         var pose = line == null ? "none" : string.Create(CultureInfo.InvariantCulture, $"{F(new Vector2(line.Transform.Position.X, line.Transform.Position.Y))} at {line.Transform.EulerAnglesWorld.Z:0}°");
-        return $"{(won ? "won " : "lost")} stroke {string.Join(" ", drawn.Select(F))} body {pose} glasses {string.Join("/", glasses.Select(g => g.LastParticlesInsideCount))} fallen {below}/{total}";
+        return $"{(won ? "won " : "lost")} stroke {string.Join(" | ", drawn.Select(d => string.Join(" ", d.Select(F))))} body {pose} glasses {string.Join("/", glasses.Select(g => g.LastParticlesInsideCount))} fallen {below}/{total}";
     }
 
     /// <summary>Three numbers in [0, 1), [−1, 1) and [0, 1) that pick a stroke.</summary>
     private readonly record struct Shape(Vector2 Point, float Turn, float Stretch);
 
+    private static Shape NextShape(Random random) =>
+        new(new Vector2(random.NextSingle(), random.NextSingle()), random.NextSingle() * 2 - 1, random.NextSingle());
+
+    // One stroke per hint line, each picked on its own: the first by the run's shape, the others drawn from the
+    // same generator when the level asks for them (so one-stroke levels play the same strokes as ever).
+    private static IReadOnlyList<IReadOnlyList<Vector2>> Strokes(GameController game, bool anywhere, Shape first, Random random)
+    {
+        var hints = Autoplayer.HintPoints(game);
+        var strokes = new List<IReadOnlyList<Vector2>>();
+        for (var i = 0; i < Math.Max(1, hints.Count); i++)
+        {
+            var shape = i == 0 ? first : NextShape(random);
+            strokes.Add(anywhere ? RandomStroke(game, shape) : i < hints.Count ? NearHint(hints[i], shape) : []);
+        }
+        return strokes;
+    }
+
     private const float HintSideways = 0.5f;
     private const float HintUp = 0.6f;
     private const float HintTurnDegrees = 8f;
 
-    private static IReadOnlyList<Vector2> NearHint(GameController game, Shape shape)
+    private static IReadOnlyList<Vector2> NearHint(IReadOnlyList<Vector2> points, Shape shape)
     {
-        var points = Autoplayer.FirstHintPoints(game);
         if (points.Count == 0) return [];
         var middle = points.Aggregate(Vector2.Zero, (a, p) => a + p) / points.Count;
         var angle = shape.Turn * HintTurnDegrees * MathF.PI / 180;

@@ -4,9 +4,9 @@ using Water.Engine;
 namespace Water.App;
 
 /// <summary>
-/// Plays the player's part for tests and demos: when a level starts it draws the level's first hint line as the
-/// player's stroke (<see cref="Hint"/>), or one short stroke where it can steer nothing (<see cref="None"/>), with
-/// synthetic pointer input at a human pace. The input goes through the engine's input playback, so it works in the
+/// Plays the player's part for tests and demos: when a level starts it draws the level's hint lines, one stroke each
+/// in their order in the level (<see cref="Hint"/>), or one short stroke where it can steer nothing (<see cref="None"/>),
+/// with synthetic pointer input at a human pace. The input goes through the engine's input playback, so it works in the
 /// window as well as headless.
 /// </summary>
 public sealed class Autoplayer
@@ -17,28 +17,31 @@ public sealed class Autoplayer
     /// <summary>World units the pointer moves per frame while it draws (about 9 units per second).</summary>
     public const float StrokeStep = 0.15f;
 
+    /// <summary>Frames between the release of one stroke and the press of the next.</summary>
+    public const int StrokeGap = 4;
+
     /// <summary>Frames to wait after the level starts before the pointer goes down.</summary>
     public const int StartDelay = 20;
 
     private readonly GameEngine engine;
-    private readonly Func<GameController, IReadOnlyList<Vector2>> strokeFor;
+    private readonly Func<GameController, IReadOnlyList<IReadOnlyList<Vector2>>> strokesFor;
 
     public Autoplayer(GameEngine engine, string mode)
     {
         this.engine = engine;
-        strokeFor = mode switch
+        strokesFor = mode switch
         {
-            Hint => HintStroke,
-            None => _ => FreeStroke(),
+            Hint => HintStrokes,
+            None => _ => [FreeStroke()],
             _ => throw new ArgumentException($"Unknown autoplay mode '{mode}'.", nameof(mode)),
         };
     }
 
-    /// <summary>Draws the stroke <paramref name="strokeFor"/> gives for each level, in world points.</summary>
-    public Autoplayer(GameEngine engine, Func<GameController, IReadOnlyList<Vector2>> strokeFor)
+    /// <summary>Draws the strokes <paramref name="strokesFor"/> gives for each level, in world points, one after another.</summary>
+    public Autoplayer(GameEngine engine, Func<GameController, IReadOnlyList<IReadOnlyList<Vector2>>> strokesFor)
     {
         this.engine = engine;
-        this.strokeFor = strokeFor;
+        this.strokesFor = strokesFor;
     }
 
     /// <summary>Starts drawing in every level that starts from now on.</summary>
@@ -48,37 +51,47 @@ public sealed class Autoplayer
     {
         var camera = engine.Rendering.MainCamera;
         if (camera == null) return;
-        engine.Input.Play(BuildScript(camera, strokeFor(game)));
+        engine.Input.Play(BuildScript(camera, strokesFor(game)));
     }
 
-    /// <summary>The level's first hint line in world points (x, y); empty when the level has none.</summary>
-    public static List<Vector2> FirstHintPoints(GameController game) =>
-        game.Hints.Count == 0 ? [] : game.Hints[0].Positions.Select(p => new Vector2(p.X, p.Y)).ToList();
+    /// <summary>The level's hint lines in their order in the level, each in world points (x, y); empty when it has none.</summary>
+    public static List<IReadOnlyList<Vector2>> HintPoints(GameController game) =>
+        game.Hints.Select(h => (IReadOnlyList<Vector2>)h.Positions.Select(p => new Vector2(p.X, p.Y)).ToList()).ToList();
 
-    private IReadOnlyList<Vector2> HintStroke(GameController game)
+    private IReadOnlyList<IReadOnlyList<Vector2>> HintStrokes(GameController game)
     {
-        if (game.Hints.Count > 0) return FirstHintPoints(game);
+        if (game.Hints.Count > 0) return HintPoints(game);
         engine.Log.Warning($"Level {game.CurrentLevel} has no hint line to draw; drawing a stroke that steers nothing.");
-        return FreeStroke();
+        return [FreeStroke()];
     }
 
-    /// <summary>Presses at the first point, follows the points at <see cref="StrokeStep"/> per frame, releases at the last.</summary>
-    public static InputScript BuildScript(Camera camera, IReadOnlyList<Vector2> worldPoints)
+    /// <summary>
+    /// For each stroke: presses at its first point, follows its points at <see cref="StrokeStep"/> per frame and
+    /// releases at the last; the first press comes <see cref="StartDelay"/> frames in, each next one
+    /// <see cref="StrokeGap"/> frames after the previous release.
+    /// </summary>
+    public static InputScript BuildScript(Camera camera, IReadOnlyList<IReadOnlyList<Vector2>> strokes)
     {
         var script = new InputScript();
-        if (worldPoints.Count == 0) return script;
         Vector2 Screen(Vector2 w)
         {
             var s = camera.WorldToScreenPoint(new Vector3(w, 0));
             return new Vector2(s.X, s.Y);
         }
-        script.MoveTo(Screen(worldPoints[0])).Wait(StartDelay).Press().Wait(2);
-        for (var i = 1; i < worldPoints.Count; i++)
+        var first = true;
+        foreach (var worldPoints in strokes)
         {
-            var frames = (int)MathF.Ceiling(Vector2.Distance(worldPoints[i - 1], worldPoints[i]) / StrokeStep);
-            script.DragTo(Screen(worldPoints[i]), Math.Max(1, frames));
+            if (worldPoints.Count == 0) continue;
+            script.MoveTo(Screen(worldPoints[0])).Wait(first ? StartDelay : StrokeGap).Press().Wait(2);
+            for (var i = 1; i < worldPoints.Count; i++)
+            {
+                var frames = (int)MathF.Ceiling(Vector2.Distance(worldPoints[i - 1], worldPoints[i]) / StrokeStep);
+                script.DragTo(Screen(worldPoints[i]), Math.Max(1, frames));
+            }
+            script.Wait(2).Release();
+            first = false;
         }
-        return script.Wait(2).Release();
+        return script;
     }
 
     // A short flat stroke low in the view where a sweep straight down meets nothing, so it falls away untouched.

@@ -9,6 +9,8 @@ With --out the levels go to DIR/Levels/main instead, for trying a change with th
 """
 import json, math, os, subprocess, sys
 
+import more_levels
+
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 OUT = os.path.join(ROOT, "content", "Levels", "main")
 
@@ -174,6 +176,8 @@ LEVELS = {
     24: [metadata(), tap(-3.3, 4.8), peg(-3.6, 2.0), block(0.2, -2.2, 0.6, 4.4), *glass_on_block(2.1, -2.9, width=3.2),
          ice_cube(3.3, -2.65), ice_cube(2.1, -2.45), hint(*ramp(-3.6, 2.0, 0.2, 0.0, after=0.9))],
 }
+
+LEVELS.update(more_levels.levels(sys.modules[__name__]))
 
 
 def record(item):
