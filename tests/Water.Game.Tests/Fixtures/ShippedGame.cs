@@ -73,8 +73,8 @@ public sealed class ShippedGame : IDisposable
         return new Vector2(w.X, w.Y);
     }
 
-    /// <summary>The level's first hint line in world points (x, y).</summary>
-    public List<Vector2> HintPoints() => Game.Hints[0].Positions.Select(p => new Vector2(p.X, p.Y)).ToList();
+    /// <summary>The level's hint line <paramref name="index"/> (the first by default) in world points (x, y).</summary>
+    public List<Vector2> HintPoints(int index = 0) => Game.Hints[index].Positions.Select(p => new Vector2(p.X, p.Y)).ToList();
 
     /// <summary>Presses at the first point, follows the points at <see cref="PenStep"/> per frame, holds a frame and releases.</summary>
     public InputScript StrokeScript(IReadOnlyList<Vector2> worldPoints)

@@ -52,6 +52,9 @@ public class FirstStrokeTests : ProcessWideTest
             _ => Enumerable.Reverse(hint).ToList(),
         };
         game.Play(game.StrokeScript(stroke));
+        // A level of several hint lines takes one stroke for each; the water already runs, so the others are drawn
+        // as the player draws them, each in its own order.
+        for (var i = 1; i < game.Game.Hints.Count; i++) game.Play(game.StrokeScript(game.HintPoints(i)));
 
         Assert.NotNull(drawn);
         PolylineAssert.SameShape(hint, drawn);
