@@ -40,8 +40,11 @@ public class FirstStrokeTests : ProcessWideTest
 
         List<Vector2>? drawn = null;
         var segments = 0;
+        Line? first = null;
         game.Draw.OnLineFinished.AddListener(line =>
         {
+            // Only the first stroke meets the shown hint; a further hint line's stroke is drawn after the water starts.
+            if ((first ??= line) != line) return;
             drawn ??= ShippedGame.WorldPoints(line);
             segments = line.Segments.Count;
         });
