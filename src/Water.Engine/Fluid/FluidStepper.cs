@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 
+// PhaseTicks is the benchmarks' profile of the phases in real time; it never feeds the simulation.
+#pragma warning disable RS0030 // Stopwatch
 namespace Water.Engine;
 
 /// <summary>

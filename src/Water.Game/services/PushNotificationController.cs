@@ -16,7 +16,7 @@ public sealed class PushNotificationController : SceneSingleton<PushNotification
 
     public DateTime LaunchTime => launchTime;
 
-    protected override void OnStart() => launchTime = Root()?.Clock.GetLocalNow().DateTime ?? DateTime.Now;
+    protected override void OnStart() => launchTime = Root()?.Clock.GetLocalNow().DateTime ?? TimeProvider.System.GetLocalNow().DateTime;
 
     public string GetRandomNotification() =>
         RegularNotifications.Length == 0 ? "" : GameTexts.TextOrSelf(Engine, RegularNotifications[Engine.Random.Next(RegularNotifications.Length)]);

@@ -79,7 +79,7 @@ internal sealed class LiquidPass : IDisposable, IChunkJob
     private int parity;
     private int drawsThisFrame;
     private int current;
-    private Texture2D fieldTexture => fieldTextures[current];
+    private Texture2D FieldTexture => fieldTextures[current];
     private int fieldWidth;
     private int fieldHeight;
     private float[] density = [];
@@ -127,7 +127,7 @@ internal sealed class LiquidPass : IDisposable, IChunkJob
                 var h = Math.Min(TileSize, fieldHeight - y0);
                 var source = new Rectangle(x0, y0, w, h);
                 var dest = new Rectangle(x0 * FieldDivisor, y0 * FieldDivisor, w * FieldDivisor, h * FieldDivisor);
-                Raylib.DrawTexturePro(fieldTexture, source, dest, Vector2.Zero, 0, RlColor.White);
+                Raylib.DrawTexturePro(FieldTexture, source, dest, Vector2.Zero, 0, RlColor.White);
             }
         Raylib.EndShaderMode();
     }
@@ -283,7 +283,7 @@ internal sealed class LiquidPass : IDisposable, IChunkJob
             var target = texels.AsSpan(y * w, w);
             for (var x = 0; x < w; x++) target[x] = (byte)MathF.Min(255f, source[x] * 255f + 0.5f);
         }
-        fixed (byte* data = texels) Raylib.UpdateTextureRec(fieldTexture, new Rectangle(x0, y0, w, h), data);
+        fixed (byte* data = texels) Raylib.UpdateTextureRec(FieldTexture, new Rectangle(x0, y0, w, h), data);
     }
 
     /// <summary>Starts a frame: this frame's liquids take the other texture of each pair.</summary>
