@@ -118,7 +118,7 @@ public static class GameBoot
                     $"outcome: {(outcome.Won ? "won" : "lost")} level={outcome.Level} seconds={outcome.Seconds:0.##} strokes={outcome.Strokes}"));
                 // Leaving after a win is moving on from the level: what waits for the player to continue (the
                 // drawing lesson's completion) happens before the save.
-                if (outcome.Won) GameController.Instance(engine)?.OnContinueToNextLevel.Invoke();
+                if (outcome.Won) GameController.Instance(engine)?.ConfirmContinue();
                 OrvoController.Existing(engine)?.SaveProgress();
                 engine.RequestQuit(outcome.Won ? 0 : 3);
             });

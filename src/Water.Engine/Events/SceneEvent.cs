@@ -1,7 +1,7 @@
 namespace Water.Engine;
 
 /// <summary>An event object with any number of listeners and no arguments; scene code binds listeners to it.</summary>
-public sealed class SceneEvent
+public sealed class SceneEvent : ISceneEvent
 {
     private readonly ListenerList<Action> listeners = new();
 

@@ -115,6 +115,12 @@ public sealed partial class GameController
         Host?.LevelEnded.Invoke(outcome);
     }
 
+    /// <summary>
+    /// Tells the listeners of <see cref="OnContinueToNextLevel"/> that the player moves on from this level (the
+    /// drawing lesson completes), without loading the next one: <see cref="NextLevel"/> does both.
+    /// </summary>
+    public void ConfirmContinue() => onContinueToNextLevel.Invoke();
+
     public void Retry()
     {
         if (!IsEditMode) Root?.TrackLevelRetry((int)CurrentLevel, attemptNum, 0, "retry");
@@ -123,7 +129,7 @@ public sealed partial class GameController
 
     public void NextLevel()
     {
-        OnContinueToNextLevel.Invoke();
+        ConfirmContinue();
         // What moving on completes (the drawing lesson) is kept as the win is.
         Root?.SaveProgress();
         StartRoutine(ReloadScene(0));

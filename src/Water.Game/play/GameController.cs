@@ -22,6 +22,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
     private int glassIsFullCount;
     private readonly List<IHint> hints = new();
     private readonly List<IGlass> glasses = new();
+    private readonly SceneEvent onContinueToNextLevel = new();
     private Func<string, Transform, Item>? instantiateFunc;
     private double simulationStartTime;
     private int drawCount;
@@ -43,7 +44,8 @@ public sealed partial class GameController : SceneSingleton<GameController>
     public const string PlayOnKey = "level_main_play_on";
 
     public SceneEvent OnStartEvent { get; } = new();
-    public SceneEvent OnContinueToNextLevel { get; } = new();
+    /// <summary>Raised when the player moves on from a won level; only <see cref="ConfirmContinue"/> raises it.</summary>
+    public ISceneEvent OnContinueToNextLevel => onContinueToNextLevel;
     public SceneEvent OnWinEvent { get; } = new();
     public SceneEvent OnLoseEvent { get; } = new();
     public SceneEvent OnHintClicked { get; } = new();

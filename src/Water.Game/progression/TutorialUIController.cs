@@ -22,7 +22,7 @@ public sealed class TutorialUIController : TutorialBase
 
     private Sequence? sequenceIconHand;
     private SceneEvent? levelStart;
-    private SceneEvent? continueToNextLevel;
+    private ISceneEvent? continueToNextLevel;
     private SceneEvent? strokeBegin;
 
     /// <summary>Once true, the hand never animates again.</summary>
@@ -42,7 +42,7 @@ public sealed class TutorialUIController : TutorialBase
     public SceneEvent? LevelStart { get; set; }
 
     /// <summary>Raised when the player moves on after a win; the level controller's when not set.</summary>
-    public SceneEvent? ContinueToNextLevel { get; set; }
+    public ISceneEvent? ContinueToNextLevel { get; set; }
 
     /// <summary>Raised when the player starts a stroke; the draw controller's when not set.</summary>
     public SceneEvent? StrokeBegin { get; set; }

@@ -64,7 +64,7 @@ public class TutorialBindingsTests : ProcessWideTest
         host.RunFrames(2);
         Assert.All(hud.ActivePencilUIList, p => Assert.Equal(Vector3.One, p.IconPencil!.Transform.LocalScale));
 
-        game.OnContinueToNextLevel.Invoke();
+        game.ConfirmContinue();
         Assert.True(SecurePrefs.GetBool(TutorialBuilder.PrefsKey));
         engine.Shutdown();
     }
