@@ -84,7 +84,6 @@ public abstract class Component
     /// <summary>Starts a timed routine owned by this component; it runs to its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
     public void StopRoutine(Routine? routine) => routine?.Stop();
-    public void StopAllRoutines() => Engine.Routines.StopAll(this);
 
     public override string ToString() => $"{SceneObject?.Name ?? "?"} ({GetType().Name})";
 }

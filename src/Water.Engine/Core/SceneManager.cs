@@ -36,15 +36,8 @@ public sealed class SceneManager
     public IReadOnlyList<Scene> Loaded => loaded;
 
     public void Register(string name, Action<Scene> build) => builders[name] = build;
-    public bool IsRegistered(string name) => builders.ContainsKey(name);
 
     public Scene? GetLoaded(string name) => loaded.FirstOrDefault(s => s.Name == name);
-
-    public void SetActiveScene(Scene scene)
-    {
-        if (!scene.IsLoaded) throw new InvalidOperationException($"Scene '{scene.Name}' is not loaded.");
-        ActiveScene = scene;
-    }
 
     /// <summary>Loads <paramref name="name"/> now, outside the frame loop (used by hosts at boot).</summary>
     public Scene LoadNow(string name)

@@ -103,12 +103,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component != null;
-    }
-
     public void GetComponents<T>(List<T> results) where T : class
     {
         foreach (var c in components)
@@ -169,9 +163,6 @@ public sealed class SceneObject
     /// every active object below it. Components without such an operation are skipped silently.
     /// </summary>
     public void BroadcastMessage(string operation) => MessageDispatch.Broadcast(this, operation);
-
-    /// <summary>The same call on this object's components only.</summary>
-    public void SendMessage(string operation) => MessageDispatch.Send(this, operation);
 
     public override string ToString() => Name;
 

@@ -33,8 +33,6 @@ internal sealed class ColliderSet
     public ref readonly ColliderBody Body(int index) => ref bodies[index];
     public ref readonly ColliderPose Pose(int index) => ref poses[index];
 
-    /// <summary>The pose of the substep before the current one.</summary>
-    public ref readonly ColliderPose PreviousPose(int index) => ref previousPoses[index];
     public ReadOnlySpan<Vector2> Vertices(int index) => vertices.AsSpan(index * Stride, Stride);
     public ReadOnlySpan<Vector2> Normals(int index) => normals.AsSpan(index * Stride, Stride);
     public ReadOnlySpan<float> Offsets(int index) => offsets.AsSpan(index * Stride, Stride);

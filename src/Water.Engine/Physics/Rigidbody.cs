@@ -84,25 +84,6 @@ public sealed class Rigidbody : Component
     /// <summary>Force and Acceleration act over the next step; Impulse and VelocityChange change the velocity at once.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => Push(new Vector2(force.X, force.Y), null, mode);
 
-    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force) =>
-        Push(new Vector2(force.X, force.Y), new Vector2(position.X, position.Y), mode);
-
-    /// <summary>Torque about z, counter-clockwise positive.</summary>
-    public void AddTorque(float torque, ForceMode mode = ForceMode.Force)
-    {
-        var body = DynamicBody();
-        if (body == null) return;
-        // Aether reports inertia about the body origin; the solver turns about the centre of mass.
-        var inertia = body.Inertia - body.Mass * body.LocalCenter.LengthSquared();
-        switch (mode)
-        {
-            case ForceMode.Force: body.ApplyTorque(torque); break;
-            case ForceMode.Acceleration: body.ApplyTorque(torque * inertia); break;
-            case ForceMode.Impulse: body.ApplyAngularImpulse(torque); break;
-            case ForceMode.VelocityChange: body.ApplyAngularImpulse(torque * inertia); break;
-        }
-    }
-
     /// <summary>An impulse (N·s) at a world point: the fluid pushing the body back, between steps.</summary>
     public void AddImpulseAtPoint(Vector2 impulse, Vector2 worldPoint) => Push(impulse, worldPoint, ForceMode.Impulse);
 

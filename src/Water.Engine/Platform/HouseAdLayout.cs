@@ -12,6 +12,4 @@ public static class HouseAdLayout
     /// <summary>The banner's height in dp on a display <paramref name="displayHeightDp"/> dp tall.</summary>
     public static float BannerDp(float displayHeightDp) => displayHeightDp > TallDisplayDp ? TallBannerHeightDp : BannerHeightDp;
 
-    /// <summary>The banner's height in pixels on a display <paramref name="heightPx"/> pixels tall at <paramref name="dpi"/>.</summary>
-    public static float BannerPx(float heightPx, float dpi) => dpi / 160f * BannerDp(heightPx * 160f / dpi);
 }

@@ -65,11 +65,4 @@ public sealed class Camera : Component
     /// <summary>The orthographic size that shows a rectangle of <paramref name="size"/> whole on a screen of <paramref name="aspect"/>.</summary>
     public static float FitSize(float aspect, Vector2 size) => MathF.Max(size.Y / 2f, size.X / 2f / aspect);
 
-    /// <summary>Centres the camera on the rectangle (keeping its z) and fits it.</summary>
-    public void FrameRect(Vector2 min, Vector2 max)
-    {
-        var c = (min + max) / 2f;
-        Transform.Position = new Vector3(c, Transform.Position.Z);
-        FitRect(min, max);
-    }
 }

@@ -16,7 +16,6 @@ public sealed class Material
 
     public float GetFloat(string name) => floats.GetValueOrDefault(name);
     public void SetFloat(string name, float value) => floats[name] = value;
-    public bool HasProperty(string name) => floats.ContainsKey(name);
 
     /// <summary>The tint in force now.</summary>
     public Color EffectiveColor => LerpColor is { } to ? Color.Lerp(Color, to, GetFloat(LerpValueProperty)) : Color;

@@ -39,8 +39,6 @@ public sealed class Mesh
         return blendShapes.Count - 1;
     }
 
-    public int GetBlendShapeIndex(string name) => blendShapes.FindIndex(s => s.Name == name);
-
     /// <summary>A mesh whose triangles and colours come from a builder (vertices at z = 0).</summary>
     public static Mesh FromBuilder(MeshBuilder builder, string name = "")
     {

@@ -32,32 +32,12 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    /// <summary>Puts <paramref name="tween"/> at the start, moving everything else later by its length.</summary>
-    public Sequence Prepend(Tween tween)
-    {
-        Adopt(tween);
-        Shift(tween.LengthInSequence);
-        Add(new Step(0, tween.LengthInSequence, tween, null));
-        lastTweenStart = 0;
-        return this;
-    }
-
     /// <summary>Lengthens the sequence by a pause of <paramref name="seconds"/> at its end.</summary>
     public Sequence AppendInterval(float seconds)
     {
         CheckTime(seconds);
         CheckNotStarted();
         Duration += seconds;
-        return this;
-    }
-
-    /// <summary>Moves everything later by a pause of <paramref name="seconds"/> at the start.</summary>
-    public Sequence PrependInterval(float seconds)
-    {
-        CheckTime(seconds);
-        CheckNotStarted();
-        Shift(seconds);
-        lastTweenStart += seconds;
         return this;
     }
 

@@ -58,9 +58,6 @@ public sealed class Canvas : Component, IScreenPass
         return MathF.Pow(2, logW + (logH - logW) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
     }
 
-    /// <summary>Screen pixels → canvas units relative to the canvas centre.</summary>
-    public Vector2 ScreenToCanvas(Vector2 screen) => (screen - new Vector2(Engine.Screen.Width, Engine.Screen.Height) / 2f) / ScaleFactor;
-
     void IScreenPass.DrawScreen(IRenderBackend backend, float pixelScale)
     {
         UpdateLayout();

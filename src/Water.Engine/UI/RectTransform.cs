@@ -42,9 +42,6 @@ public sealed class RectTransform : Transform
         }
     }
 
-    /// <summary>Sets the size along both axes, keeping the anchors.</summary>
-    public void SetSize(Vector2 size) => SizeDelta = size - ParentSize * (anchorMax - anchorMin);
-
     /// <summary>Anchors all four corners to the parent's corners with no margin: the element fills its parent.</summary>
     public void Stretch()
     {

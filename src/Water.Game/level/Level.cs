@@ -58,8 +58,6 @@ public static class Level
         Play(next);
     }
 
-    /// <summary>Ends a replay: the selected level is played next.</summary>
-    public static void EndReplay() => replayLevel = 0;
     public static long CompletedLevels => GetCompletedLevels(Main);
 
     internal static string GetPrefsKey(string type, string? subKey) =>
