@@ -82,6 +82,7 @@ public static class DrawingTemplates
             d.DrawingMask = DrawingLayers.DrawingMask(engine);
             d.LineTemplate = Spawnable.ForTemplate(LineTemplatePath, LinePoolId);
             d.Pencil = pencil;
+            d.Settings = OrvoController.Existing(engine);
         });
     }
 
@@ -182,6 +183,7 @@ public static class DrawingTemplates
             p.MeshRenderer = mesh;
             p.Animator = scribbling;
             p.AudioSource = sound;
+            p.Settings = OrvoController.Existing(engine);
         });
     }
 

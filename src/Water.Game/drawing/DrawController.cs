@@ -37,6 +37,9 @@ public sealed partial class DrawController : SceneSingleton<DrawController>, IDr
     private bool pressBeganOverUi;
 
     /// <summary>Start and end colour of every new line body's renderer.</summary>
+    /// <summary>The player's settings, handed in by the template: the pencil's sound stays silent while sound effects are muted.</summary>
+    public IPlayerSettings? Settings { get; set; }
+
     public Color InkColor { get; set; } = new(0.16f, 0.17f, 0.24f);
 
     /// <summary>World-space preview of the stroke in progress; its width is the stroke width of the step test and the pieces.</summary>
@@ -171,5 +174,5 @@ public sealed partial class DrawController : SceneSingleton<DrawController>, IDr
         return camera.ScreenPointToRay(screen).IntersectPlaneZ(0, out var p) ? p : camera.ScreenToWorldPoint(new Vector3(screen, 0));
     }
 
-    private bool IsSfxMuted => OrvoController.Existing(Engine)?.IsSFXMuted ?? false;
+    private bool IsSfxMuted => Settings?.IsSFXMuted ?? false;
 }

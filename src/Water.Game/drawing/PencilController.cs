@@ -17,6 +17,9 @@ public sealed class PencilController : Component
     public const float FadeRate = 0.33f;
 
     /// <summary>The pencil model; its object is the one moved, scaled and shown. Without it Show and Hide do nothing.</summary>
+    /// <summary>The player's settings, handed in by the template: muted sound effects start the scribble silent.</summary>
+    public IPlayerSettings? Settings { get; set; }
+
     public MeshRenderer? MeshRenderer { get; set; }
 
     /// <summary>Plays the scribbling; only its speed is driven.</summary>
@@ -76,6 +79,6 @@ public sealed class PencilController : Component
     protected override void OnStart()
     {
         SceneObject.SetActive(false);
-        if (AudioSource != null && (OrvoController.Existing(Engine)?.IsSFXMuted ?? false)) AudioSource.Volume = 0;
+        if (AudioSource != null && (Settings?.IsSFXMuted ?? false)) AudioSource.Volume = 0;
     }
 }
