@@ -10,21 +10,9 @@ namespace Water.Bench;
 /// </summary>
 internal static class FreshProcess
 {
-    public static void Reset()
-    {
-        SecurePrefs.ResetForTests();
-        RemoteVars.ResetForTests();
-        Level.ResetForTests();
-        OrvoController.ResetForTests();
-        GameController.ResetForTests();
-        UserData.ResetForTests();
-        Tracker.ResetForTests();
-    }
-
     /// <summary>Boots the app headless, silent, on <paramref name="dataFolder"/> as a new process would, with <paramref name="options"/> added.</summary>
     public static GameEngine BootHeadless(string dataFolder, string[] options)
     {
-        Reset();
         var engine = new GameEngine(new EngineOptions { Audio = AudioMode.Silent });
         GameBoot.Start(engine, AppOptions.Parse(["--headless", "--data-dir", dataFolder, .. options]));
         return engine;

@@ -5,7 +5,6 @@ using Water.Engine;
 namespace Water.App.Tests;
 
 /// <summary>The level editor in the real app, headless, driven with synthetic pointer and keys as an author would.</summary>
-[Collection(ProcessWideCollection.Name)]
 public sealed class EditorAppTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("water-editor-app-").FullName;

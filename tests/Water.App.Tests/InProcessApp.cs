@@ -7,7 +7,6 @@ public static class InProcessApp
 {
     public static (GameEngine Engine, HeadlessHost Host) BootEditor(string dataFolder, params string[] options)
     {
-        ProcessState.Forget();
         var engine = new GameEngine(new EngineOptions { Audio = AudioMode.Silent, ScreenWidth = EditorBoot.WindowWidth, ScreenHeight = EditorBoot.WindowHeight });
         EditorBoot.Start(engine, AppOptions.Parse(["--headless", "--data-dir", dataFolder, "--editor", .. options]));
         return (engine, new HeadlessHost(engine));

@@ -2,7 +2,6 @@ using Water.Engine;
 
 namespace Water.App.Tests;
 
-[Collection(ProcessWideCollection.Name)]
 public class IntroShowcaseTests
 {
     [Theory]

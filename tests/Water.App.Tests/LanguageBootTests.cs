@@ -4,7 +4,6 @@ using Water.Foundation;
 namespace Water.App.Tests;
 
 /// <summary>The real game, booted headless in this process as the app boots it, in the language of the run.</summary>
-[Collection(ProcessWideCollection.Name)]
 public class LanguageBootTests
 {
     [Theory]
@@ -15,7 +14,6 @@ public class LanguageBootTests
     public void The_game_scene_shows_the_level_label_and_the_lesson_in_the_runs_language(string? language, string locale, string level, string bubble)
     {
         var data = Directory.CreateTempSubdirectory("water-language-").FullName;
-        ProcessState.Forget();
         var engine = new GameEngine(new EngineOptions { Audio = AudioMode.Silent });
         try
         {
@@ -35,8 +33,7 @@ public class LanguageBootTests
         finally
         {
             engine.Shutdown();
-            ProcessState.Forget();
-            Directory.Delete(data, recursive: true);
+                Directory.Delete(data, recursive: true);
         }
     }
 }

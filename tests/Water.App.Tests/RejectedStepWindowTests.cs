@@ -8,7 +8,7 @@ namespace Water.App.Tests;
 /// The real game in a window (in this process, under the virtual screen), a stroke pushed into a peg and held: the
 /// part the game refuses must be plain to see on the screenshot.
 /// </summary>
-[Collection(ProcessWideCollection.Name)]
+[Collection(HeavyRunsCollection.Name)]
 public class RejectedStepWindowTests
 {
     // Level 1: a 0.5 peg at (0.6, −0.6). The stroke runs level through it and the pen stops well past it.
@@ -34,7 +34,6 @@ public class RejectedStepWindowTests
         var data = Directory.CreateTempSubdirectory("water-rejected-").FullName;
         var shot = Path.Combine(data, "shot.png");
         Camera? camera = null;
-        ProcessState.Forget();
         try
         {
             var engine = new GameEngine(new EngineOptions { Audio = AudioMode.Silent });
@@ -88,8 +87,7 @@ public class RejectedStepWindowTests
         }
         finally
         {
-            ProcessState.Forget();
-            Directory.Delete(data, recursive: true);
+                Directory.Delete(data, recursive: true);
         }
     }
 }

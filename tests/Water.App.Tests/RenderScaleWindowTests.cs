@@ -7,7 +7,7 @@ namespace Water.App.Tests;
 /// The real game in a window (in this process, under the virtual screen) drawn at a lowered render scale: the world
 /// may go soft, the HUD's text must stay as sharp as at full scale.
 /// </summary>
-[Collection(ProcessWideCollection.Name)]
+[Collection(HeavyRunsCollection.Name)]
 public class RenderScaleWindowTests
 {
     private sealed class HoldRenderScale : Component
@@ -44,7 +44,6 @@ public class RenderScaleWindowTests
     {
         var data = Directory.CreateTempSubdirectory("water-scale-").FullName;
         var shot = Path.Combine(data, "shot.png");
-        ProcessState.Forget();
         try
         {
             var engine = new GameEngine(new EngineOptions { Audio = AudioMode.Silent });
@@ -60,7 +59,6 @@ public class RenderScaleWindowTests
         }
         finally
         {
-            ProcessState.Forget();
             Directory.Delete(data, recursive: true);
         }
     }

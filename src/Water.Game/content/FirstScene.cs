@@ -23,6 +23,8 @@ public static class FirstScene
     public static void Register(GameEngine engine, GameSetup setup)
     {
         ArgumentNullException.ThrowIfNull(setup);
+        // The game's process-wide state (secure store, level record, tracker ...) is this engine's from here on.
+        GameProcess.Bind(engine);
         GameTexts.Ensure(engine);
         ItemTemplates.Register(engine);
         SettingsWindowTemplate.Register(engine);

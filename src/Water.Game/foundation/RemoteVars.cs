@@ -13,10 +13,12 @@ public static class RemoteVars
 {
     public const string PrefsRemoteVarsFormat = "RemoteVars_{0}";
 
-    private static Dictionary<string, string?> varsDict = new(StringComparer.Ordinal);
-
     /// <summary>Where errors go; the app services point it at the platform log.</summary>
-    public static Log Log { get; set; } = new();
+    public static Log Log
+    {
+        get => S.Log;
+        set => S.Log = value;
+    }
 
     public static string GetSecurePrefsKey(string id) => string.Format(CultureInfo.InvariantCulture, PrefsRemoteVarsFormat, id);
 
@@ -25,16 +27,16 @@ public static class RemoteVars
     public static void Add<T>(string id, T defaultValue)
     {
         ArgumentNullException.ThrowIfNull(id);
-        if (varsDict.ContainsKey(id)) throw new ArgumentException($"RemoteVars {id} is already registered.", nameof(id));
+        if (S.VarsDict.ContainsKey(id)) throw new ArgumentException($"RemoteVars {id} is already registered.", nameof(id));
         var key = GetSecurePrefsKey(id);
-        varsDict.Add(id, SecurePrefs.IsInitialized && SecurePrefs.HasKey(key) ? SecurePrefs.GetString(key) : ToText(defaultValue));
+        S.VarsDict.Add(id, SecurePrefs.IsInitialized && SecurePrefs.HasKey(key) ? SecurePrefs.GetString(key) : ToText(defaultValue));
     }
 
     /// <summary>The variable's value as a <typeparamref name="T"/>; the zero of T, with an error logged, when it does not exist.</summary>
     /// <exception cref="FormatException">The text does not convert to <typeparamref name="T"/>.</exception>
     public static T? Get<T>(string id)
     {
-        if (!varsDict.TryGetValue(id, out var text) || text == null)
+        if (!S.VarsDict.TryGetValue(id, out var text) || text == null)
         {
             Log.Error(DoesNotExist(id));
             return default;
@@ -45,13 +47,13 @@ public static class RemoteVars
     /// <summary>Sets a registered variable and stores its text; an unregistered name is logged and left unregistered.</summary>
     public static void ForceSet<T>(string id, T value)
     {
-        if (!varsDict.ContainsKey(id))
+        if (!S.VarsDict.ContainsKey(id))
         {
             Log.Error(DoesNotExist(id));
             return;
         }
         var text = ToText(value);
-        varsDict[id] = text;
+        S.VarsDict[id] = text;
         Store(id, text);
     }
 
@@ -68,21 +70,23 @@ public static class RemoteVars
             Log.Error("RemoteVars requires SecurePrefs to be initialized.");
             return;
         }
-        foreach (var name in varsDict.Keys.ToArray())
+        foreach (var name in S.VarsDict.Keys.ToArray())
         {
-            var text = callback(name, varsDict[name]);
-            varsDict[name] = text;
+            var text = callback(name, S.VarsDict[name]);
+            S.VarsDict[name] = text;
             Store(name, text);
         }
     }
 
     /// <summary>Forgets every variable; their stored values stay.</summary>
-    public static void Clear() => varsDict = new Dictionary<string, string?>(StringComparer.Ordinal);
+    public static void Clear() => S.VarsDict = new Dictionary<string, string?>(StringComparer.Ordinal);
 
-    internal static void ResetForTests()
+    private static State S => GameProcess.Current.Part<State>();
+
+    private sealed class State
     {
-        Clear();
-        Log = new Log();
+        public Dictionary<string, string?> VarsDict { get; set; } = new(StringComparer.Ordinal);
+        public Log Log { get; set; } = new();
     }
 
     // A variable without text has nothing to store: its stored value is dropped, so the next run takes the default.

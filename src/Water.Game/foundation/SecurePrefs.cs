@@ -15,18 +15,14 @@ namespace Water.Foundation;
 /// <remarks>Main thread only. Reads and writes before <see cref="Init"/> fail with <see cref="InvalidOperationException"/>.</remarks>
 public static class SecurePrefs
 {
-    private static Aes? rijndaelManaged;
-    private static Aes? serializeRijndaelManaged;
-    private static Dictionary<string, string>? dict;
-    private static bool isInitialized;
 
-    public static bool IsInitialized => isInitialized;
+    public static bool IsInitialized => S.IsInitialized;
 
     /// <summary>Goes up on every change of the store, so a reader can keep a value it decoded until the next change.</summary>
-    public static long Version { get; private set; }
+    public static long Version => S.Version;
 
     /// <summary>The stored keys, enciphered; a live view.</summary>
-    public static IReadOnlyCollection<string> Keys => dict?.Keys ?? (IReadOnlyCollection<string>)[];
+    public static IReadOnlyCollection<string> Keys => S.Dict?.Keys ?? (IReadOnlyCollection<string>)[];
 
     /// <summary>
     /// Empties the store and sets the two ciphers from key strings of 16, 24 or 32 UTF-8 bytes. With a bad key the
@@ -37,8 +33,8 @@ public static class SecurePrefs
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(serializeKey);
-        dict = new Dictionary<string, string>(StringComparer.Ordinal);
-        Version++;
+        S.Dict = new Dictionary<string, string>(StringComparer.Ordinal);
+        S.Version = GameProcess.NextVersion();
         var entry = CreateCipher(key);
         Aes blob;
         try { blob = CreateCipher(serializeKey); }
@@ -47,17 +43,17 @@ public static class SecurePrefs
             entry.Dispose();
             throw;
         }
-        rijndaelManaged?.Dispose();
-        serializeRijndaelManaged?.Dispose();
-        rijndaelManaged = entry;
-        serializeRijndaelManaged = blob;
-        isInitialized = true;
+        S.RijndaelManaged?.Dispose();
+        S.SerializeRijndaelManaged?.Dispose();
+        S.RijndaelManaged = entry;
+        S.SerializeRijndaelManaged = blob;
+        S.IsInitialized = true;
     }
 
     public static void SetString(string key, string value)
     {
         Store()[Encrypt(key)] = Encrypt(value ?? throw new ArgumentNullException(nameof(value)));
-        Version++;
+        S.Version = GameProcess.NextVersion();
     }
 
     public static string GetString(string key) => Read(key) ?? "";
@@ -105,7 +101,7 @@ public static class SecurePrefs
 
     public static bool DeleteKey(string key)
     {
-        Version++;
+        S.Version = GameProcess.NextVersion();
         return Store().Remove(Encrypt(key));
     }
 
@@ -113,16 +109,16 @@ public static class SecurePrefs
     public static void Clear()
     {
         Store().Clear();
-        Version++;
+        S.Version = GameProcess.NextVersion();
     }
 
     /// <summary>The save blob: every entry as its enciphered key and value lines, enciphered as a whole; none before <see cref="Init"/>.</summary>
     public static byte[]? Serialize()
     {
-        if (dict == null || serializeRijndaelManaged == null) return null;
+        if (S.Dict == null || S.SerializeRijndaelManaged == null) return null;
         var text = new StringBuilder();
-        foreach (var (k, v) in dict) text.Append(k).Append('\n').Append(v).Append('\n');
-        return serializeRijndaelManaged.EncryptEcb(Encoding.UTF8.GetBytes(text.ToString()), PaddingMode.PKCS7);
+        foreach (var (k, v) in S.Dict) text.Append(k).Append('\n').Append(v).Append('\n');
+        return S.SerializeRijndaelManaged.EncryptEcb(Encoding.UTF8.GetBytes(text.ToString()), PaddingMode.PKCS7);
     }
 
     /// <summary>
@@ -137,7 +133,7 @@ public static class SecurePrefs
     {
         var store = Store();
         store.Clear();
-        Version++;
+        S.Version = GameProcess.NextVersion();
         var lines = SecurePrefsBlob.ReadEntryLines(BlobCipher().DecryptEcb(blob, PaddingMode.PKCS7));
         for (var i = 0; i < lines.Count; i += 2) store.Add(lines[i], lines[i + 1]);
     }
@@ -164,7 +160,7 @@ public static class SecurePrefs
             store.Remove(storedKey);
             removed.Add((key, fault));
         }
-        if (removed.Count > 0) Version++;
+        if (removed.Count > 0) S.Version = GameProcess.NextVersion();
         return removed;
     }
 
@@ -177,16 +173,15 @@ public static class SecurePrefs
         return result;
     }
 
-    /// <summary>Back to the state before any <see cref="Init"/>, for tests that stand for a new process.</summary>
-    internal static void ResetForTests()
+    private static State S => GameProcess.Current.Part<State>();
+
+    private sealed class State
     {
-        rijndaelManaged?.Dispose();
-        serializeRijndaelManaged?.Dispose();
-        rijndaelManaged = null;
-        serializeRijndaelManaged = null;
-        dict = null;
-        isInitialized = false;
-        Version++;
+        public Aes? RijndaelManaged { get; set; }
+        public Aes? SerializeRijndaelManaged { get; set; }
+        public Dictionary<string, string>? Dict { get; set; }
+        public bool IsInitialized { get; set; }
+        public long Version { get; set; } = GameProcess.NextVersion();
     }
 
     private static string Encrypt(string plain) =>
@@ -229,10 +224,10 @@ public static class SecurePrefs
     }
 
     private static Dictionary<string, string> Store() =>
-        isInitialized && dict != null ? dict : throw NotInitialized();
+        S.IsInitialized && S.Dict != null ? S.Dict : throw NotInitialized();
 
-    private static Aes EntryCipher() => rijndaelManaged ?? throw NotInitialized();
-    private static Aes BlobCipher() => serializeRijndaelManaged ?? throw NotInitialized();
+    private static Aes EntryCipher() => S.RijndaelManaged ?? throw NotInitialized();
+    private static Aes BlobCipher() => S.SerializeRijndaelManaged ?? throw NotInitialized();
 
     private static InvalidOperationException NotInitialized() => new("SecurePrefs is not initialized.");
 }

@@ -16,25 +16,21 @@ public static class Level
     public const long MaxLevel = int.MaxValue;
 
     /// <summary>A level's best score rose: (type, gain).</summary>
-    public static SceneEvent<string, float> OnGainScore { get; } = new();
+    public static SceneEvent<string, float> OnGainScore => S.OnGainScore;
 
     /// <summary>A level was completed for the first time: (type, the number of the level after it).</summary>
-    public static SceneEvent<string, long> OnUnlockLevel { get; } = new();
+    public static SceneEvent<string, long> OnUnlockLevel => S.OnUnlockLevel;
 
     /// <summary>Every completion: (type, level, score, time).</summary>
-    public static SceneEvent<string, long, float, float> OnComplete { get; } = new();
+    public static SceneEvent<string, long, float, float> OnComplete => S.OnComplete;
 
     public static long SelectedLevel => GetSelected(Main);
 
-    // An earlier level the player chose to play again: held for this run only, never saved, so the player's place
-    // (the selected level) stays where it is and a restart of the app resumes there.
-    private static long replayLevel;
-
     /// <summary>The level being played: the replayed level while there is one, else the selected level.</summary>
-    public static long PlayingLevel => replayLevel > 0 ? replayLevel : SelectedLevel;
+    public static long PlayingLevel => S.ReplayLevel > 0 ? S.ReplayLevel : SelectedLevel;
 
     /// <summary>An earlier level is being played again.</summary>
-    public static bool IsReplaying => replayLevel > 0;
+    public static bool IsReplaying => S.ReplayLevel > 0;
 
     /// <summary>
     /// Plays <paramref name="level"/> next without moving the player's place: a level before the selected one is
@@ -42,10 +38,10 @@ public static class Level
     /// </summary>
     public static void Play(long level)
     {
-        if (level >= 1 && level < SelectedLevel) replayLevel = level;
+        if (level >= 1 && level < SelectedLevel) S.ReplayLevel = level;
         else
         {
-            replayLevel = 0;
+            S.ReplayLevel = 0;
             if (level > SelectedLevel) Select(level);
         }
     }
@@ -104,12 +100,17 @@ public static class Level
         OnComplete.Invoke(type, level, score, time);
     }
 
-    internal static void ResetForTests()
+    private static State S => GameProcess.Current.Part<State>();
+
+    private sealed class State
     {
-        replayLevel = 0;
-        OnGainScore.RemoveAllListeners();
-        OnUnlockLevel.RemoveAllListeners();
-        OnComplete.RemoveAllListeners();
+        public SceneEvent<string, float> OnGainScore { get; } = new();
+        public SceneEvent<string, long> OnUnlockLevel { get; } = new();
+        public SceneEvent<string, long, float, float> OnComplete { get; } = new();
+
+        // An earlier level the player chose to play again: held for this run only, never saved, so the player's
+        // place (the selected level) stays where it is and a restart of the app resumes there.
+        public long ReplayLevel { get; set; }
     }
 
     private static string ScoreKey(string type, long level) => GetPrefsKey(type, level.ToString(CultureInfo.InvariantCulture));

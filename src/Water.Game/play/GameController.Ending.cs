@@ -28,8 +28,8 @@ public sealed partial class GameController
             StartRoutine(PlayersWinRoutine());
             return;
         }
-        Root?.TrackLevelComplete(attemptNum, 0);
-        attemptNum = 0;
+        Root?.TrackLevelComplete(AttemptNum, 0);
+        AttemptNum = 0;
         StartRoutine(WinRoutine());
     }
 
@@ -85,7 +85,7 @@ public sealed partial class GameController
 
     private void OnLose()
     {
-        if (!IsEditMode) Root?.TrackLevelFail(attemptNum, 0);
+        if (!IsEditMode) Root?.TrackLevelFail(AttemptNum, 0);
         HasGameEnded = true;
         // A glass below the world is what ended it, else the countdown.
         LossReason = glasses.OfType<Component>().Any(g => g.Transform.Position.Y < Glass.PositionYLoseThreshold) ? GlassFellTextId : OutOfTimeTextId;
@@ -123,7 +123,7 @@ public sealed partial class GameController
 
     public void Retry()
     {
-        if (!IsEditMode) Root?.TrackLevelRetry((int)CurrentLevel, attemptNum, 0, "retry");
+        if (!IsEditMode) Root?.TrackLevelRetry((int)CurrentLevel, AttemptNum, 0, "retry");
         StartRoutine(ReloadScene(0));
     }
 

@@ -16,7 +16,6 @@ public sealed partial class GameController : SceneSingleton<GameController>
     public const string MetadataName = "Metadata";
     public const string GameSceneName = "Game";
 
-    private static int attemptNum;
 
     private bool isHintsActivated;
     private int glassIsFullCount;
@@ -28,7 +27,12 @@ public sealed partial class GameController : SceneSingleton<GameController>
     private int drawCount;
 
     /// <summary>Level starts since the last win in this run; survives scene reloads.</summary>
-    public static int AttemptNum => attemptNum;
+    /// <summary>The attempts at the current level in this run of the app, kept across reloads of the scene.</summary>
+    public static int AttemptNum
+    {
+        get => GameProcess.Current.Part<Attempts>().Count;
+        private set => GameProcess.Current.Part<Attempts>().Count = value;
+    }
 
     public Stage? Stage { get; set; }
     public SceneObject[] Boundaries { get; set; } = [];
@@ -200,7 +204,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
             }
         }
         Engine.Physics.SyncTransforms();
-        attemptNum++;
+        AttemptNum++;
         var data = (Metadata ?? throw new MissingMetadataException(CurrentLevel)).Data;
         if (data.MaximumDrawAmount > 0) DrawController?.SetMaxDrawCount(data.MaximumDrawAmount);
         if (data.TimeLimit > 0 && TimerController.Instance(Engine) is { } timer)
@@ -210,7 +214,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
         }
         Hud?.SetLevel(CurrentLevel);
         Hud?.SetupPencilUI(data.MaximumDrawAmount);
-        if (!IsEditMode) Root?.TrackLevelStart(attemptNum, 0);
+        if (!IsEditMode) Root?.TrackLevelStart(AttemptNum, 0);
     }
 
     // The routine's failure paths hold (no limits, no report, no start event); the reason is logged and shown, and
@@ -246,5 +250,8 @@ public sealed partial class GameController : SceneSingleton<GameController>
         Hud?.SetPencilUIDrawCount(count);
     }
 
-    internal static void ResetForTests() => attemptNum = 0;
+    private sealed class Attempts
+    {
+        public int Count { get; set; }
+    }
 }

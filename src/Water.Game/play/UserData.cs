@@ -9,15 +9,13 @@ public static class UserData
     public const string UserDataCompletedProgress = "completedProgress";
     public const int MaxProgress = 8;
 
-    private static int completedProgress;
-    private static bool initDataLoaded;
 
     public static bool IsInitDataLoaded
     {
         get
         {
-            if (!initDataLoaded) initDataLoaded = SecurePrefs.GetBool(InitDataLoaded);
-            return initDataLoaded;
+            if (!S.InitDataLoaded) S.InitDataLoaded = SecurePrefs.GetBool(InitDataLoaded);
+            return S.InitDataLoaded;
         }
     }
 
@@ -25,24 +23,24 @@ public static class UserData
     {
         get
         {
-            if (completedProgress == 0) completedProgress = SecurePrefs.GetInt(UserDataCompletedProgress);
-            return completedProgress;
+            if (S.CompletedProgress == 0) S.CompletedProgress = SecurePrefs.GetInt(UserDataCompletedProgress);
+            return S.CompletedProgress;
         }
     }
 
     public static void IncrementCompletedProgress()
     {
         if (CompletedProgress >= MaxProgress) return;
-        completedProgress++;
-        SecurePrefs.SetInt(UserDataCompletedProgress, completedProgress);
+        S.CompletedProgress++;
+        SecurePrefs.SetInt(UserDataCompletedProgress, S.CompletedProgress);
     }
 
     /// <summary>Adds nothing to the stored count and caches it: the count stays as it is.</summary>
-    public static void ResetCompletedProgress() => completedProgress = SecurePrefs.AddInt(UserDataCompletedProgress, 0);
+    public static void ResetCompletedProgress() => S.CompletedProgress = SecurePrefs.AddInt(UserDataCompletedProgress, 0);
 
     public static void SetStartDataLoaded()
     {
-        initDataLoaded = true;
+        S.InitDataLoaded = true;
         SecurePrefs.SetBool(InitDataLoaded, true);
     }
 
@@ -53,9 +51,11 @@ public static class UserData
 
     public static void SaveProgress() { }
 
-    internal static void ResetForTests()
+    private static State S => GameProcess.Current.Part<State>();
+
+    private sealed class State
     {
-        completedProgress = 0;
-        initDataLoaded = false;
+        public int CompletedProgress { get; set; }
+        public bool InitDataLoaded { get; set; }
     }
 }

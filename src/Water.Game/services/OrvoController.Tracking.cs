@@ -20,12 +20,12 @@ public sealed partial class OrvoController
             VerboseLog($"Level Started: {Text(level)}, Attempt: {Text(attemptNum)}, Score: {Text(score)}");
         }
 
-        if (hasTrackLevelStart)
+        if (HasTrackLevelStart)
         {
             Send();
             return;
         }
-        hasTrackLevelStart = true;
+        HasTrackLevelStart = true;
         sendPendingLevelStart = Send;
         pendingFirstLevelStart = Invoke(FlushPendingLevelStart, 2f);
     }

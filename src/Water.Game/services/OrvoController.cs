@@ -19,8 +19,6 @@ public sealed partial class OrvoController : Singleton<OrvoController>
     /// <summary>The frame rate the app aims at.</summary>
     public const int TargetFrameRate = 60;
 
-    private static bool hasTrackLevelStart;
-
     private bool isSecurePrefsLoaded;
     private bool areAdSdksInitialized;
     private HapticManager? hapticManager;
@@ -29,8 +27,17 @@ public sealed partial class OrvoController : Singleton<OrvoController>
     private Action? sendPendingLevelStart;
 
     public static DateTime UnixDate => Extensions.EpochStart;
-    public static bool IsReady { get; private set; }
-    public static bool IsAttributionInitialized { get; private set; }
+    public static bool IsReady
+    {
+        get => Statics.IsReady;
+        private set => Statics.IsReady = value;
+    }
+
+    public static bool IsAttributionInitialized
+    {
+        get => Statics.IsAttributionInitialized;
+        private set => Statics.IsAttributionInitialized = value;
+    }
 
     /// <summary>The outside services; configured before creation.</summary>
     public PlatformServices? Services { get; set; }
@@ -59,7 +66,11 @@ public sealed partial class OrvoController : Singleton<OrvoController>
     public SceneEvent OnRemoteVarsUpdated { get; } = new();
     public SceneEvent OnBeforeSaveProgress { get; } = new();
 
-    public static bool HasTrackLevelStart => hasTrackLevelStart;
+    public static bool HasTrackLevelStart
+    {
+        get => Statics.HasTrackLevelStart;
+        private set => Statics.HasTrackLevelStart = value;
+    }
 
     /// <summary>True once the store holds the saved data; saving is refused before.</summary>
     public bool IsSecurePrefsLoaded => isSecurePrefsLoaded;
@@ -190,10 +201,12 @@ public sealed partial class OrvoController : Singleton<OrvoController>
         if (VerboseLogEnabled) Engine.Log.Error(LogPrefix + message);
     }
 
-    internal static void ResetForTests()
+    private static ProcessWide Statics => GameProcess.Current.Part<ProcessWide>();
+
+    private sealed class ProcessWide
     {
-        hasTrackLevelStart = false;
-        IsReady = false;
-        IsAttributionInitialized = false;
+        public bool HasTrackLevelStart { get; set; }
+        public bool IsReady { get; set; }
+        public bool IsAttributionInitialized { get; set; }
     }
 }

@@ -9,38 +9,38 @@ public static class Tracker
     public const string PrefsFirstSessionTime = "TRB_FirstSessionTime";
     public const string PrefsFirstSessionBuildVersion = "TRB_FirstSessionBuildVersion";
 
-    private static DateTime? instantiateTime;
-    private static DateTime? lastTrackTime;
-    private static bool isFirstSession;
-
     /// <summary>The wall clock; the app services point it at the platform's clock.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    public static TimeProvider Clock
+    {
+        get => S.Clock;
+        set => S.Clock = value;
+    }
 
     public static bool IsReady => SecurePrefs.IsInitialized;
-    public static bool IsFirstSession => isFirstSession;
+    public static bool IsFirstSession => S.IsFirstSession;
 
     private static DateTime Now => Clock.GetUtcNow().UtcDateTime;
 
     /// <summary>Starts the session record once per run; the first run of the app also stores its time and version.</summary>
     public static void InitializeSession(string appVersion)
     {
-        if (lastTrackTime.HasValue) return;
-        lastTrackTime = Now;
+        if (S.LastTrackTime.HasValue) return;
+        S.LastTrackTime = Now;
         if (!SecurePrefs.HasKey(PrefsFirstSessionTime))
         {
-            isFirstSession = true;
+            S.IsFirstSession = true;
             SecurePrefs.SetLong(PrefsFirstSessionTime, Now.Ticks);
             SecurePrefs.SetString(PrefsFirstSessionBuildVersion, appVersion);
         }
-        else isFirstSession = false;
+        else S.IsFirstSession = false;
     }
 
     public static long CurrentPlayTimeActive
     {
         get
         {
-            instantiateTime ??= Now;
-            return (Now - instantiateTime.Value).Ticks;
+            S.InstantiateTime ??= Now;
+            return (Now - S.InstantiateTime.Value).Ticks;
         }
     }
 
@@ -49,8 +49,8 @@ public static class Tracker
         get
         {
             var now = Now;
-            var added = now - (lastTrackTime ?? now);
-            lastTrackTime = now;
+            var added = now - (S.LastTrackTime ?? now);
+            S.LastTrackTime = now;
             return SecurePrefs.AddLong(PrefsActiveTime, added.Ticks);
         }
     }
@@ -67,15 +67,17 @@ public static class Tracker
 
     public static void ForceResetInstantiateTime()
     {
-        instantiateTime = Now;
-        lastTrackTime = instantiateTime;
+        S.InstantiateTime = Now;
+        S.LastTrackTime = S.InstantiateTime;
     }
 
-    internal static void ResetForTests()
+    private static State S => GameProcess.Current.Part<State>();
+
+    private sealed class State
     {
-        instantiateTime = null;
-        lastTrackTime = null;
-        isFirstSession = false;
-        Clock = TimeProvider.System;
+        public DateTime? InstantiateTime { get; set; }
+        public DateTime? LastTrackTime { get; set; }
+        public bool IsFirstSession { get; set; }
+        public TimeProvider Clock { get; set; } = TimeProvider.System;
     }
 }

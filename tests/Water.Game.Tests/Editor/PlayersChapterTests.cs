@@ -10,11 +10,7 @@ public sealed class PlayersChapterTests : ProcessWideTest, IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("water-players-").FullName;
 
-    public new void Dispose()
-    {
-        base.Dispose();
-        Directory.Delete(data, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(data, recursive: true);
 
     [Fact]
     public void A_level_saved_by_the_editor_is_played_from_the_second_chapter_and_its_win_leaves_the_main_chapter_as_it_was()

@@ -2,9 +2,8 @@ using Water.Foundation;
 
 namespace Water.Game.Tests.Fixtures;
 
-/// <summary>A test of the process-wide stores, from a fresh process state with an initialised store.</summary>
-[Collection(ProcessWideCollection.Name)]
-public abstract class ProcessWideTest : IDisposable
+/// <summary>A test of the process-wide stores, from a new run of the app with an initialised store.</summary>
+public abstract class ProcessWideTest
 {
     public const string Key = "0123456789abcdef0123456789abcdef";
     public const string SerializeKey = "fedcba9876543210";
@@ -15,22 +14,13 @@ public abstract class ProcessWideTest : IDisposable
         SecurePrefs.Init(Key, SerializeKey);
     }
 
-    /// <summary>Forgets everything held in memory, as a new run of the app would start.</summary>
+    /// <summary>
+    /// Stands for a new run of the app without an engine: the stores start empty. (A new engine that boots the game
+    /// starts from a new run by itself.)
+    /// </summary>
     protected static void NewProcess()
     {
-        SecurePrefs.ResetForTests();
-        RemoteVars.ResetForTests();
+        GameProcess.StartNew();
         RemoteVars.Log.Sink = null;
-        Level.ResetForTests();
-        OrvoController.ResetForTests();
-        GameController.ResetForTests();
-        UserData.ResetForTests();
-        Tracker.ResetForTests();
-    }
-
-    public void Dispose()
-    {
-        NewProcess();
-        GC.SuppressFinalize(this);
     }
 }

@@ -73,8 +73,8 @@ public class RemoteVarsTests : ProcessWideTest
     [Fact]
     public void Load_before_the_store_is_initialised_logs_and_changes_nothing()
     {
+        NewProcess();
         RemoteVars.Add("x", 1);
-        SecurePrefs.ResetForTests();
 
         RemoteVars.Load((_, _) => "2");
 

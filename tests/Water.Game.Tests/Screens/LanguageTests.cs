@@ -94,7 +94,6 @@ public class LanguageTests : ProcessWideTest, IDisposable
 
     void IDisposable.Dispose()
     {
-        Dispose();
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 }

@@ -85,7 +85,6 @@ public class SettingsWindowTests : ProcessWideTest, IDisposable
 
     void IDisposable.Dispose()
     {
-        Dispose();
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 }

@@ -152,7 +152,6 @@ public class HouseAdSceneTests : ProcessWideTest, IDisposable
 
     void IDisposable.Dispose()
     {
-        Dispose();
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 

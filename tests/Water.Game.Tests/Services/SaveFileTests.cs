@@ -117,7 +117,6 @@ public class SaveFileTests : ProcessWideTest, IDisposable
 
     void IDisposable.Dispose()
     {
-        Dispose();
         Directory.Delete(folder, recursive: true);
     }
 }

@@ -1,0 +1,58 @@
+using Water.Engine;
+
+namespace Water.Foundation;
+
+/// <summary>
+/// What the game keeps process-wide behind its static facades (the secure store, the remote variables, the level
+/// record, the session tracker, the attempt count ...), held per engine. Booting the game into an engine
+/// (<see cref="Bind"/>) gives that engine its own state, so each engine of a process starts as a new run of the app
+/// would, and engines side by side (tests, tools) never share it.
+/// <para>
+/// The facades take no engine, so they find the state through the flow of execution the engine runs in: the state
+/// the current flow last bound (an engine's frames run on the flow that booted it). Code that runs before any engine
+/// in its flow gets a state of its own, which the first engine booted in that flow then takes over.
+/// </para>
+/// </summary>
+internal sealed class GameProcess
+{
+    private static readonly AsyncLocal<GameProcess?> current = new();
+    private static readonly EngineLocal<GameProcess> byEngine = new();
+    private static long versions;
+
+    private readonly Dictionary<Type, object> parts = new();
+    private GameEngine? engine;
+
+    /// <summary>The state of the engine running on this flow; a state of its own when no engine was booted here yet.</summary>
+    public static GameProcess Current => current.Value ??= new GameProcess();
+
+    /// <summary>Makes <paramref name="engine"/>'s state the current one: the flow's unbound state, or a new one.</summary>
+    public static GameProcess Bind(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var process = byEngine.Get(engine);
+        if (process == null)
+        {
+            process = current.Value is { engine: null } unbound ? unbound : new GameProcess();
+            process.engine = engine;
+            byEngine.Set(engine, process);
+        }
+        current.Value = process;
+        return process;
+    }
+
+    /// <summary>A state that stands for a new run of the app on this flow, bound to no engine yet.</summary>
+    internal static GameProcess StartNew() => current.Value = new GameProcess();
+
+    /// <summary>A number no other change of any state in this process had, for readers that cache until the next change.</summary>
+    public static long NextVersion() => Interlocked.Increment(ref versions);
+
+    /// <summary>The part of this state that <typeparamref name="T"/> describes, made on first use.</summary>
+    public T Part<T>() where T : class, new()
+    {
+        lock (parts)
+        {
+            if (!parts.TryGetValue(typeof(T), out var part)) parts.Add(typeof(T), part = new T());
+            return (T)part;
+        }
+    }
+}
