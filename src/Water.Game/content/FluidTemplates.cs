@@ -76,6 +76,7 @@ public static class FluidTemplates
         o.CreateChild("Flow Sound").AddComponent<AudioSource>(a => a.Clip = GameAudio.Pour);
         o.AddComponent<LiquidSource>(s =>
         {
+            s.Settings = OrvoController.Existing(o.Engine);
             s.Emitter = emitter;
             s.ParticleRenderer = particles;
             s.EmitWhenTilted = tilt;
@@ -121,6 +122,7 @@ public static class FluidTemplates
 
         o.AddComponent<Glass>(g =>
         {
+            g.Settings = OrvoController.Existing(engine);
             g.Face = face;
             g.Trigger = triggerObject.Transform;
             g.GlassConfettiParent = confettiParent.Transform;

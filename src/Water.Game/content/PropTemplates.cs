@@ -111,7 +111,11 @@ public static class PropTemplates
 
         o.CreateChild("Spring Sound").AddComponent<AudioSource>(a => a.Clip = GameAudio.ToasterSpring);
         o.CreateChild("Ding Sound").AddComponent<AudioSource>(a => a.Clip = GameAudio.ToasterDing);
-        o.AddComponent<Toaster>(t => t.BreadRigidbody = bread);
+        o.AddComponent<Toaster>(t =>
+        {
+            t.BreadRigidbody = bread;
+            t.Settings = OrvoController.Existing(engine);
+        });
         return o;
     }
 

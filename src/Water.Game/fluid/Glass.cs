@@ -102,7 +102,7 @@ public class Glass : Item, IGlass
     private IEnumerator PlaySuccessSound()
     {
         yield return Wait.Seconds(SuccessSoundDelay);
-        if (!(OrvoController.Existing(Engine)?.IsSFXMuted ?? false)) audioSource?.Play();
+        if (!IsSfxMuted) audioSource?.Play();
     }
 
     public void OnSimulationStart() => Face?.SetEmotion(EmotionState.Confused, LookTarget.LiquidSource);

@@ -95,7 +95,7 @@ public class LiquidSource : Item, ISerializableItem
 
     protected override void OnUpdate()
     {
-        var muted = OrvoController.Existing(Engine)?.IsSFXMuted ?? false;
+        var muted = IsSfxMuted;
         if (!IsPlayingFlowSFX || muted) StopFlowSFX();
         else PlayFlowSFX();
 

@@ -74,7 +74,7 @@ public class Toaster : Item, ISerializableItem
         var inPlane = new Vector3(up.X, up.Y, 0);
         if (inPlane.LengthSquared() > 1e-8f) inPlane = Vector3.Normalize(inPlane);
         body.AddForce(inPlane * Force, ForceMode);
-        if (!(OrvoController.Existing(Engine)?.IsSFXMuted ?? false))
+        if (!IsSfxMuted)
             foreach (var source in audioSources) source.Play();
         OnLaunch.Invoke();
     }
