@@ -2,7 +2,8 @@ namespace Water.App.Tests;
 
 /// <summary>
 /// Tests that must not share the machine with each other: the window tests judge frames whose game time follows the
-/// real clock, and the shipped levels are played by as many app processes at once as there are cores.
+/// real clock (and those that open the window in this process share Raylib's one window and its GL context), and the
+/// shipped levels are played by as many app processes at once as there are cores.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class HeavyRunsCollection
