@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Hosting;
+using Water.Engine.Rendering;
 
 namespace Water.Bench;
 

@@ -1,5 +1,6 @@
 using Water.App;
-using Water.Engine;
+using Water.Engine.Audio;
+using Water.Engine.Core;
 using Water.Foundation;
 
 namespace Water.Bench;

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Water.App;
-using Water.Engine;
+using Water.Engine.Audio;
+using Water.Engine.Core;
+using Water.Engine.Hosting;
 using Water.Foundation;
 
 namespace Water.Bench;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Fluid;
 
 namespace Water.Bench;
 

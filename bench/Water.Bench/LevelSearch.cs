@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Water.App;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Fluid;
+using Water.Engine.Hosting;
 using Water.Foundation;
 
 namespace Water.Bench;

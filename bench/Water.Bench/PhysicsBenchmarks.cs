@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Physics;
 
 namespace Water.Bench;
 

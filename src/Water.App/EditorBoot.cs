@@ -1,6 +1,7 @@
 using System.Globalization;
 using Water.Editor;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Platform;
 
 namespace Water.App;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Platform;
 using Water.Foundation;
 
 namespace Water.App;

@@ -1,6 +1,10 @@
-using Water;
 using Water.App;
-using Water.Engine;
+using Water.Engine.Audio;
+using Water.Engine.Core;
+using Water.Engine.Hosting;
+using Water.Engine.Platform;
+using Water.Engine.Rendering;
+using Water;
 
 AppOptions options;
 try

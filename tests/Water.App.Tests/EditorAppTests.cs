@@ -1,6 +1,8 @@
 using System.Numerics;
 using Water.Editor;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Hosting;
+using Water.Engine.Input;
 
 namespace Water.App.Tests;
 

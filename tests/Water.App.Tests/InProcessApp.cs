@@ -1,4 +1,6 @@
-using Water.Engine;
+using Water.Engine.Audio;
+using Water.Engine.Core;
+using Water.Engine.Hosting;
 
 namespace Water.App.Tests;
 

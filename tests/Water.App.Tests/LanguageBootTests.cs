@@ -1,4 +1,7 @@
-using Water.Engine;
+using Water.Engine.Audio;
+using Water.Engine.Core;
+using Water.Engine.Hosting;
+using Water.Engine.UI;
 using Water.Foundation;
 
 namespace Water.App.Tests;

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Hosting;
+using Water.Engine.Input;
+using Water.Engine.Rendering.Particles;
+using Water.Engine.UI;
 
 namespace Water.App.Tests;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Rendering.Particles;
+using Water.Engine.Rendering;
+using Water.Engine.Tweening;
+using Water.Engine.UI;
 
 namespace Water.App;
 

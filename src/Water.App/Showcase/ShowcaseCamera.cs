@@ -1,5 +1,6 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Rendering;
 
 namespace Water.App;
 

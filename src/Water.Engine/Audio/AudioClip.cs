@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Audio;
 
 /// <summary>
 /// PCM sound held in memory: float samples in −1..1, mono or interleaved stereo. A clip never changes after it is

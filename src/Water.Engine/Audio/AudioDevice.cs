@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Water.Engine;
+namespace Water.Engine.Audio;
 
 /// <summary>
 /// The audio device and the one Raylib stream the <see cref="Mixer"/> plays through. This is the only place that

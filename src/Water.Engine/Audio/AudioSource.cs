@@ -1,4 +1,6 @@
-namespace Water.Engine;
+using Water.Engine.Core;
+
+namespace Water.Engine.Audio;
 
 /// <summary>
 /// Plays clips from a scene object: one main clip (restartable, loopable, pausable) plus any number of overlapping

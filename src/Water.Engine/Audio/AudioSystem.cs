@@ -1,4 +1,6 @@
-namespace Water.Engine;
+using Water.Engine.Core;
+
+namespace Water.Engine.Audio;
 
 /// <summary>
 /// The engine's sound output. Sources play through one software mixer; with <see cref="AudioMode.Device"/> the mixer

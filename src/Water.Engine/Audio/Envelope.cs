@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Audio;
 
 /// <summary>Amplitude envelopes as pure functions of time in seconds.</summary>
 internal static class Envelope

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Audio;
 
 /// <summary>Helpers for sounds that must loop without a seam, and for levels.</summary>
 internal static class LoopTools

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Audio;
 
 /// <summary>
 /// The software mixer: sums every playing voice into interleaved stereo floats at <see cref="SampleRate"/>, with

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Audio;
 
 /// <summary>
 /// Writes the background music: eight bars at 75 beats a minute over C – Am – F – G (two bars each), with pads,

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Audio;
 
 /// <summary>A one-pole filter: the gentlest slope there is (6 dB per octave), enough to shape noise into a colour.</summary>
 internal sealed class OnePole

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Audio;
 
 /// <summary>Waveforms of a phase counted in cycles, so callers can accumulate phase for sweeps without drift in shape.</summary>
 internal static class Oscillator

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Audio;
 
 /// <summary>
 /// The game's sounds, made from code: no recorded assets to license or ship, and any sound can be tuned here.

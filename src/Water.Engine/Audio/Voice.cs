@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Audio;
 
 /// <summary>
 /// One playing instance of a clip inside the <see cref="Mixer"/>. A voice is used once: a restart makes a new voice,

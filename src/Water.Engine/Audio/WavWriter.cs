@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Water.Engine;
+namespace Water.Engine.Audio;
 
 /// <summary>The canonical 44-byte-header RIFF/WAVE layout with 16-bit little-endian PCM, which every player reads.</summary>
 internal static class WavWriter

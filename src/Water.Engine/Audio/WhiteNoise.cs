@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Audio;
 
 /// <summary>A seeded xorshift white-noise source, so synthesised sounds come out the same on every run and machine.</summary>
 internal sealed class WhiteNoise(uint seed)

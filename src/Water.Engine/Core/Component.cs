@@ -1,6 +1,7 @@
 using System.Collections;
+using Water.Engine.Time;
 
-namespace Water.Engine;
+namespace Water.Engine.Core;
 
 /// <summary>
 /// A behaviour attached to a <see cref="SceneObject"/>. The engine calls the hooks below in a fixed

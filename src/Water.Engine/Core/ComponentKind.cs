@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Water.Engine;
+namespace Water.Engine.Core;
 
 /// <summary>
 /// What the frame loop needs to know about a component type: which per-frame hooks it overrides.

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Core;
 
 /// <summary>
 /// A flat list of components for one per-frame hook. Each component remembers its slot, so removal is O(1):

@@ -1,4 +1,6 @@
-namespace Water.Engine;
+using Water.Engine.Audio;
+
+namespace Water.Engine.Core;
 
 /// <summary>How an engine is set up. Sizes are in pixels.</summary>
 public sealed record EngineOptions

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Core;
 
 /// <summary>
 /// Euler angles in degrees with the rotation order z, then x, then y (q = qy · qx · qz), the convention in which

@@ -1,4 +1,12 @@
-namespace Water.Engine;
+using Water.Engine.Audio;
+using Water.Engine.Input;
+using Water.Engine.Physics;
+using Water.Engine.Rendering;
+using Water.Engine.Time;
+using Water.Engine.Tweening;
+using Water.Engine.UI;
+
+namespace Water.Engine.Core;
 
 /// <summary>
 /// One running world: clocks, input, scenes, templates, routines, tweens, rendering state, UI events and sound.

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Core;
 
 /// <summary>A simulation stepped by the frame loop on every fixed step (physics, fluid).</summary>
 public interface IFixedStepSystem

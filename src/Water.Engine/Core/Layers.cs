@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Core;
 
 /// <summary>Layer names and indices (0..31). The usual ones exist from the start; a game adds its own by name.</summary>
 public sealed class Layers

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Core;
 
 /// <summary>
 /// The one place that decides when components are created, enabled, started, updated, disabled and destroyed.

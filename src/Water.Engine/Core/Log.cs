@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Core;
 
 public enum LogLevel { Info, Warning, Error }
 

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 
-namespace Water.Engine;
+namespace Water.Engine.Core;
 
 /// <summary>Calls operations by name, the way scene bindings and broadcast messages need it.</summary>
 internal static class MessageDispatch

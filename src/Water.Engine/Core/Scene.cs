@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Core;
 
 /// <summary>A loaded scene: a named set of root objects.</summary>
 public sealed class Scene

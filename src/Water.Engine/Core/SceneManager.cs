@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Core;
 
 /// <summary>
 /// Scenes by name. A scene is built by code registered under its name. Loads and unloads are queued and carried

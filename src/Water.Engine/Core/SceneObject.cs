@@ -1,4 +1,6 @@
-namespace Water.Engine;
+using Water.Engine.UI;
+
+namespace Water.Engine.Core;
 
 /// <summary>
 /// A node of a scene: name, tag, layer, active flag, a transform with parent and children, and components.

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Core;
 
 /// <summary>A scene load or unload that finishes on a later frame.</summary>
 public sealed class SceneOperation

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Core;
 
 /// <summary>The render surface: size in pixels, dots per inch and the safe area (the whole screen on the desktop).</summary>
 public sealed class ScreenInfo(int width, int height, float dpi)

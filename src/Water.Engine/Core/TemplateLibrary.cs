@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Core;
 
 /// <summary>
 /// Templates by resource path ("Items/Glass", "Singletons/AudioManager" ...). A template is code that builds a

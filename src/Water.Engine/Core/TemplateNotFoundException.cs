@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Core;
 
 /// <summary>No template is registered under the resource path asked for.</summary>
 public sealed class TemplateNotFoundException(string path) : Exception($"No template at resource path '{path}'.")

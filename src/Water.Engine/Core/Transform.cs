@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Core;
 
 /// <summary>
 /// Placement of a scene object: local position, rotation (quaternion) and scale relative to the parent, and the

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Events;
 
 /// <summary>
 /// The listening side of a <see cref="SceneEvent"/>: what an owner hands out when only it may raise the event. The

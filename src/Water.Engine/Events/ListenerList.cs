@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Events;
 
 /// <summary>
 /// Listeners of one event. Raising walks a snapshot that is rebuilt only after a change, so adding or removing

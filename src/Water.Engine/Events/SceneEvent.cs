@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Events;
 
 /// <summary>An event object with any number of listeners and no arguments; scene code binds listeners to it.</summary>
 public sealed class SceneEvent : ISceneEvent

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Events;
 
 /// <summary>An event object with four typed arguments.</summary>
 public sealed class SceneEvent<T1, T2, T3, T4>

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Events;
 
 /// <summary>An event object with one typed argument.</summary>
 public sealed class SceneEvent<T1>

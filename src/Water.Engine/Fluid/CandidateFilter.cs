@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
+using System.Runtime.Intrinsics;
 
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// Narrows a group's neighbour candidates (the three runs of cells around it) down to those within a kernel radius

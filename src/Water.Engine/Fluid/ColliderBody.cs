@@ -1,6 +1,7 @@
 using System.Numerics;
+using Water.Engine.Physics;
 
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>One registered collider as the fluid sees it: outline in its own frame, and its pose now and one step ago.</summary>
 internal struct ColliderBody

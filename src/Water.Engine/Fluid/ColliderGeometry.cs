@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Water.Engine.Physics;
 
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// Particle against collider outlines, in the collider's own frame. Boxes are stored as 4-sided convex polygons

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// A broad phase for the collision tests of one step: a uniform grid over everywhere the particles can be during

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>A collider's pose at the start and end of one substep, and the rigid velocity between them.</summary>
 internal struct ColliderPose

@@ -1,4 +1,6 @@
-namespace Water.Engine;
+using Water.Engine.Physics;
+
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// The colliders a solver's fluid meets, by the stable index the simulation gave them, with each one's coupling.

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Water.Engine.Physics;
 
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// The colliders the fluid meets, by stable index (freed indexes are reused, lowest first). Each step the caller

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>A particle near a collider's surface at the end of a step.</summary>
 public readonly struct FluidContact

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>The outlet of a <see cref="FluidEmitter"/>, across its local down direction.</summary>
 public enum FluidEmitterShape

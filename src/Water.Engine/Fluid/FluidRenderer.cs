@@ -1,6 +1,7 @@
 using System.Numerics;
+using Water.Engine.Rendering;
 
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// Draws the fluid: each liquid of <see cref="ParticleRenderers"/>, in list order, as one continuous shape of its

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// Tunables of the particle fluid, a position-based fluid (Macklin &amp; Müller 2013, "Position Based Fluids",

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// The particle fluid without components: particles in slots, groups of particles (one per emitter), colliders

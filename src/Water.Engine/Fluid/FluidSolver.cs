@@ -1,6 +1,9 @@
 using System.Numerics;
+using Water.Engine.Core;
+using Water.Engine.Events;
+using Water.Engine.Physics;
 
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// The particle fluid of a scene: a <see cref="FluidSimulation"/> stepped on every fixed step while the component

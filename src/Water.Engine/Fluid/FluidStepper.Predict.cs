@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
 
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 internal sealed partial class FluidStepper
 {

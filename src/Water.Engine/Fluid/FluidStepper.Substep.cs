@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 internal sealed partial class FluidStepper
 {

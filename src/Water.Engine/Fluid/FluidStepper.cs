@@ -3,7 +3,7 @@ using System.Numerics;
 
 // PhaseTicks is the benchmarks' profile of the phases in real time; it never feeds the simulation.
 #pragma warning disable RS0030 // Stopwatch
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// One step of the fluid: sort into cells and gather in cell order; then per substep predict and collide, solve

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>Work split into numbered chunks that may run in any order on any thread.</summary>
 internal interface IChunkJob

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// The 2D SPH kernels of the density constraint, scaled for one kernel radius h (Müller et al. 2003, "Particle-

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// Each group's neighbour candidates within a kernel radius of it (see <see cref="CandidateFilter"/>), found by the

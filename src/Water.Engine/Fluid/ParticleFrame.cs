@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// The working copy of the particles for one step, in cell order (struct of arrays), padded so that 8-wide loads

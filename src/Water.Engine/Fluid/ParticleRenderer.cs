@@ -1,6 +1,8 @@
 using System.Numerics;
+using Water.Engine.Core;
+using Water.Engine.Rendering;
 
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// How one emitter's liquid looks: its colour, and the live particle centres to draw (the drawing itself lives in

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// Particle slots 0..Count−1 in the callers' layout (x, y, z, w per particle), and the groups (emitters) that own

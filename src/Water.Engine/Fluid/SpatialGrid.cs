@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// A uniform grid over the particles' bounding box, rebuilt every step by a stable counting sort: particles are

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// Vorticity confinement (Fedkiw, Stam &amp; Jensen 2001, "Visual simulation of smoke", SIGGRAPH, in the particle form

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// What a solid wall adds to a particle's density sums, as a function of the particle's distance from the wall's

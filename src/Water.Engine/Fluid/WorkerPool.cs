@@ -1,6 +1,6 @@
 using System.Runtime.ExceptionServices;
 
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// Persistent worker threads that share out the chunks of one job at a time, the calling thread included.

@@ -1,4 +1,7 @@
-namespace Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Input;
+
+namespace Water.Engine.Hosting;
 
 /// <summary>
 /// Runs the frame loop without a window, GPU or audio device: fixed 1/60 s frames as fast as the machine allows,

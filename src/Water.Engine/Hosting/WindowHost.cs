@@ -1,8 +1,12 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Water.Engine.Core;
+using Water.Engine.Hosting.Window;
+using Water.Engine.Input;
+using Water.Engine.Rendering;
 
-namespace Water.Engine;
+namespace Water.Engine.Hosting;
 
 /// <summary>
 /// Runs the frame loop in a native window: resizable, portrait by default, 60 frames per second, high-DPI aware.

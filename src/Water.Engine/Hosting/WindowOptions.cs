@@ -1,4 +1,6 @@
-namespace Water.Engine;
+using Water.Engine.Rendering;
+
+namespace Water.Engine.Hosting;
 
 /// <summary>How the window host opens its window and when it stops. Sizes are logical pixels.</summary>
 public sealed record WindowOptions

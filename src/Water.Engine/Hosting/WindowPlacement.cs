@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Hosting;
 
 /// <summary>Where the window was and how big (logical pixels, the monitor's top-left origin as the desktop has it), and whether it covered the monitor.</summary>
 public readonly record struct WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Input;
 
 /// <summary>
 /// One frame of scripted input: the pointer, the keys held when the frame was sampled, and the keys that went down

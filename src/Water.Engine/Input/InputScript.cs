@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Input;
 
 /// <summary>
 /// Synthetic input for the headless host, tests and tools: one pointer sample (and held keys) per frame.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Input;
 
 /// <summary>
 /// This frame's input. Screen positions are in pixels with the origin at the bottom-left corner and y up.

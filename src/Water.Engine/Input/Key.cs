@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Input;
 
 /// <summary>Keyboard keys the game may ask for; hosts map their own key codes onto these.</summary>
 public enum Key

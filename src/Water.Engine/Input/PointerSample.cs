@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Input;
 
 /// <summary>
 /// The primary pointer as a host read it for one frame: screen position (pixels, origin bottom-left) and button.

@@ -1,7 +1,7 @@
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Water.Engine;
+namespace Water.Engine.Physics;
 
 /// <summary>The one crossing between the engine's vectors and Aether's own; nothing public ever carries Aether's.</summary>
 internal static class AetherConvert

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Water.Engine.Fluid;
 
-namespace Water.Engine;
+namespace Water.Engine.Physics;
 
 /// <summary>A box collider. <see cref="Size"/> is in local units; its depth (z) is kept for the fluid's use.</summary>
 public sealed class BoxCollider : Collider

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Physics;
 
 /// <summary>
 /// A query-only box of <see cref="Size"/> local units around <see cref="Collider2D.Offset"/>. Tests map the point

@@ -1,10 +1,10 @@
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Water.Engine;
+namespace Water.Engine.Physics;
 
 /// <summary>
 /// Ray, circle-sweep and point queries on the rigid-body colliders. The broad phase picks candidates; circle

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Water.Engine.Fluid;
 
-namespace Water.Engine;
+namespace Water.Engine.Physics;
 
 /// <summary>A circle (a sphere cut by the plane z = 0). <see cref="Radius"/> in local units, scaled by the larger axis scale.</summary>
 public sealed class CircleCollider : Collider

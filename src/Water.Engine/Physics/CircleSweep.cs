@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Physics;
 
 /// <summary>
 /// Exact sweeps of a circle against a circle or a convex polygon, in the shape's own frame. The moving circle's

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Water.Engine.Core;
+using Water.Engine.Fluid;
 
-namespace Water.Engine;
+namespace Water.Engine.Physics;
 
 /// <summary>
 /// Base of the rigid-body colliders. A collider belongs to the nearest <see cref="Rigidbody"/> at or above its

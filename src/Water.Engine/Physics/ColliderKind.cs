@@ -1,3 +1,3 @@
-namespace Water.Engine;
+namespace Water.Engine.Physics;
 
 public enum ColliderKind { Box, Circle, Polygon }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Water.Engine;
+namespace Water.Engine.Physics;
 
 /// <summary>What the physics world keeps about one collider: the body it belongs to and what its fixture was built from.</summary>
 internal sealed class ColliderState

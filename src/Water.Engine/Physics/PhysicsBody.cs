@@ -1,8 +1,9 @@
 using System.Numerics;
+using Water.Engine.Core;
 using nkast.Aether.Physics2D.Dynamics;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Water.Engine;
+namespace Water.Engine.Physics;
 
 /// <summary>
 /// One body of the Aether world: a rigid body's, or the static body of a collider without one. Its frame is its

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Water.Engine.Core;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Water.Engine;
+namespace Water.Engine.Physics;
 
 /// <summary>
 /// The engine's rigid-body physics: one Aether world in the plane z = 0, stepped on every fixed step. Rigid bodies

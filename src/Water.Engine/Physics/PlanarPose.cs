@@ -1,6 +1,7 @@
 using System.Numerics;
+using Water.Engine.Core;
 
-namespace Water.Engine;
+namespace Water.Engine.Physics;
 
 /// <summary>A placement in the plane z = 0: position and rotation about z (radians), without scale.</summary>
 internal readonly record struct PlanarPose(Vector2 Position, float Angle)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Water.Engine.Fluid;
+using Water.Engine.Rendering;
 
-namespace Water.Engine;
+namespace Water.Engine.Physics;
 
 /// <summary>A convex polygon collider; <see cref="Points"/> are local, in either winding (stored counter-clockwise).</summary>
 public sealed class PolygonCollider : Collider

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Physics;
 
 /// <summary>The enabled query-only colliders, tested one by one: there are few, and each test is a little exact math.</summary>
 internal sealed class QuerySet2D

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Physics;
 
 /// <summary>
 /// One hit of a rigid-body query: the collider, the contact point on it and its surface normal there (world,

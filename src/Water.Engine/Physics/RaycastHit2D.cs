@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Physics;
 
 /// <summary>
 /// What a query-only ray met: the nearest <see cref="Collider2D"/> (none: a miss), the point and surface normal,

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Water.Engine.Core;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Water.Engine;
+namespace Water.Engine.Physics;
 
 /// <summary>
 /// A rigid body in the plane z = 0, made of the colliders on its object and below it. Dynamic bodies are moved

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>Why an ad did not load or show.</summary>
 public sealed record AdError(int Code, string Message)

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>The optional arguments of an ad analytics event; absent ones are left out of the record.</summary>
 public sealed record AdEventDetails

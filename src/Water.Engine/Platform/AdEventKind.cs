@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>What happened to an ad, for analytics.</summary>
 public enum AdEventKind

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>One ad's revenue as the attribution SDK records it.</summary>
 public sealed record AdRevenueRecord(string Source, double Revenue, string Currency)

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>How much the attribution SDK logs, from everything to nothing.</summary>
 public enum AttributionLogLevel

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>How the attribution SDK starts. The app token is a secret: the text form of these settings masks it.</summary>
 public sealed record AttributionSettings(string AppToken, AttributionEnvironment Environment)

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>Where a banner sits on the screen.</summary>
 public enum BannerPosition

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// Reading a file that outside hands may have replaced: links are followed, a folder is refused, an entry that

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>The desktop has no motor: haptics and vibration do nothing but count their calls, so rate limits can be checked.</summary>
 public sealed class CountingHaptics : IHaptics

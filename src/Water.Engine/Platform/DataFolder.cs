@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// Finds the app's persistent data folder: the user's data home of the desktop (XDG data home on Linux,

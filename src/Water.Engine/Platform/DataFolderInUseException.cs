@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>Another running process holds the data folder (see <see cref="DataFolderLock"/>).</summary>
 public sealed class DataFolderInUseException(string folder, Exception? inner = null)

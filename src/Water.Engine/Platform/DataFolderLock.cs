@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// An exclusive hold on a data folder while the app runs, so that two instances never write one save over the

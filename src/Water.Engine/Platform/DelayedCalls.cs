@@ -1,4 +1,6 @@
-namespace Water.Engine;
+using Water.Engine.Core;
+
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// Calls due at a moment of a clock, run in due order (then call order) by <see cref="RunDue"/> on the main thread.

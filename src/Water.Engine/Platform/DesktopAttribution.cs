@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
+using Water.Engine.Core;
 
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// The desktop's attribution SDK: nothing is sent anywhere; the start and every ad-revenue record are appended as

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Water.Engine.Core;
 
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// The desktop's device facts. The identifier is a random GUID made on the first run and kept in the preferences

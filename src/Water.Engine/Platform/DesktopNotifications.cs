@@ -1,4 +1,6 @@
-namespace Water.Engine;
+using Water.Engine.Core;
+
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// The desktop's local notification service. Channels and notifications live in <see cref="FileName"/> of the data

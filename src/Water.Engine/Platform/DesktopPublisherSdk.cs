@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
+using Water.Engine.Core;
+using Water.Engine.Time;
 
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// The desktop's publisher SDK. Analytics events are appended as JSON Lines to <see cref="FileName"/> in the data

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>The desktop's social SDK: nothing to connect to; it records that it was initialised and how often it was asked.</summary>
 public sealed class DesktopSocialSdk : ISocialSdk

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// What a name of a file store stands for, links followed: nothing, a folder, or a file entry with the size it

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
+using Water.Engine.Core;
 
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// <see cref="IPreferences"/> in one small JSON file (<see cref="FileName"/>) of a file store:

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// Files in one folder on disk. A whole-file write goes to NAME.tmp in the same folder, is flushed to the disk,

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>The kinds of short haptic feedback a view can perform.</summary>
 public enum HapticFeedback

@@ -1,4 +1,6 @@
-namespace Water.Engine;
+using Water.Engine.Rendering;
+
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// One of the app's own house ads: a title, a line of text, an accent colour and an optional picture. The app hands

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Water.Engine.Core;
+using Water.Engine.Rendering;
+using Water.Engine.UI;
 
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// Draws the house ads of <see cref="HouseAdMediation"/>: the banner strip along the bottom of the window and the

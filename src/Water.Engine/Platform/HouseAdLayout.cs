@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>Sizes of the house banner, in density-independent pixels (160 per inch).</summary>
 public static class HouseAdLayout

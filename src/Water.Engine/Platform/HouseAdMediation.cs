@@ -1,4 +1,8 @@
-namespace Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Rendering;
+using Water.Engine.Time;
+
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// The desktop's ad mediation SDK: it serves the game's own house ads (<see cref="Cards"/>), drawn by the engine,

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// How the desktop's house ads behave. Times are real seconds: the ad SDK's network and an ad on screen do not stop

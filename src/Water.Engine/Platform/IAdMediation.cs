@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// The ad mediation SDK, by ad unit identifier. Every answer comes later, through the events, on a frame of the

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// An ad provider that the publisher SDK's ad layer drives: the app implements it (deciding when an ad may show and

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>The attribution SDK: started once with the app's token, then told of ad revenue.</summary>
 public interface IAttribution

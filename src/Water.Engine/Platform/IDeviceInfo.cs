@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>What the app needs to know about the device it runs on.</summary>
 public interface IDeviceInfo

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// The files of the persistent data folder, by plain file name. Whole-file writes are atomic: a reader sees

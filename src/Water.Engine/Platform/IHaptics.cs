@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>The device's haptic feedback and vibration motor.</summary>
 public interface IHaptics

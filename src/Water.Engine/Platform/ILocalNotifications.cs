@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>The device's local notification service: channels, scheduled notifications, cancellation. Nothing goes to a server.</summary>
 public interface ILocalNotifications

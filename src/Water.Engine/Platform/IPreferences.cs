@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// The plain (unencrypted) preferences store: text, integer and float values by key. A key holds one value of one

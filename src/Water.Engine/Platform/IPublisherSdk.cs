@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// The publisher SDK: it makes itself ready after start, takes the app's analytics events, and fronts an ad layer

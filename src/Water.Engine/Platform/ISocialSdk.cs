@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>The social SDK: the app only initialises it, once, with no callbacks.</summary>
 public interface ISocialSdk

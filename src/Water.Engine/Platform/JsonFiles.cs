@@ -1,7 +1,8 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
+using Water.Engine.Core;
 
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>Reading a JSON file of the data folder without ever losing a damaged one.</summary>
 internal static class JsonFiles

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
+using Water.Engine.Core;
 
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// An append-only record file, one JSON object a line: <c>{"name": ..., "time": UTC ISO 8601, "args": {...}}</c>.

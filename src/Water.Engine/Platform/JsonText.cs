@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Encodings.Web;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
 
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>The JSON conventions of the platform files: compact, readable non-ASCII text, UTC times in ISO 8601.</summary>
 internal static class JsonText

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>The arguments of a level analytics event (start, completion, failure, restart); absent ones are left out of the record.</summary>
 public sealed record LevelReport

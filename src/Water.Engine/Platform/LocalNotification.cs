@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>A notification to show at <see cref="FireTime"/>; icons are resource names.</summary>
 public sealed record LocalNotification(string Title, string Text, DateTimeOffset FireTime)

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>How much of a notification shows on a locked screen.</summary>
 public enum LockScreenVisibility

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>Files kept in memory only, with the same rules as <see cref="FolderFileStore"/>; nothing touches the disk.</summary>
 public sealed class MemoryFileStore : IFileStore

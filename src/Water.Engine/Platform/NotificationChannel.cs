@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>A notification channel: the user-visible group that notifications are sent on.</summary>
 public sealed record NotificationChannel(string Id, string Name, NotificationImportance Importance)

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>The notification service's state as one JSON document.</summary>
 internal sealed class NotificationFile

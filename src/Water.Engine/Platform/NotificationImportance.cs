@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>How strongly a channel's notifications interrupt the user.</summary>
 public enum NotificationImportance

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>How the desktop stand-ins of the outside services are set up.</summary>
 public sealed record PlatformOptions

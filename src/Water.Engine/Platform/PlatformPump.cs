@@ -1,4 +1,6 @@
-namespace Water.Engine;
+using Water.Engine.Core;
+
+namespace Water.Engine.Platform;
 
 /// <summary>Drives the outside-service stand-ins from the frame loop, so their callbacks arrive on frames of the main thread.</summary>
 internal sealed class PlatformPump : Component

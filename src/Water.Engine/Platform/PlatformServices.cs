@@ -1,6 +1,8 @@
 using System.Reflection;
+using Water.Engine.Core;
+using Water.Engine.UI;
 
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>
 /// The outside services the app composes at start: data files, plain preferences, device facts, the ad mediation,

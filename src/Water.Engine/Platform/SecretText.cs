@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>How a secret (an app token, an SDK key) may appear in a log line: all but its last 4 characters masked.</summary>
 public static class SecretText

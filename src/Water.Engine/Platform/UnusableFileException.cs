@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Platform;
 
 /// <summary>A file of the data folder cannot be read as one: it is a folder, or larger than its kind allows.</summary>
 public sealed class UnusableFileException(string name, string reason) : IOException($"{name} {reason}")

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Water.Engine.Core;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>
 /// An orthographic camera looking along its forward axis (+z for an unrotated camera). Screen points are pixels

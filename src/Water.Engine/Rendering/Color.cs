@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>A colour with components 0..1, not premultiplied.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

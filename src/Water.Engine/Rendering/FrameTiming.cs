@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>
 /// One frame's timings as the host measured them: CPU timestamps (ticks of <see cref="FrameTimings.CpuTimerFrequency"/>)

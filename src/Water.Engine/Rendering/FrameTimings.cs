@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>
 /// The per-frame CPU and GPU timings the host reports (the window host measures the main thread and reads the

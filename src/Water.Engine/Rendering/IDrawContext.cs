@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>
 /// The drawing surface of one pass. Renderers set their model matrix and draw in their local coordinates; the

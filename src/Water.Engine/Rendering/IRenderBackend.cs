@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>What a render pass needs from the graphics device, beyond drawing itself.</summary>
 public interface IRenderBackend : IDrawContext

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>Something drawn over the world in screen space after every camera (a UI canvas).</summary>
 public interface IScreenPass

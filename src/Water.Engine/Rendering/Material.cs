@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>
 /// How a mesh is coloured: a tint multiplied with its vertex colours, and named float properties. With

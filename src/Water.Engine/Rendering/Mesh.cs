@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>
 /// Procedural geometry: vertices (local units), one colour per vertex, triangles, and named blend shapes (per-vertex

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>
 /// Reusable vertex, colour and index buffers for procedural geometry. Renderers fill one per draw and hand its

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>
 /// Draws a <see cref="Mesh"/> with its blend shapes mixed in by weight (0..100 each) and tinted by its material.

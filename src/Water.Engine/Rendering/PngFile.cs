@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>Writes a texture as a PNG file (8-bit RGBA, no filtering), for icons made by code.</summary>
 public static class PngFile

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>
 /// Tessellates a thick polyline: mitred joins (bevelled past a miter limit), round caps, colours interpolated along

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>A thick line through points, local to its object or in world space, with a colour from start to end.</summary>
 public sealed class PolylineRenderer : Renderer

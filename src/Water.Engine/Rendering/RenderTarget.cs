@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>
 /// A texture that a camera draws into (a second view shown inside the UI, for example). Its pixels stay on the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Water.Engine.Core;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>
 /// What is drawn each frame: the enabled cameras, the renderers and the screen passes (UI canvases). Renderers

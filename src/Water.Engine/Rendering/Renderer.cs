@@ -1,4 +1,6 @@
-namespace Water.Engine;
+using Water.Engine.Core;
+
+namespace Water.Engine.Rendering;
 
 /// <summary>
 /// Base of everything drawn in the world pass. Renderers read their object's state and draw; they never change

@@ -1,3 +1,3 @@
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 public enum ShapeKind { Rectangle, RoundedRectangle, Ellipse, Polygon, Ring }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>
 /// A filled shape centred on its object (rectangle, rounded rectangle, ellipse, ring, or any simple polygon),

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>Tessellation of the basic shapes into a <see cref="MeshBuilder"/>. Curves get more segments when drawn larger.</summary>
 public static class Shapes

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>A texture drawn over a rectangle of <see cref="Size"/> local units, centred on its object (pivot adjustable).</summary>
 public sealed class SpriteRenderer : Renderer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>
 /// Measures text for layout. The window host installs the real font's metrics; without a window an estimate is

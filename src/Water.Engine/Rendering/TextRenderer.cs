@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>A line of text in the world, <see cref="Size"/> world units high, aligned on its object.</summary>
 public sealed class TextRenderer : Renderer

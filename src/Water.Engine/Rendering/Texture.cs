@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Rendering;
 
 /// <summary>
 /// An image that renderers can draw. The pixels live on the CPU; the window backend uploads them on first use and

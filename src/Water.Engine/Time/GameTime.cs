@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Time;
 
 /// <summary>
 /// The clocks the host owns. Scaled time (<see cref="Time"/>, <see cref="DeltaTime"/>) is real frame time times

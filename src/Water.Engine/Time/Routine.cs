@@ -1,6 +1,7 @@
 using System.Collections;
+using Water.Engine.Core;
 
-namespace Water.Engine;
+namespace Water.Engine.Time;
 
 /// <summary>A running timed routine; a handle to stop it or to wait for it.</summary>
 public sealed class Routine

@@ -1,6 +1,7 @@
 using System.Collections;
+using Water.Engine.Core;
 
-namespace Water.Engine;
+namespace Water.Engine.Time;
 
 /// <summary>
 /// Runs timed routines (C# iterators) owned by components. A routine stops when it ends, when it is stopped by

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Time;
 
 /// <summary>
 /// What a timed routine can wait for: <c>yield return null</c> waits for the next frame; the factories below

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Tweening;
 
 /// <summary>
 /// How a tween's progress is shaped over its duration: the classic Penner curves in their In, Out and InOut forms.

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Tweening;
 
 /// <summary>The curves behind <see cref="Ease"/>, as functions of normalised time.</summary>
 public static class EaseFunctions

@@ -1,4 +1,6 @@
-namespace Water.Engine;
+using Water.Engine.Core;
+
+namespace Water.Engine.Tweening;
 
 /// <summary>Fades of anything with an opacity.</summary>
 public static class FadeTweens

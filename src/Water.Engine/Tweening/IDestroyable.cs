@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Tweening;
 
 /// <summary>
 /// A tween target that can go away. Tweens whose target reports <see cref="IsDestroyed"/> are killed without

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Tweening;
 
 /// <summary>Something drawn with an opacity that tweens can fade: images, text, groups of UI.</summary>
 public interface IFadable

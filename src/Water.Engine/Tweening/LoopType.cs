@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Tweening;
 
 /// <summary>What a looping tween does when a cycle ends.</summary>
 public enum LoopType

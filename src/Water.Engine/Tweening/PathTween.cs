@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Tweening;
 
 /// <summary>
 /// Moves through waypoints at constant speed along the path, starting from where the target is when the tween

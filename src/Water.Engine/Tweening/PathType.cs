@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Tweening;
 
 /// <summary>The shape of the path a path tween follows through its waypoints.</summary>
 public enum PathType

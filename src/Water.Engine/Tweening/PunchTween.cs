@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Tweening;
 
 /// <summary>
 /// The classic punch: a kick towards <c>start + punch</c> that swings back and forth around the start with

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Tweening;
 
 /// <summary>How a rotation tween gets from its start angles to its end angles.</summary>
 public enum RotateMode

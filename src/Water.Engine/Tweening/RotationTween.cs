@@ -1,6 +1,7 @@
 using System.Numerics;
+using Water.Engine.Core;
 
-namespace Water.Engine;
+namespace Water.Engine.Tweening;
 
 /// <summary>
 /// Turns a transform to Euler angles (degrees). <see cref="RotateMode.Fast"/> slerps the orientations the short way;

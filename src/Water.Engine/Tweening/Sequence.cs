@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Tweening;
 
 /// <summary>
 /// A tween made of tweens and callbacks placed on one timeline. The sequence owns what it holds: the manager does

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Water.Engine.Core;
 
-namespace Water.Engine;
+namespace Water.Engine.Tweening;
 
 /// <summary>
 /// Tweens of a transform's placement, run by the engine the transform belongs to. Each tween's target is the

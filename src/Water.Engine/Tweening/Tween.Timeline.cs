@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Tweening;
 
 // How a tween walks its timeline: cycle by cycle, so that each cycle's end is seen, and each cycle's step
 // callbacks fire, even when one frame crosses several cycles.

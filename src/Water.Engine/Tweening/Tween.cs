@@ -1,4 +1,6 @@
-namespace Water.Engine;
+using Water.Engine.Core;
+
+namespace Water.Engine.Tweening;
 
 /// <summary>
 /// A running animation on the engine's clocks: an optional delay, then one or more cycles of

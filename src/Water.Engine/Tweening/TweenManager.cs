@@ -1,6 +1,7 @@
 using System.Numerics;
+using Water.Engine.Core;
 
-namespace Water.Engine;
+namespace Water.Engine.Tweening;
 
 /// <summary>
 /// The engine's tweens: every tween made for this engine registers here and is advanced once per frame, on scaled

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Tweening;
 
 /// <summary>
 /// The chainable setters of every tween. Each returns the tween itself, typed as it was, so calls chain:

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Tweening;
 
 /// <summary>
 /// A tween of one value from a start to an end: the start is read from the target when the tween begins (or given

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Tweening;
 
 /// <summary>The arithmetic a value tween needs on its value type.</summary>
 internal abstract class ValueMath<T>

@@ -1,4 +1,6 @@
-namespace Water.Engine;
+using Water.Engine.Events;
+
+namespace Water.Engine.UI;
 
 /// <summary>A control that raises <see cref="OnClick"/> when clicked while interactable.</summary>
 public class Button : Selectable

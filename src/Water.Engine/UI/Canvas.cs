@@ -1,6 +1,8 @@
 using System.Numerics;
+using Water.Engine.Core;
+using Water.Engine.Rendering;
 
-namespace Water.Engine;
+namespace Water.Engine.UI;
 
 /// <summary>
 /// A screen-space UI root. Its element is sized to the screen divided by a scale factor taken from a reference

@@ -1,4 +1,7 @@
-namespace Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Tweening;
+
+namespace Water.Engine.UI;
 
 /// <summary>
 /// Fades and gates a UI subtree: its alpha multiplies the opacity of everything below; with

@@ -1,4 +1,8 @@
-namespace Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Rendering;
+using Water.Engine.Tweening;
+
+namespace Water.Engine.UI;
 
 /// <summary>
 /// Base of everything a canvas draws. Draws inside its rect transform's rectangle, in canvas units, with its

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.UI;
 
 /// <summary>Told every frame the pointer moves while held after pressing on this element.</summary>
 public interface IDragHandler

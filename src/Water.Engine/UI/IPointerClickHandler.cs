@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.UI;
 
 /// <summary>Told when a press and its release both land on this element.</summary>
 public interface IPointerClickHandler

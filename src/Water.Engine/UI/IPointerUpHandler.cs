@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.UI;
 
 /// <summary>Told when the pointer that pressed on this element is released, wherever it is then.</summary>
 public interface IPointerUpHandler

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Water.Engine.Rendering;
 
-namespace Water.Engine;
+namespace Water.Engine.UI;
 
 /// <summary>
 /// A filled rectangle, rounded rectangle or ellipse, or a texture, over the element's rectangle. A fill amount

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Water.Engine.Rendering;
 
-namespace Water.Engine;
+namespace Water.Engine.UI;
 
 /// <summary>
 /// Text inside the element's rectangle: lines split at '\n', aligned, optionally shrunk to fit the width, with an

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Water.Engine.Core;
 
-namespace Water.Engine;
+namespace Water.Engine.UI;
 
 /// <summary>The pointer as the UI handlers see it. Positions are screen pixels from the bottom-left.</summary>
 public sealed class PointerEventData

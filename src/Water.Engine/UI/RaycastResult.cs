@@ -1,4 +1,6 @@
-namespace Water.Engine;
+using Water.Engine.Core;
+
+namespace Water.Engine.UI;
 
 /// <summary>One UI element under a screen point.</summary>
 public readonly record struct RaycastResult(Graphic Graphic, Canvas Canvas, int DrawIndex)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.UI;
 
 /// <summary>An axis-aligned rectangle: position of its bottom-left corner and its size.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

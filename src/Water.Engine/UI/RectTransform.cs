@@ -1,6 +1,7 @@
 using System.Numerics;
+using Water.Engine.Core;
 
-namespace Water.Engine;
+namespace Water.Engine.UI;
 
 /// <summary>
 /// Placement of a UI element inside its parent's rectangle. Anchors (0..1 of the parent's rectangle) pin the

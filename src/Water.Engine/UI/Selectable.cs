@@ -1,4 +1,7 @@
-namespace Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Rendering;
+
+namespace Water.Engine.UI;
 
 /// <summary>
 /// Base of UI controls: an interactable flag (also off when a canvas group above says so), a target graphic tinted

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Water.Engine.Events;
 
-namespace Water.Engine;
+namespace Water.Engine.UI;
 
 /// <summary>
 /// A horizontal control for a value between <see cref="MinValue"/> and <see cref="MaxValue"/>: pressing or dragging

@@ -1,3 +1,3 @@
-namespace Water.Engine;
+namespace Water.Engine.UI;
 
 public enum TextAlignment { Left, Center, Right }

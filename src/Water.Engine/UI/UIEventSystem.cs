@@ -1,6 +1,7 @@
 using System.Numerics;
+using Water.Engine.Core;
 
-namespace Water.Engine;
+namespace Water.Engine.UI;
 
 /// <summary>
 /// Routes the primary pointer to UI handlers each frame, before the components' updates: a press goes to the

@@ -1,3 +1,3 @@
-namespace Water.Engine;
+namespace Water.Engine.UI;
 
 public enum VerticalAlignment { Top, Middle, Bottom }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Water.Engine;
+using Water.Engine.Rendering;
 
 namespace Water;
 

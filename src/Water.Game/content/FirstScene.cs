@@ -1,4 +1,7 @@
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Fluid;
+using Water.Engine.Rendering;
+using Water.Engine.UI;
 using Water.Foundation;
 
 namespace Water;

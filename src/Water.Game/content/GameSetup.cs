@@ -1,4 +1,4 @@
-using Water.Engine;
+using Water.Engine.Platform;
 using Water.Foundation;
 
 namespace Water;

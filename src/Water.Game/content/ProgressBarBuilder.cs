@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Rendering;
+using Water.Engine.UI;
 
 namespace Water;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Rendering;
+using Water.Engine.UI;
 using Water.Foundation;
 
 namespace Water;

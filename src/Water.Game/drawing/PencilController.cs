@@ -1,5 +1,8 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Audio;
+using Water.Engine.Core;
+using Water.Engine.Rendering;
+using Water.Engine.Tweening;
 
 namespace Water;
 

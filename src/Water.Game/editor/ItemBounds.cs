@@ -1,5 +1,7 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Physics;
+using Water.Engine.Rendering;
 
 namespace Water.Editor;
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Water.Engine;
+using Water.Engine.Platform;
 
 namespace Water.Editor;
 

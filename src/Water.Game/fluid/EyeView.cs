@@ -1,5 +1,5 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
 
 namespace Water;
 

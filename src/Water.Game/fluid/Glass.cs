@@ -1,5 +1,9 @@
 using System.Collections;
-using Water.Engine;
+using Water.Engine.Audio;
+using Water.Engine.Core;
+using Water.Engine.Events;
+using Water.Engine.Fluid;
+using Water.Engine.Time;
 using Water.Foundation;
 
 namespace Water;

@@ -1,4 +1,6 @@
-using Water.Engine;
+using Water.Engine.Audio;
+using Water.Engine.Core;
+using Water.Engine.Fluid;
 
 namespace Water.Items;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Water.Engine;
+using Water.Engine.Audio;
 
 namespace Water.Foundation;
 

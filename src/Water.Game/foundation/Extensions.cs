@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Water.Engine;
+using Water.Engine.Core;
 
 namespace Water.Foundation;
 

@@ -1,4 +1,4 @@
-using Water.Engine;
+using Water.Engine.Core;
 
 namespace Water.Foundation;
 

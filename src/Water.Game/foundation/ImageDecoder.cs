@@ -1,5 +1,5 @@
 using StbImageSharp;
-using Water.Engine;
+using Water.Engine.Rendering;
 
 namespace Water.Foundation;
 

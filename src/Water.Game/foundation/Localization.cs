@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Water.Engine;
+using Water.Engine.Core;
 
 namespace Water.Foundation;
 

@@ -1,4 +1,5 @@
-using Water.Engine;
+using Water.Engine.Rendering;
+using Water.Engine.UI;
 
 namespace Water.Foundation;
 

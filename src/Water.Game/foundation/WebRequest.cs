@@ -1,10 +1,11 @@
 using System.Collections;
 using System.IO.Compression;
 using System.Net.Http.Headers;
-using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
-using Water.Engine;
+using System.Text.Json;
+using System.Text;
+using Water.Engine.Core;
+using Water.Engine.Time;
 
 namespace Water.Foundation;
 

@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Audio;
+using Water.Engine.Events;
+using Water.Engine.Physics;
+using Water.Engine.Time;
 
 namespace Water.Items;
 

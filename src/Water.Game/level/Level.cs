@@ -1,5 +1,5 @@
 using System.Globalization;
-using Water.Engine;
+using Water.Engine.Events;
 using Water.Foundation;
 
 namespace Water;

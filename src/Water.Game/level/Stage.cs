@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
 
 namespace Water;
 

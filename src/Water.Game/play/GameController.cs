@@ -1,5 +1,6 @@
 using System.Collections;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Events;
 using Water.Foundation;
 
 namespace Water;

@@ -1,4 +1,3 @@
-using Water.Engine;
 using Water.Foundation;
 
 namespace Water;

@@ -1,5 +1,9 @@
 using System.Collections;
-using Water.Engine;
+using Water.Engine.Audio;
+using Water.Engine.Core;
+using Water.Engine.Time;
+using Water.Engine.Tweening;
+using Water.Engine.UI;
 using Water.Foundation;
 
 namespace Water;

@@ -1,4 +1,6 @@
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Physics;
+using Water.Engine.Rendering;
 using Water.Foundation;
 
 namespace Water;

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.UI;
 
 namespace Water;
 

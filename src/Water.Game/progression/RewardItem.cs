@@ -1,4 +1,6 @@
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Rendering;
+using Water.Engine.UI;
 
 namespace Water;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Events;
+using Water.Engine.Rendering;
+using Water.Engine.Tweening;
 using Water.Foundation;
 
 namespace Water;

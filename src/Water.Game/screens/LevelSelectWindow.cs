@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Input;
+using Water.Engine.Tweening;
+using Water.Engine.UI;
 using Water.Foundation;
 
 namespace Water;

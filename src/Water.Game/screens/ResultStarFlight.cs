@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Events;
+using Water.Engine.Rendering;
+using Water.Engine.Time;
+using Water.Engine.UI;
 
 namespace Water;
 

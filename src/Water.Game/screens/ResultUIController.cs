@@ -1,7 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Audio;
+using Water.Engine.Core;
+using Water.Engine.Events;
+using Water.Engine.Rendering;
+using Water.Engine.Time;
+using Water.Engine.Tweening;
+using Water.Engine.UI;
 using Water.Foundation;
 
 namespace Water;

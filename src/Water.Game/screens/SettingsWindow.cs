@@ -1,4 +1,6 @@
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Tweening;
+using Water.Engine.UI;
 using Water.Foundation;
 
 namespace Water;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Audio;
+using Water.Engine.Rendering;
+using Water.Engine.Tweening;
+using Water.Engine.UI;
 using Water.Foundation;
 
 namespace Water;

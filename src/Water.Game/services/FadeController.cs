@@ -1,5 +1,7 @@
 using System.Collections;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Time;
+using Water.Engine.UI;
 
 namespace Water;
 

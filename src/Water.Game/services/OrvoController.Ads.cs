@@ -1,5 +1,5 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Platform;
 using Water.Foundation;
 
 namespace Water;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Water.Engine;
+using Water.Engine.Platform;
 
 namespace Water;
 

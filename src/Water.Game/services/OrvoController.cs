@@ -1,4 +1,8 @@
-using Water.Engine;
+using Water.Engine.Audio;
+using Water.Engine.Core;
+using Water.Engine.Events;
+using Water.Engine.Platform;
+using Water.Engine.Time;
 using Water.Foundation;
 
 namespace Water;

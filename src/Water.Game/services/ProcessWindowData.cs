@@ -1,5 +1,3 @@
-using Water.Engine;
-
 namespace Water;
 
 /// <summary>A queued window request: for a load the template path, for an unload the live window.</summary>

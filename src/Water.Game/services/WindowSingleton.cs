@@ -1,3 +1,4 @@
+using Water.Engine.Core;
 using Water.Foundation;
 
 namespace Water;
@@ -7,7 +8,7 @@ public abstract class WindowSingleton<T> : Window where T : WindowSingleton<T>
 {
     private static readonly EngineLocal<T> instances = new();
 
-    public static T? Instance(Engine.GameEngine engine) => instances.GetLive(engine);
+    public static T? Instance(GameEngine engine) => instances.GetLive(engine);
 
     protected override void OnCreate()
     {

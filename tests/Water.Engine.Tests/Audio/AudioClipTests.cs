@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Water.Engine.Audio;
 
 namespace Water.Engine.Tests.Audio;
 

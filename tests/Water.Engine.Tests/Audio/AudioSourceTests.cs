@@ -1,3 +1,6 @@
+using Water.Engine.Audio;
+using Water.Engine.Core;
+
 namespace Water.Engine.Tests.Audio;
 
 public sealed class AudioSourceTests : IDisposable

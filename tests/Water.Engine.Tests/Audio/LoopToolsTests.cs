@@ -1,3 +1,5 @@
+using Water.Engine.Audio;
+
 namespace Water.Engine.Tests.Audio;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Water.Engine.Audio;
+
 namespace Water.Engine.Tests.Audio;
 
 /// <summary>Synthesises each clip once for the whole class: the music alone is a second of work.</summary>

@@ -1,3 +1,5 @@
+using Water.Engine.Audio;
+
 namespace Water.Engine.Tests.Audio;
 
 /// <summary>Tiny clips whose every sample is known, so mixed output can be checked exactly.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
-using Water.Engine;
+using Water.Engine.Fluid;
 
 namespace Water.Engine.Tests;
 

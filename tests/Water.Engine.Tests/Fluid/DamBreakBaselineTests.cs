@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics.X86;
-using Water.Engine;
+using Water.Engine.Fluid;
 using Xunit.Abstractions;
 
 namespace Water.Engine.Tests;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Water.Engine;
+using Water.Engine.Fluid;
+using Water.Engine.Physics;
 
 namespace Water.Engine.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Water.Engine;
 
 namespace Water.Engine.Tests;
 

@@ -1,3 +1,5 @@
+using Water.Engine.Hosting;
+
 namespace Water.Engine.Tests.Hosting;
 
 public class WindowPlacementTests

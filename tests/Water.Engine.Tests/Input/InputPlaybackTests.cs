@@ -1,5 +1,5 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Input;
 
 namespace Water.Engine.Tests.Input;
 

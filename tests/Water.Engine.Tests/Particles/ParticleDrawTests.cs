@@ -1,4 +1,5 @@
-using Water.Engine;
+using Water.Engine.Rendering.Particles;
+using Water.Engine.Rendering;
 using static Water.Engine.Tests.Particles.ParticleTestKit;
 
 namespace Water.Engine.Tests.Particles;

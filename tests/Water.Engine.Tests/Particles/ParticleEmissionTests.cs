@@ -1,4 +1,3 @@
-using Water.Engine;
 using static Water.Engine.Tests.Particles.ParticleTestKit;
 
 namespace Water.Engine.Tests.Particles;

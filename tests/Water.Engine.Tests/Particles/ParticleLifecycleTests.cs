@@ -1,4 +1,4 @@
-using Water.Engine;
+using Water.Engine.Rendering.Particles;
 using static Water.Engine.Tests.Particles.ParticleTestKit;
 
 namespace Water.Engine.Tests.Particles;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Rendering.Particles;
 using static Water.Engine.Tests.Particles.ParticleTestKit;
 
 namespace Water.Engine.Tests.Particles;

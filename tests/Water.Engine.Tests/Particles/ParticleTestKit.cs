@@ -1,4 +1,5 @@
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Rendering.Particles;
 
 namespace Water.Engine.Tests.Particles;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Water.Engine.Core;
 
 namespace Water.Engine.Tests.Physics;
 

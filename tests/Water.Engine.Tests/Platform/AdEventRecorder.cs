@@ -1,4 +1,6 @@
 using System.Globalization;
+using Water.Engine.Core;
+using Water.Engine.Platform;
 
 namespace Water.Engine.Tests.Platform;
 

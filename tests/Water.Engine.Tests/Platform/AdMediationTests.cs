@@ -1,3 +1,7 @@
+using Water.Engine.Core;
+using Water.Engine.Hosting;
+using Water.Engine.Platform;
+
 namespace Water.Engine.Tests.Platform;
 
 public sealed class AdMediationTests

@@ -1,3 +1,6 @@
+using Water.Engine.Core;
+using Water.Engine.Platform;
+
 namespace Water.Engine.Tests.Platform;
 
 public sealed class AttributionTests : IDisposable

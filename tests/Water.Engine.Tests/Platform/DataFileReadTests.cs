@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Water.Engine.Core;
+using Water.Engine.Platform;
 
 namespace Water.Engine.Tests.Platform;
 

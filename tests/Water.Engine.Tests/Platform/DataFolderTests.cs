@@ -1,3 +1,5 @@
+using Water.Engine.Platform;
+
 namespace Water.Engine.Tests.Platform;
 
 public sealed class DataFolderTests : IDisposable

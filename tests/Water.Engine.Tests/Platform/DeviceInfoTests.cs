@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Water.Engine.Core;
+using Water.Engine.Platform;
 
 namespace Water.Engine.Tests.Platform;
 

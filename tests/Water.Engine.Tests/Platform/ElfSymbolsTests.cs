@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Water.Engine.Hosting.Window;
 
 namespace Water.Engine.Tests.Platform;
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Water.Engine.Platform;
 
 namespace Water.Engine.Tests.Platform;
 

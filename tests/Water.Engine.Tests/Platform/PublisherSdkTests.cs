@@ -1,4 +1,7 @@
 using System.Text.Json.Nodes;
+using Water.Engine.Core;
+using Water.Engine.Hosting;
+using Water.Engine.Platform;
 
 namespace Water.Engine.Tests.Platform;
 

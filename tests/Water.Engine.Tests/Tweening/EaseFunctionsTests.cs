@@ -1,3 +1,5 @@
+using Water.Engine.Tweening;
+
 namespace Water.Engine.Tests.Tweening;
 
 public class EaseFunctionsTests

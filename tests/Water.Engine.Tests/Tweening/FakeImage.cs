@@ -1,3 +1,6 @@
+using Water.Engine.Core;
+using Water.Engine.Tweening;
+
 namespace Water.Engine.Tests.Tweening;
 
 /// <summary>A stand-in for a UI image: a component with an opacity.</summary>

@@ -1,3 +1,6 @@
+using Water.Engine.Core;
+using Water.Engine.Tweening;
+
 namespace Water.Engine.Tests.Tweening;
 
 public class LoopTests

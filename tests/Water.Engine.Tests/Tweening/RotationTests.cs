@@ -1,4 +1,6 @@
 using System.Numerics;
+using Water.Engine.Core;
+using Water.Engine.Tweening;
 
 namespace Water.Engine.Tests.Tweening;
 

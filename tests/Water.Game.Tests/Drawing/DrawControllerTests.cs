@@ -1,5 +1,7 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Input;
+using Water.Engine.UI;
 
 namespace Water.Game.Tests.Drawing;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Fluid;
+using Water.Engine.Hosting;
+using Water.Engine.Input;
+using Water.Engine.Physics;
+using Water.Engine.Rendering;
 using Water.Foundation;
 
 namespace Water.Game.Tests.Drawing;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Fluid;
+using Water.Engine.Rendering;
 using Water.Foundation;
 
 namespace Water.Game.Tests.Drawing;

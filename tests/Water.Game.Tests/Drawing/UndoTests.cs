@@ -1,5 +1,5 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Input;
 using Water.Game.Tests.Fixtures;
 
 namespace Water.Game.Tests.Drawing;
@@ -16,9 +16,9 @@ public class UndoTests : ProcessWideTest
         if (holding) script.PressAt(rig.Engine.Input.PointerPosition);
         _ = keys switch
         {
-            "Backspace" => script.Keys(Water.Engine.Key.Backspace),
-            "Ctrl+Z" => script.Keys(Water.Engine.Key.LeftControl, Water.Engine.Key.Z),
-            _ => script.KeyTap(Water.Engine.Key.LeftControl, Water.Engine.Key.Z),
+            "Backspace" => script.Keys(Water.Engine.Input.Key.Backspace),
+            "Ctrl+Z" => script.Keys(Water.Engine.Input.Key.LeftControl, Water.Engine.Input.Key.Z),
+            _ => script.KeyTap(Water.Engine.Input.Key.LeftControl, Water.Engine.Input.Key.Z),
         };
         script.Wait(2);
         rig.Host.Script = script;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Water.Editor;
-using Water.Engine;
+using Water.Engine.Core;
 
 namespace Water.Game.Tests.Editor;
 

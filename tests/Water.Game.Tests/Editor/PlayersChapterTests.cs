@@ -1,5 +1,5 @@
 using Water.Editor;
-using Water.Engine;
+using Water.Engine.UI;
 using Water.Game.Tests.Fixtures;
 using Water.Game.Tests.Screens;
 
@@ -26,7 +26,7 @@ public sealed class PlayersChapterTests : ProcessWideTest, IDisposable
         Pointer.Tap(rig.Host, InGameUIController.Instance(rig.Engine)!.RectButtonLevels!);
         rig.Host.RunFrames(30);
         var window = LevelSelectWindow.Instance(rig.Engine)!;
-        Pointer.InstantPress(rig.Host, Water.Engine.Key.Right);
+        Pointer.InstantPress(rig.Host, Water.Engine.Input.Key.Right);
         Assert.Equal(LevelCatalogue.PlayersTitleId, window.Source!.Title);
         Assert.Equal([LevelCellState.Next], window.Cells.Select(c => c.State));
         Assert.Equal("选关 · 我的关卡", window.TitleLabel!.Text);
@@ -58,7 +58,7 @@ public sealed class PlayersChapterTests : ProcessWideTest, IDisposable
         var window = LevelSelectWindow.Instance(rig.Engine)!;
         Assert.Equal(offered, window.EditorButton!.SceneObject.ActiveInHierarchy);
         Assert.False(window.EmptyNotice!.ActiveSelf);
-        Pointer.InstantPress(rig.Host, Water.Engine.Key.Right);
+        Pointer.InstantPress(rig.Host, Water.Engine.Input.Key.Right);
         Assert.True(window.EmptyNotice.ActiveSelf, "the players' chapter has no level yet and says so");
         if (!offered) return;
         Pointer.Tap(rig.Host, (RectTransform)window.EditorButton.Transform);

@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Hosting;
+using Water.Engine.Input;
+using Water.Engine.Platform;
 using Water.Foundation;
 
 namespace Water.Game.Tests.Fixtures;

@@ -1,4 +1,4 @@
-using Water.Engine;
+using Water.Engine.Fluid;
 using Water.Game.Tests.Fixtures;
 using Water.Game.Tests.Screens;
 

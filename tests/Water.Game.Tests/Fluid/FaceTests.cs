@@ -1,5 +1,8 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Hosting;
+using Water.Engine.Input;
+using Water.Engine.Rendering;
 
 namespace Water.Game.Tests.Fluid;
 

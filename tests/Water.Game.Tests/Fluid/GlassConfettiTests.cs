@@ -1,5 +1,5 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
 using Water.Foundation;
 using Water.Game.Tests.Drawing;
 using Water.Game.Tests.Fixtures;

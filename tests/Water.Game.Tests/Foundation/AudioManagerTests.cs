@@ -1,4 +1,6 @@
-using Water.Engine;
+using Water.Engine.Audio;
+using Water.Engine.Core;
+using Water.Engine.Hosting;
 using Water.Foundation;
 
 namespace Water.Game.Tests.Foundation;

@@ -1,4 +1,5 @@
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.UI;
 using Water.Foundation;
 
 namespace Water.Game.Tests.Foundation;

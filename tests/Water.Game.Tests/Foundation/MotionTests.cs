@@ -1,5 +1,8 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Hosting;
+using Water.Engine.Tweening;
+using Water.Engine.UI;
 using Water.Foundation;
 
 namespace Water.Game.Tests.Foundation;

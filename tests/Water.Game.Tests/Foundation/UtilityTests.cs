@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Rendering;
 using Water.Foundation;
 
 namespace Water.Game.Tests.Foundation;

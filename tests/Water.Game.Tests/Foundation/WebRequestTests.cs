@@ -1,5 +1,9 @@
 using System.Text;
-using Water.Engine;
+using Water.Engine.Audio;
+using Water.Engine.Core;
+using Water.Engine.Hosting;
+using Water.Engine.Rendering;
+using Water.Engine.UI;
 using Water.Foundation;
 using Water.Game.Tests.Fixtures;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Fluid;
+using Water.Engine.Hosting;
+using Water.Engine.Physics;
 using Water.Items;
 
 namespace Water.Game.Tests.Items;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Input;
 using Water.Game.Tests.Fixtures;
 
 namespace Water.Game.Tests.Items;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Hosting;
+using Water.Engine.Tweening;
 using Water.Items;
 
 namespace Water.Game.Tests.Items;

@@ -8,7 +8,7 @@ public class StageWriteTests
 {
     private readonly StageFixture f = new();
 
-    private Item Add(string template, string name, string id, Vector3 position, Water.Engine.Transform? parent = null)
+    private Item Add(string template, string name, string id, Vector3 position, Water.Engine.Core.Transform? parent = null)
     {
         var item = f.Instantiate(template, parent ?? f.Stage.Transform);
         item.SceneObject.Name = name;

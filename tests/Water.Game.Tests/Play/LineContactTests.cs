@@ -1,5 +1,7 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Fluid;
+using Water.Engine.Physics;
 
 namespace Water.Game.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Water.Engine;
 using Water.Game.Tests.Fixtures;
 using Water.Game.Tests.Screens;
 

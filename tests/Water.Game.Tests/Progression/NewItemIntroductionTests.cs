@@ -1,4 +1,3 @@
-using Water.Engine;
 using Water.Game.Tests.Fixtures;
 using Water.Game.Tests.Screens;
 
@@ -102,10 +101,10 @@ public class NewItemIntroductionTests : ProcessWideTest
     }
 
     [Theory]
-    [InlineData(Water.Engine.Key.None)]
-    [InlineData(Water.Engine.Key.Enter)]
-    [InlineData(Water.Engine.Key.Space)]
-    public void Ok_or_its_key_goes_on_to_the_next_level_once(Water.Engine.Key key)
+    [InlineData(Water.Engine.Input.Key.None)]
+    [InlineData(Water.Engine.Input.Key.Enter)]
+    [InlineData(Water.Engine.Input.Key.Space)]
+    public void Ok_or_its_key_goes_on_to_the_next_level_once(Water.Engine.Input.Key key)
     {
         using var scene = new IntroScene();
         scene.Screen.Show(null);
@@ -113,7 +112,7 @@ public class NewItemIntroductionTests : ProcessWideTest
 
         for (var i = 0; i < 2; i++)
         {
-            if (key == Water.Engine.Key.None) Pointer.Tap(scene.Host, scene.Screen.RectButtonOk!);
+            if (key == Water.Engine.Input.Key.None) Pointer.Tap(scene.Host, scene.Screen.RectButtonOk!);
             else Pointer.Press(scene.Host, key);
         }
 

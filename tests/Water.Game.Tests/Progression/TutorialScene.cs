@@ -1,4 +1,7 @@
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Events;
+using Water.Engine.Hosting;
+using Water.Engine.Rendering;
 
 namespace Water.Game.Tests.Progression;
 

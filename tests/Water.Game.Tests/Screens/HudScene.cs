@@ -1,4 +1,6 @@
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Hosting;
+using Water.Engine.UI;
 
 namespace Water.Game.Tests.Screens;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Rendering;
 
 namespace Water.Game.Tests.Screens;
 

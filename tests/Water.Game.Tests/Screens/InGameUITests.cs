@@ -1,4 +1,4 @@
-using Water.Engine;
+using Water.Engine.Input;
 
 namespace Water.Game.Tests.Screens;
 

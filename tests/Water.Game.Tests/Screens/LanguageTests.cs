@@ -1,4 +1,5 @@
 using System.Globalization;
+using Water.Engine.UI;
 using Water.Foundation;
 using Water.Game.Tests.Fixtures;
 
@@ -62,7 +63,7 @@ public class LanguageTests : ProcessWideTest, IDisposable
             Assert.Equal(("Level 1", "English"), (LevelLabel(rig), window.LanguageName.Text));
             // Labels not on screen follow too: the result screen's, the window's own.
             var texts = rig.Engine.Scenes.Loaded.Append(rig.Engine.Scenes.Persistent)
-                .SelectMany(s => s.RootObjects).SelectMany(o => o.GetComponentsInChildren<Engine.Label>(includeInactive: true)).Select(l => l.Text).ToList();
+                .SelectMany(s => s.RootObjects).SelectMany(o => o.GetComponentsInChildren<Label>(includeInactive: true)).Select(l => l.Text).ToList();
             Assert.Contains("Retry", texts);
             Assert.Contains("Sound effects", texts);
             Assert.DoesNotContain("重试", texts);

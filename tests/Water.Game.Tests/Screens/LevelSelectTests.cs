@@ -1,4 +1,7 @@
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Input;
+using Water.Engine.Rendering;
+using Water.Engine.UI;
 using Water.Foundation;
 using Water.Game.Tests.Fixtures;
 
@@ -86,20 +89,20 @@ public class LevelSelectTests : ProcessWideTest
         Assert.Equal("选关 · 第一章", window.TitleLabel!.Text);
         Assert.Equal(0f, window.ScrollOffset);
 
-        Pointer.Press(rig.Host, Water.Engine.Key.Right);
+        Pointer.Press(rig.Host, Water.Engine.Input.Key.Right);
         Assert.Equal(("选关 · 我的关卡", 40), (window.TitleLabel.Text, window.Cells.Count));
         Assert.True(window.MaxScroll > 1000);
         rig.Host.Script = new InputScript().Scroll(-2).Wait(2);
         rig.Host.RunFrames(3);
         Assert.Equal(2 * LevelSelectWindow.WheelStep, window.ScrollOffset);
-        Pointer.Press(rig.Host, Water.Engine.Key.Down);
+        Pointer.Press(rig.Host, Water.Engine.Input.Key.Down);
         Assert.Equal(2 * LevelSelectWindow.WheelStep + LevelSelectWindow.CellSpacing, window.ScrollOffset);
-        Pointer.Press(rig.Host, Water.Engine.Key.End);
+        Pointer.Press(rig.Host, Water.Engine.Input.Key.End);
         Assert.Equal(window.MaxScroll, window.ScrollOffset);
         rig.Host.Script = new InputScript().Scroll(-5).Wait(2);
         rig.Host.RunFrames(3);
         Assert.Equal(window.MaxScroll, window.ScrollOffset);
-        Pointer.Press(rig.Host, Water.Engine.Key.Home);
+        Pointer.Press(rig.Host, Water.Engine.Input.Key.Home);
         Assert.Equal(0f, window.ScrollOffset);
 
         Pointer.Tap(rig.Host, (RectTransform)window.Cells[2].Button.Transform);
@@ -122,7 +125,7 @@ public class LevelSelectTests : ProcessWideTest
         Assert.Equal($"{shipped * 3 - 1} / {shipped * 3}", game.ChapterDonePanel.StarsLabel!.Text);
         Assert.Null(game.Metadata);
 
-        Pointer.Press(rig.Host, Water.Engine.Key.Enter);
+        Pointer.Press(rig.Host, Water.Engine.Input.Key.Enter);
         var next = rig.RunUntilLevelStarted(300);
         Assert.Equal(shipped + 1L, next.CurrentLevel);
         Assert.NotNull(next.Metadata);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Water.Engine;
 using Water.Game.Tests.Fixtures;
 
 namespace Water.Game.Tests.Screens;
@@ -20,7 +19,7 @@ public class PauseTests : ProcessWideTest
         Assert.True(game.HasSimulationStarted);
         Assert.True(rig.App!.Solver!.ActiveCount > 50, "the water should be pouring");
 
-        Pointer.Press(rig.Host, Water.Engine.Key.Escape, framesAfter: 1);
+        Pointer.Press(rig.Host, Water.Engine.Input.Key.Escape, framesAfter: 1);
         Assert.NotNull(SettingsWindow.Instance(rig.Engine));
         var particles = Particles(rig);
         var countdown = rig.Timer!.CountdownTimer;
@@ -31,7 +30,7 @@ public class PauseTests : ProcessWideTest
         Assert.Equal(particles, Particles(rig));
         Assert.Equal((countdown, time), (rig.Timer.CountdownTimer, rig.Engine.Time.Time));
 
-        Pointer.Press(rig.Host, Water.Engine.Key.Escape, framesAfter: 30);
+        Pointer.Press(rig.Host, Water.Engine.Input.Key.Escape, framesAfter: 30);
         Assert.Null(SettingsWindow.Instance(rig.Engine));
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         Assert.True(rig.Engine.Time.Time > time);
@@ -44,8 +43,8 @@ public class PauseTests : ProcessWideTest
         using var rig = new GameRig(shipped: true);
         Level.Select(2);
         rig.RunUntilLevelStarted();
-        Pointer.Press(rig.Host, Water.Engine.Key.Escape, framesAfter: 20);
-        Pointer.Press(rig.Host, Water.Engine.Key.Escape, framesAfter: 30);
+        Pointer.Press(rig.Host, Water.Engine.Input.Key.Escape, framesAfter: 20);
+        Pointer.Press(rig.Host, Water.Engine.Input.Key.Escape, framesAfter: 30);
         Assert.Empty(WindowManager.Windows(rig.Engine));
         Assert.Equal(0f, rig.Engine.Time.TimeScale);
         Assert.False(rig.Game!.HasSimulationStarted);

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Hosting;
+using Water.Engine.Input;
+using Water.Engine.UI;
 
 namespace Water.Game.Tests.Screens;
 

@@ -1,4 +1,3 @@
-using Water.Engine;
 using Water.Game.Tests.Fixtures;
 
 namespace Water.Game.Tests.Screens;
@@ -23,7 +22,7 @@ public class QuickInputTests : ProcessWideTest
         Assert.True(result.SceneObject.ActiveInHierarchy);
 
         if (how == Quick.TapOnNext) Pointer.InstantTap(game.Host, result.ButtonNext!.SceneObject.RectTransform!);
-        else Pointer.InstantPress(game.Host, Water.Engine.Key.Enter);
+        else Pointer.InstantPress(game.Host, Water.Engine.Input.Key.Enter);
 
         Assert.Equal(3, game.WaitForLevel().CurrentLevel);
     }

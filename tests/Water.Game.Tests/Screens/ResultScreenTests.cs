@@ -1,4 +1,6 @@
-using Water.Engine;
+using Water.Engine.Core;
+using Water.Engine.Input;
+using Water.Engine.UI;
 using Water.Game.Tests.Fixtures;
 
 namespace Water.Game.Tests.Screens;

@@ -1,4 +1,5 @@
-using Water.Engine;
+using Water.Engine.Platform;
+using Water.Engine.UI;
 using Water.Foundation;
 using Water.Game.Tests.Fixtures;
 

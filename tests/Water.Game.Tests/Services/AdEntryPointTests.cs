@@ -1,4 +1,4 @@
-using Water.Engine;
+using Water.Engine.Platform;
 using Water.Game.Tests.Fixtures;
 
 namespace Water.Game.Tests.Services;

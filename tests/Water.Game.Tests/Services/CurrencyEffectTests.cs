@@ -1,5 +1,8 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Audio;
+using Water.Engine.Core;
+using Water.Engine.Hosting;
+using Water.Engine.UI;
 
 namespace Water.Game.Tests.Services;
 

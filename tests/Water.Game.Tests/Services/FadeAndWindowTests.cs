@@ -1,4 +1,5 @@
-using Water.Engine;
+using Water.Engine.Platform;
+using Water.Engine.UI;
 using Water.Game.Tests.Fixtures;
 
 namespace Water.Game.Tests.Services;

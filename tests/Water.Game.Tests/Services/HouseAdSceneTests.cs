@@ -1,5 +1,7 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Platform;
+using Water.Engine.Rendering;
+using Water.Engine.UI;
 using Water.Foundation;
 using Water.Game.Tests.Fixtures;
 using Water.Game.Tests.Screens;

@@ -1,3 +1,6 @@
+using Water.Engine.Core;
+using Water.Engine.Platform;
+using Water.Engine.UI;
 using Water.Foundation;
 using Water.Game.Tests.Fixtures;
 
@@ -86,10 +89,10 @@ public class SaveFileTests : ProcessWideTest, IDisposable
         rig.Engine.SetAppPaused(false);
 
         Assert.Equal(old, File.ReadAllBytes(SavePath));
-        Assert.Contains(rig.Engine.Log.Recent, l => l.Level == Engine.LogLevel.Error && l.Text.StartsWith("[ORVO] Error while saving data: "));
+        Assert.Contains(rig.Engine.Log.Recent, l => l.Level == LogLevel.Error && l.Text.StartsWith("[ORVO] Error while saving data: "));
         Assert.True(notice.IsShowing);
-        Assert.Equal("进度无法保存", notice.Panel!.GetComponentInChildren<Engine.Label>()!.Text);
-        Assert.False(notice.Panel.GetComponent<Engine.CanvasGroup>()!.BlocksRaycasts);
+        Assert.Equal("进度无法保存", notice.Panel!.GetComponentInChildren<Label>()!.Text);
+        Assert.False(notice.Panel.GetComponent<CanvasGroup>()!.BlocksRaycasts);
         rig.Host.RunFrames((int)((SaveNotice.ShowSeconds + SaveNotice.FadeSeconds) * 60) + 5);
         Assert.False(notice.IsShowing);
 
@@ -102,9 +105,9 @@ public class SaveFileTests : ProcessWideTest, IDisposable
     [Fact]
     public void Saving_before_the_store_was_loaded_writes_nothing()
     {
-        var engine = new Engine.GameEngine();
+        var engine = new GameEngine();
         engine.Log.Sink = null;
-        var services = Engine.PlatformServices.CreateDesktop(engine, folder);
+        var services = PlatformServices.CreateDesktop(engine, folder);
         var root = new OrvoController { Services = services };
         root.SaveProgress();
         var o = engine.CreateObject("inactive");

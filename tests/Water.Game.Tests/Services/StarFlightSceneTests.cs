@@ -1,5 +1,6 @@
 using System.Numerics;
-using Water.Engine;
+using Water.Engine.Input;
+using Water.Engine.Platform;
 using Water.Foundation;
 using Water.Game.Tests.Fixtures;
 

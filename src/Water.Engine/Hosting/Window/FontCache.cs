@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Water.Engine;
+namespace Water.Engine.Hosting.Window;
 
 /// <summary>
 /// Glyph atlases of the shipped font, one per pixel size, so text is rasterised at the size it is drawn and stays

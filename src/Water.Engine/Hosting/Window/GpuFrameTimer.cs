@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Water.Engine.Rendering;
 
-namespace Water.Engine;
+namespace Water.Engine.Hosting.Window;
 
 /// <summary>
 /// Measures each frame in the window: the main thread's time from the frame's start to the present request, and

@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Water.Engine.Input;
 
-namespace Water.Engine;
+namespace Water.Engine.Hosting.Window;
 
 /// <summary>Our keys and Raylib's key codes.</summary>
 internal static class KeyMap

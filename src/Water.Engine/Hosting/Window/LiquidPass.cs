@@ -1,8 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
+using Water.Engine.Fluid;
+using Water.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
+using Color = Water.Engine.Rendering.Color;
 
-namespace Water.Engine;
+namespace Water.Engine.Hosting.Window;
 
 /// <summary>
 /// Draws particles as one liquid: each particle adds a soft bump to a density field at a third of the screen's

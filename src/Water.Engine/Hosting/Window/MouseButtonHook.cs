@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Water.Engine;
+namespace Water.Engine.Hosting.Window;
 
 /// <summary>
 /// Catches left-button presses as the window library reports them, so that a press let go before the frame samples

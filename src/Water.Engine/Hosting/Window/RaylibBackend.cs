@@ -1,8 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
+using Water.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
+using Color = Water.Engine.Rendering.Color;
 
-namespace Water.Engine;
+namespace Water.Engine.Hosting.Window;
 
 /// <summary>
 /// Draws through Raylib into one frame buffer at the render scale. Geometry is transformed on the CPU by the

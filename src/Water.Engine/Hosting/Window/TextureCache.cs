@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Water.Engine.Rendering;
 
-namespace Water.Engine;
+namespace Water.Engine.Hosting.Window;
 
 /// <summary>GPU copies of our textures and render targets, uploaded on first use and after each change; owns them all.</summary>
 internal sealed class TextureCache : IDisposable

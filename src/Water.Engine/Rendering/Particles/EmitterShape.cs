@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Rendering.Particles;
 
 /// <summary>Where particles are born and which way they first move, in the effect object's own frame.</summary>
 public enum EmitterShape

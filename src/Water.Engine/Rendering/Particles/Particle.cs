@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering.Particles;
 
 /// <summary>
 /// One live particle of a <see cref="ParticleEffect"/>. Position and velocity are in the effect's simulation

@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Rendering.Particles;
 
 /// <summary>
 /// A multiplier over a particle's life, from <see cref="Start"/> at birth to <see cref="End"/> at death.

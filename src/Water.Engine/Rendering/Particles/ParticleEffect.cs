@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering.Particles;
 
 /// <summary>
 /// A small particle effect (confetti, smoke, a poof, fireflies) drawn by its object. Simulation runs in the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering.Particles;
 
 /// <summary>
 /// What a <see cref="ParticleEffect"/> looks and moves like. Lengths are world units (the object's local units

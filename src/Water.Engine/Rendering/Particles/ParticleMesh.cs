@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering.Particles;
 
 /// <summary>Turns live particles into triangles, in the order given (oldest first, so newer ones lie on top).</summary>
 internal static class ParticleMesh

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering.Particles;
 
 /// <summary>
 /// Settings for the game's stock effects, sized for a world where a glass stands about 2 units tall and the

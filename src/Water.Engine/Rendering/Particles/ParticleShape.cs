@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Rendering.Particles;
 
 /// <summary>How one particle looks. Its size is the diameter of circles and the side of squares and confetti.</summary>
 public enum ParticleShape

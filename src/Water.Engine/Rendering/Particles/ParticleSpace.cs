@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Rendering.Particles;
 
 /// <summary>The frame particles live in once born.</summary>
 public enum ParticleSpace

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Water.Engine;
+namespace Water.Engine.Rendering.Particles;
 
 /// <summary>Birth values of a particle: place and direction from the emitter shape, the rest from the settings' ranges.</summary>
 internal static class ParticleSpawner

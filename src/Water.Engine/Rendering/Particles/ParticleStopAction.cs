@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Rendering.Particles;
 
 /// <summary>What an effect does to its object once it has stopped emitting and its last particle has died.</summary>
 public enum ParticleStopAction

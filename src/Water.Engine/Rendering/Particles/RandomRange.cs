@@ -1,4 +1,4 @@
-namespace Water.Engine;
+namespace Water.Engine.Rendering.Particles;
 
 /// <summary>
 /// A value picked uniformly between <see cref="Min"/> and <see cref="Max"/> each time a particle is born.

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Water.Engine.Physics;
 
-namespace Water.Engine;
+namespace Water.Engine.Fluid;
 
 /// <summary>
 /// A collider's outline in the world plane at one moment: what the fluid solver tests particles against.
