@@ -1,4 +1,5 @@
 using System.Numerics;
+using Water.Engine.Hosting;
 using Water.Engine.Platform;
 using Water.Engine.Rendering;
 using Water.Engine.UI;
@@ -140,11 +141,16 @@ public class HouseAdSceneTests : ProcessWideTest, IDisposable
         using var server = new LoopbackServer();
         using var rig = new GameRig(shipped: true, ads: Ads, appServices: GameRig.WithAds() with { HouseBannerImageUrl = server.BaseAddress + "png/banner" });
         Level.Select(3);
+        // Frames paced on the wall clock: the picture's request times out in game time, which must not run ahead of
+        // a transfer that takes real time on a busy machine.
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        var frames = 0;
         while (clock.Elapsed < TimeSpan.FromSeconds(10) && rig.Services.HouseAds.Cards is not [{ Picture.Width: 2 }, ..])
         {
             rig.Host.Step();
-            Thread.Sleep(2);
+            frames++;
+            var ahead = TimeSpan.FromSeconds(frames * HeadlessHost.FrameTime) - clock.Elapsed;
+            Thread.Sleep(ahead > TimeSpan.Zero ? ahead : TimeSpan.FromMilliseconds(1));
         }
 
         Assert.Equal(1, server.Hits("/png/banner"));
