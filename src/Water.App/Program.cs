@@ -131,6 +131,8 @@ static WindowOptions Window(AppOptions options, PlatformServices? services = nul
         MaxFrames = options.Frames,
         Icon = AppIcon.Paint(64),
         ScreenshotPath = options.Screenshot,
+        // "--frames N --screenshot F" records the Nth frame: N steps of 1/60 s, however long the machine takes to draw them.
+        FixedFrameTime = options.Screenshot != null && options.Frames != null ? 1f / 60f : null,
     };
     if (options.WindowSize is var (width, height)) window = window with { Width = width, Height = height };
     else if (options.Editor) window = window with { Width = EditorBoot.WindowWidth, Height = EditorBoot.WindowHeight, Title = "Water — level editor" };

@@ -88,7 +88,7 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
                 engine.Screen.SetFullscreen(fullscreen);
                 if (!fullscreen) windowed = CurrentPlacement(false);
                 engine.Screen.Resize(width, height, 96f * Raylib.GetWindowScaleDPI().X);
-                engine.RunFrame(Raylib.GetFrameTime());
+                engine.RunFrame(options.FixedFrameTime ?? Raylib.GetFrameTime());
 
                 backend.BeginFrame(width, height, engine.Rendering.RenderScale);
                 engine.Rendering.Render(backend);

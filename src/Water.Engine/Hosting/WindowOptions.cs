@@ -20,6 +20,12 @@ public sealed record WindowOptions
     /// <summary>Save the last frame as a PNG here.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>
+    /// Advance every frame by this much time whatever the wall clock says (none: the real frame time). For a recorded
+    /// run, so that its last frame shows the same moment on a fast machine and on a busy one.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
+
     /// <summary>Where to put the window at start (brought back onto a display when it no longer fits one); none: the size above, centred.</summary>
     public WindowPlacement? Placement { get; init; }
 
