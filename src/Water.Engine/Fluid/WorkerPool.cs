@@ -4,9 +4,10 @@ namespace Water.Engine.Fluid;
 
 /// <summary>
 /// Persistent worker threads that share out the chunks of one job at a time, the calling thread included.
-/// Each chunk is claimed on its own from a counter tagged with the job's generation, so a worker late from one job can
-/// never run a chunk of the next, one that is late to start leaves its share to the others, and a thread that drew
-/// cheap chunks (far from the walls) takes more of them: the work, not the count, is shared out. Workers spin briefly between jobs (a step runs a dozen in a row), then sleep. Allocates nothing per job.
+/// The chunks are cut into runs, about eight per thread, claimed from a counter tagged with the job's generation, so
+/// a worker late from one job can never run a run of the next, one that is late to start leaves its share to the
+/// others, and one that drew cheap runs (water far from the walls) takes more of them: the work is shared out, not
+/// the count. Small water has a run per chunk. Workers spin briefly between jobs (a step runs a dozen in a row), then sleep. Allocates nothing per job.
 /// </summary>
 internal sealed class WorkerPool : IDisposable
 {
@@ -15,9 +16,11 @@ internal sealed class WorkerPool : IDisposable
 
     private readonly Thread[] threads;
     private readonly object gate = new();
+    private const int RunsPerThread = 8;
 
     private IChunkJob? job;
     private int chunkCount;
+    private int runCount;
     private long claim;
     private int completed;
     private int generation;
@@ -42,7 +45,7 @@ internal sealed class WorkerPool : IDisposable
     /// <summary>
     /// Runs every chunk of <paramref name="work"/> and returns when all are done; rethrows the first failure. With
     /// <paramref name="participants"/> at most one (too little work to share) the caller runs them alone; otherwise
-    /// every thread of the pool claims chunks until none is left.
+    /// every thread of the pool claims runs until none is left.
     /// </summary>
     public void Run(IChunkJob work, int chunks, int participants)
     {
@@ -58,6 +61,7 @@ internal sealed class WorkerPool : IDisposable
         Interlocked.Exchange(ref claim, (long)gen << 32);
         job = work;
         chunkCount = chunks;
+        runCount = Math.Min(chunks, ThreadCount * RunsPerThread);
         completed = 0;
         failure = null;
         lock (gate)
@@ -68,7 +72,7 @@ internal sealed class WorkerPool : IDisposable
 
         Work(gen);
         var spins = 0;
-        while (Volatile.Read(ref completed) < chunks)
+        while (Volatile.Read(ref completed) < runCount)
         {
             if (++spins < SpinRounds) Thread.SpinWait(20);
             else Thread.Yield();
@@ -83,12 +87,13 @@ internal sealed class WorkerPool : IDisposable
         {
             var c = Volatile.Read(ref claim);
             if ((int)(c >> 32) != gen) return;
-            var chunk = (int)(c & 0xFFFFFFFF);
-            if (chunk >= chunkCount) return;
+            var next = (int)(c & 0xFFFFFFFF);
+            if (next >= runCount) return;
             if (Interlocked.CompareExchange(ref claim, c + 1, c) != c) continue;
+            var last = (int)((long)(next + 1) * chunkCount / runCount);
             try
             {
-                job!.RunChunk(chunk);
+                for (var chunk = (int)((long)next * chunkCount / runCount); chunk < last; chunk++) job!.RunChunk(chunk);
             }
             catch (Exception e) { Interlocked.CompareExchange(ref failure, e, null); }
             Interlocked.Increment(ref completed);
