@@ -120,15 +120,7 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
 
     private static unsafe void SetIcon(Texture icon)
     {
-        var bytes = new byte[icon.Width * icon.Height * 4];
-        for (var i = 0; i < icon.Pixels.Length; i++)
-        {
-            var (r, g, b, a) = icon.Pixels[i].ToBytes();
-            bytes[i * 4] = r;
-            bytes[i * 4 + 1] = g;
-            bytes[i * 4 + 2] = b;
-            bytes[i * 4 + 3] = a;
-        }
+        var bytes = PixelBytes.Rgba(icon);
         // The system copies the pixels, so they need to stay put only for the call.
         fixed (byte* data = bytes)
             Raylib.SetWindowIcon(new Raylib_cs.Image { Data = data, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });

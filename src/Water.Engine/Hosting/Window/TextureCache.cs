@@ -45,15 +45,7 @@ internal sealed class TextureCache : IDisposable
 
     private static unsafe Texture2D Upload(Texture texture)
     {
-        var bytes = new byte[texture.Width * texture.Height * 4];
-        for (var i = 0; i < texture.Pixels.Length; i++)
-        {
-            var (r, g, b, a) = texture.Pixels[i].ToBytes();
-            bytes[i * 4] = r;
-            bytes[i * 4 + 1] = g;
-            bytes[i * 4 + 2] = b;
-            bytes[i * 4 + 3] = a;
-        }
+        var bytes = PixelBytes.Rgba(texture);
         var handle = GCHandle.Alloc(bytes, GCHandleType.Pinned);
         try
         {

@@ -1,0 +1,21 @@
+using Water.Engine.Rendering;
+
+namespace Water.Engine.Hosting.Window;
+
+/// <summary>Our textures' pixels as the tightly packed RGBA bytes Raylib's images take.</summary>
+internal static class PixelBytes
+{
+    public static byte[] Rgba(Texture texture)
+    {
+        var bytes = new byte[texture.Width * texture.Height * 4];
+        for (var i = 0; i < texture.Pixels.Length; i++)
+        {
+            var (r, g, b, a) = texture.Pixels[i].ToBytes();
+            bytes[i * 4] = r;
+            bytes[i * 4 + 1] = g;
+            bytes[i * 4 + 2] = b;
+            bytes[i * 4 + 3] = a;
+        }
+        return bytes;
+    }
+}
