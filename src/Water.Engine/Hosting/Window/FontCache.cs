@@ -5,6 +5,9 @@ namespace Water.Engine.Hosting.Window;
 /// <summary>
 /// Glyph atlases of the shipped font, one per pixel size, so text is rasterised at the size it is drawn and stays
 /// sharp at any scale. Atlases hold the characters seen so far; a new character rebuilds them on next use.
+/// Layout metrics come from one atlas at <see cref="Reference"/> pixels: an atlas's advances are whole pixels, which
+/// at small sizes loses a large share of a glyph's width (a quarter of a space at 12 px), so text is measured and
+/// its glyphs placed by the reference advances scaled to the size, whatever atlas draws them.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -13,6 +16,7 @@ internal sealed class FontCache : IDisposable
     private readonly string path;
     private readonly HashSet<int> codepoints = new();
     private readonly Dictionary<int, Font> atlases = new();
+    private readonly Dictionary<int, float> advances = new();
     private int[] codepointArray = [];
 
     public FontCache(string path)
@@ -32,6 +36,37 @@ internal sealed class FontCache : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         atlases[size] = font;
         return font;
+    }
+
+    /// <summary>Pixel size of the atlas whose advances lay text out.</summary>
+    public const int Reference = 64;
+
+    /// <summary>Width of the widest line of <paramref name="text"/> in ems (line heights).</summary>
+    public float Width(string text)
+    {
+        Get(text, Reference);
+        float widest = 0, line = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n') { widest = MathF.Max(widest, line); line = 0; }
+            else line += Advance(rune.Value);
+        }
+        return MathF.Max(widest, line);
+    }
+
+    /// <summary>
+    /// The pen's advance after <paramref name="codepoint"/> in ems, as the reference atlas has it; the character must
+    /// have been passed to <see cref="Get"/> or <see cref="Width"/>.
+    /// </summary>
+    public unsafe float Advance(int codepoint)
+    {
+        if (advances.TryGetValue(codepoint, out var advance)) return advance;
+        var font = Get("", Reference);
+        var i = Raylib.GetGlyphIndex(font, codepoint);
+        var glyph = font.Glyphs[i];
+        advance = (glyph.AdvanceX > 0 ? glyph.AdvanceX : font.Recs[i].Width + glyph.OffsetX) / Reference;
+        advances[codepoint] = advance;
+        return advance;
     }
 
     /// <summary>Atlas sizes: every 2 px up to 64 px, then every 8 px; small differences are scaled, not rebuilt.</summary>
@@ -55,6 +90,7 @@ internal sealed class FontCache : IDisposable
     {
         foreach (var f in atlases.Values) Raylib.UnloadFont(f);
         atlases.Clear();
+        advances.Clear();
     }
 
     public void Dispose() => Clear();

@@ -162,16 +162,33 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         Rlgl.Vertex2f(p.X, PixelHeight - p.Y);
     }
 
+    /// <summary>
+    /// Draws one line with the atlas of its pixel size, each glyph placed by the layout's advances (those
+    /// <see cref="Measure"/> sums), so the drawn line is as wide as the measured one at any size.
+    /// </summary>
     public void DrawText(string text, Vector2 topLeft, float size, Color color)
     {
         if (string.IsNullOrEmpty(text)) return;
         var pixelSize = size * PixelsPerUnit;
         if (pixelSize < 1) return;
         var font = fonts.Get(text, pixelSize);
+        fonts.Get(text, FontCache.Reference);
         var origin = Vector3.Transform(new Vector3(topLeft, 0), localToPixels);
         var axis = Vector3.TransformNormal(Vector3.UnitX, localToPixels);
         var rotation = -MathF.Atan2(axis.Y, axis.X) * 180f / MathF.PI;
-        Raylib.DrawTextPro(font, text, new Vector2(origin.X, PixelHeight - origin.Y), Vector2.Zero, rotation, pixelSize, 0, ToRaylib(color));
+        var tint = ToRaylib(color);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(origin.X, PixelHeight - origin.Y, 0);
+        Rlgl.Rotatef(rotation, 0, 0, 1);
+        float pen = 0, line = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var c = rune.Value;
+            if (c == '\n') { pen = 0; line += pixelSize; continue; }
+            if (c != ' ' && c != '\t') Raylib.DrawTextCodepoint(font, c, new Vector2(pen, line), pixelSize, tint);
+            pen += fonts.Advance(c) * pixelSize;
+        }
+        Rlgl.PopMatrix();
     }
 
     public void DrawLiquid(ReadOnlySpan<Vector2> centers, ReadOnlySpan<Vector2> velocities, float particleRadius, Color color)
@@ -182,15 +199,8 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>Width and height of one line at <paramref name="size"/> units per line, in the same units.</summary>
-    public Vector2 Measure(string text, float size)
-    {
-        if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
-        // Measured at a fixed raster size and scaled: metrics are proportional.
-        const float reference = 64f;
-        var font = fonts.Get(text, reference);
-        var m = Raylib.MeasureTextEx(font, text, reference, 0);
-        return new Vector2(m.X * size / reference, size);
-    }
+    public Vector2 Measure(string text, float size) =>
+        string.IsNullOrEmpty(text) ? new Vector2(0, size) : new Vector2(fonts.Width(text) * size, size);
 
     public void PushClip(Vector2 min, Vector2 max)
     {
