@@ -1,7 +1,7 @@
 namespace Water.Engine.Events;
 
 /// <summary>An event object with one typed argument.</summary>
-public sealed class SceneEvent<T1>
+public sealed class SceneEvent<T1> : ISceneEvent<T1>
 {
     private readonly ListenerList<Action<T1>> listeners = new();
 

@@ -117,7 +117,7 @@ public class Glass : Item, IGlass
         if (game is { HasSimulationStarted: false } && (game.DrawController?.IsDrawing ?? false))
             Face?.SetEmotion(EmotionState.Shocked, LookTarget.Pencil);
         if (!IsFull && Transform.Up.Y < TippedUpY) Face?.SetEmotion(EmotionState.Scared, LookTarget.Camera);
-        if (Transform.Position.Y < PositionYLoseThreshold && game is { HasGameEnded: false }) game.OnLoseEvent.Invoke();
+        if (Transform.Position.Y < PositionYLoseThreshold && game is { HasGameEnded: false }) game.Lose();
     }
 
     private void Unsubscribe()

@@ -122,6 +122,9 @@ public sealed partial class GameController
     /// </summary>
     public void ConfirmContinue() => onContinueToNextLevel.Invoke();
 
+    /// <summary>Loses the level: the countdown ran out or a glass fell out of the world.</summary>
+    public void Lose() => onLoseEvent.Invoke();
+
     public void Retry()
     {
         if (!IsEditMode) Root?.TrackLevelRetry((int)CurrentLevel, AttemptNum, 0, "retry");

@@ -23,6 +23,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
     private readonly List<IHint> hints = new();
     private readonly List<IGlass> glasses = new();
     private readonly SceneEvent onContinueToNextLevel = new();
+    private readonly SceneEvent onLoseEvent = new();
     private Func<string, Transform, Item>? instantiateFunc;
     private double simulationStartTime;
     private int drawCount;
@@ -52,7 +53,8 @@ public sealed partial class GameController : SceneSingleton<GameController>
     /// <summary>Raised when the player moves on from a won level; only <see cref="ConfirmContinue"/> raises it.</summary>
     public ISceneEvent OnContinueToNextLevel => onContinueToNextLevel;
     public SceneEvent OnWinEvent { get; } = new();
-    public SceneEvent OnLoseEvent { get; } = new();
+    /// <summary>Raised when the level is lost; only <see cref="Lose"/> raises it.</summary>
+    public ISceneEvent OnLoseEvent => onLoseEvent;
     public SceneEvent OnHintClicked { get; } = new();
 
     /// <summary>The level could not start: the reason.</summary>

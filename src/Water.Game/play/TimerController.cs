@@ -54,7 +54,7 @@ public sealed class TimerController : SceneSingleton<TimerController>
         if (CountdownTimer <= 0)
         {
             CountdownTimer = 0;
-            game.OnLoseEvent.Invoke();
+            game.Lose();
         }
     }
 

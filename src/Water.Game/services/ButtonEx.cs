@@ -10,7 +10,7 @@ public class ButtonEx : Button
         if (IsInteractable() && OrvoController.Existing(Engine) is { } root)
         {
             root.PlayClickSound();
-            root.OnButtonExClicked.Invoke(Transform);
+            root.ButtonExClicked(Transform);
         }
         base.OnPointerClick(data);
     }

@@ -66,7 +66,12 @@ public sealed partial class OrvoController : Singleton<OrvoController>
 
     public SceneEvent OnSecurePrefsInitialized { get; } = new();
     public SceneEvent OnAdSdkInitialized { get; } = new();
-    public SceneEvent<Transform> OnButtonExClicked { get; } = new();
+    /// <summary>Raised when a <see cref="ButtonEx"/> is clicked; only <see cref="ButtonExClicked"/> raises it.</summary>
+    public ISceneEvent<Transform> OnButtonExClicked => onButtonExClicked;
+    private readonly SceneEvent<Transform> onButtonExClicked = new();
+
+    /// <summary>Tells the listeners that the button on <paramref name="button"/> was clicked.</summary>
+    public void ButtonExClicked(Transform button) => onButtonExClicked.Invoke(button);
     public SceneEvent OnRemoteVarsUpdated { get; } = new();
     public SceneEvent OnBeforeSaveProgress { get; } = new();
 

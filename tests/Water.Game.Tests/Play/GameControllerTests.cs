@@ -29,7 +29,7 @@ public class GameControllerTests : ProcessWideTest
         {
             var game = rig.RunUntilLevelStarted();
             Assert.Equal(attempt, GameController.AttemptNum);
-            if (attempt < 3) game.OnLoseEvent.Invoke();
+            if (attempt < 3) game.Lose();
             else
             {
                 game.StartSimulation();
