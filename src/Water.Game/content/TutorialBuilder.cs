@@ -55,6 +55,7 @@ public static class TutorialBuilder
             t.LevelStart = game.OnStartEvent;
             t.ContinueToNextLevel = game.OnContinueToNextLevel;
             t.StrokeBegin = draw.OnDrawBegin;
+            t.IsPlayerDrawing = () => draw.IsDrawing;
         });
         var utilities = root.AddComponent<TutorialUtilities>(u =>
         {

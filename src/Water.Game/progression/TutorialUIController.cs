@@ -53,6 +53,13 @@ public sealed class TutorialUIController : TutorialBase
     /// <summary>The hand's loop while it runs.</summary>
     public Sequence? HandSequence => sequenceIconHand;
 
+    /// <summary>Whether the player's pen is down on a stroke: the hand keeps out of sight meanwhile (it would cover
+    /// what the player draws towards) and comes back if the stroke comes to nothing.</summary>
+    public Func<bool>? IsPlayerDrawing { get; set; }
+
+    /// <summary>The hand is looping but kept out of sight while the player draws.</summary>
+    public bool IsHandOutOfSight => IconHand is { Enabled: false };
+
     // Replaces the step's own creation: the key is used exactly as configured.
     protected override void OnCreate()
     {
@@ -81,6 +88,11 @@ public sealed class TutorialUIController : TutorialBase
     }
 
     private void RaiseDrawBegin() => OnDrawBegin.Invoke();
+
+    protected override void OnLateUpdate()
+    {
+        if (IconHand != null) IconHand.Enabled = !(IsPlayerDrawing?.Invoke() ?? false);
+    }
 
     /// <summary>
     /// Loops the hand along <paramref name="worldPoints"/> on real time: it pops in at the first point, traces the

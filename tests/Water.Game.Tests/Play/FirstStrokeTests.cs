@@ -67,7 +67,7 @@ public class FirstStrokeTests : ProcessWideTest
     }
 
     [Fact]
-    public void Time_stands_still_through_a_click_and_while_the_first_stroke_is_drawn_with_the_glass_shocked()
+    public void Time_stands_still_through_a_click_and_while_the_first_stroke_is_drawn_with_the_glass_shocked_and_the_lesson_hand_away()
     {
         using var game = new ShippedGame(1, lessonDone: false);
         var tutorial = game.Engine.FindObjectOfType<TutorialUIController>()!;
@@ -80,10 +80,12 @@ public class FirstStrokeTests : ProcessWideTest
         Assert.Equal(0, game.Draw.DrawCount);
         Assert.All(game.Hud.ActivePencilUIList, p => Assert.False(p.IsUsed));
         Assert.True(tutorial.IsBubbleVisible, "a click ended the lesson");
+        Assert.False(tutorial.IsHandOutOfSight);
 
         // Half a stroke: the pen is still down.
         game.Play(new InputScript().PressAt(game.Screen(free)).Wait(1).DragTo(game.Screen(free + new Vector2(-1.5f, 0)), 10));
         Assert.True(game.Draw.IsDrawing);
+        Assert.True(tutorial.IsHandOutOfSight, "the lesson's hand traces over the stroke being drawn");
         Assert.Equal(EmotionState.Shocked, glass.Face!.Emotion);
         Assert.Equal(0f, game.Engine.Time.TimeScale);
         Assert.False(game.Game.HasSimulationStarted);
