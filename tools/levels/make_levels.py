@@ -132,7 +132,7 @@ LEVELS = {
         peg(-0.7, 0.1), *glass_on_block(0.6, -2.7, width=2.2), hint(*ramp(-3.6, 1.8, -0.7, 0.1, after=0.6))],
     # The bottle again, and a second glass filled by a tap.
     11: [metadata(), block(3.3, 2.4, 3.4, 0.4), bottle(4.2, 2.7, speed=1.5, angle=33), peg(2.2, 1.2), peg(-0.3, 0.18),
-         *glass_on_block(-1.7, -3.0, width=2.2), tap(-4.0, 4.8, particles=320, speed=3), *glass_on_block(-4.0, -4.3, width=2.1),
+         *glass_on_block(-1.7, -3.0, width=2.1), tap(-3.85, 4.8, particles=320, speed=3), *glass_on_block(-3.85, -4.3, width=2.0),
          hint(*ramp(2.2, 1.2, -0.3, 0.18, before=0.5, after=0.45))],
     # Two taps, a fixed chute for one, the stroke for the other, and a hatched start.
     12: [metadata(), tap(-3.6, 4.8), block(-2.8, 1.8, 2.4, 0.3, angle=-24), *glass_on_block(-1.1, -1.2, width=2.2),

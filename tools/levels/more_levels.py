@@ -63,7 +63,7 @@ def levels(m):
         36: [m.metadata(), tap(2.9, 4.8), block(-3.0, 0.9, 4.0, 0.4), peg(2.8, -0.6), peg(-0.6, -2.0),
              *glass_on_pillar(m, -2.5, -4.4, 1.2), hint(*ramp(2.8, -0.6, -0.6, -2.0, before=0.9, after=0.8))],
         # Two taps: one fills its glass alone, the other's water must be carried over a wall.
-        37: [m.metadata(), tap(-3.9, 4.8), *m.glass_on_block(-3.9, 0.8, width=2.2), tap(3.3, 4.8), peg(3.6, 2.0),
+        37: [m.metadata(), tap(-3.8, 4.8), *m.glass_on_block(-3.8, 0.8, width=2.1), tap(3.3, 4.8), peg(3.6, 2.0),
              block(-0.2, -2.2, 0.6, 4.4), *m.glass_on_block(-2.1, -2.9), hint(*ramp(3.6, 2.0, -0.2, 0.0, after=0.9))],
         # The bottle again, to a glass on a post.
         38: [m.metadata(), block(-2.5, 2.0, 3.4, 0.4), m.bottle(-3.5, 2.3, angle=-33), peg(-0.2, 0.6), peg(2.0, -0.6),
@@ -144,7 +144,7 @@ def levels(m):
              *glass_on_pillar(m, -1.9, -2.6, 1.1), hint(*reversed(ramp(3.6, 2.2, 0.0, 0.2, after=0.9)))],
         # Finale: two taps far apart, hatched under both, so each stroke starts by the glass on its post between them.
         60: [m.metadata(strokes=2, time_limit=12), tap(-3.8, 4.8, particles=150), tap(3.8, 4.8, particles=150),
-             m.no_draw(-4.3, 3.1, 1.6, 1.4), m.no_draw(4.3, 3.1, 1.6, 1.4),
+             m.no_draw(-4.2, 3.1, 1.6, 1.4), m.no_draw(4.2, 3.1, 1.6, 1.4),
              peg(-4.0, 2.2), peg(-1.3, 0.6), peg(4.0, 2.2), peg(1.3, 0.6), *glass_on_pillar(m, 0.0, -2.2, 1.2),
              hint(*reversed(ramp(-4.0, 2.2, -1.3, 0.6, before=0.6, after=0.55))), hint(*reversed(ramp(4.0, 2.2, 1.3, 0.6, before=0.6, after=0.55)))],
     }
