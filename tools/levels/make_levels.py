@@ -148,15 +148,16 @@ LEVELS = {
     # Charcoal, then over the wall.
     15: [metadata(), tap(-3.6, 4.8, particles=400), *chute_with_charcoal(-3.3, 2.8, -26, at=-0.5), peg(-2.4, 1.0), block(0.9, -2.4, 0.6, 4.0),
          *glass_on_block(2.6, -3.3, width=2.4), hint(*ramp(-2.4, 1.0, 0.9, -0.4, before=0.8, after=0.9))],
-    # Toaster: its bread pops up a second after the water starts and falls back onto its shelf, away from the path.
+    # Toaster: tilted on its shelf, it throws its bread a second after the water starts across the view onto the stroke,
+    # where it lands in the water's way and rides down with it.
     16: [metadata(), tap(3.2, 4.8), peg(3.6, 2.25), peg(-0.4, 0.0), *glass_on_block(-1.7, -2.65),
-         block(-3.7, 1.55, 1.6, 0.3), toaster(-3.7, 1.7), hint(*ramp(3.6, 2.25, -0.4, 0.0))],
+         block(-3.7, 1.55, 1.6, 0.3, angle=-25), toaster(-3.637, 1.686, angle=-25), hint(*ramp(3.6, 2.25, -0.4, 0.0))],
     # A toaster whose bread stays in its slot holds up the low end of the stroke.
     17: [metadata(), tap(3.2, 4.8), peg(3.6, 2.25), block(-0.3, -1.6, 1.8, 0.3), toaster(-0.3, -1.45, isLaunchable=False),
          *glass_on_block(-2.7, -2.9, width=2.2), hint(*ramp(3.6, 2.25, -0.3, 0.0, after=1.1))],
-    # The bread pops late (2.5 s) out of a toaster on the shelf, away from the water.
+    # A toaster tilted on a low shelf right of the glass throws its bread back over the wall onto the stroke, into the stream.
     18: [metadata(), tap(-3.3, 4.8), peg(-3.6, 2.0), block(0.2, -2.2, 0.6, 4.4), *glass_on_block(2.1, -2.9),
-         block(3.7, 2.35, 1.6, 0.3), toaster(3.7, 2.5, launchDelay=2.5), hint(*ramp(-3.6, 2.0, 0.2, 0.0, after=0.9))],
+         block(3.7, 1.35, 1.6, 0.3, angle=25), toaster(3.637, 1.486, angle=25), hint(*ramp(-3.6, 2.0, 0.2, 0.0, after=0.9))],
     # Rotator: a plank turning about its post under the tap; the water gets past while it is edge-on.
     19: [metadata(time_limit=12), tap(-3.1, 4.8, particles=420), rotator(-3.3, 3.5), peg(-3.6, 1.75), peg(0.6, -0.35), *glass_on_block(1.9, -3.0),
          hint(*ramp(-3.6, 1.75, 0.6, -0.35))],
