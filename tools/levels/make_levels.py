@@ -157,7 +157,7 @@ LEVELS = {
          *glass_on_block(-2.7, -2.9, width=2.2), hint(*ramp(3.6, 2.25, -0.3, 0.0, after=1.1))],
     # A toaster tilted on a low shelf right of the glass throws its bread back over the wall onto the stroke, into the stream.
     18: [metadata(), tap(-3.3, 4.8), peg(-3.6, 2.0), block(0.2, -2.2, 0.6, 4.4), *glass_on_block(2.1, -2.9),
-         block(3.7, 1.35, 1.6, 0.3, angle=25), toaster(3.637, 1.486, angle=25), hint(*ramp(-3.6, 2.0, 0.2, 0.0, after=0.9))],
+         block(3.7, 1.35, 1.6, 0.3, angle=25), toaster(3.637, 1.486, angle=25, launchDelay=1), hint(*ramp(-3.6, 2.0, 0.2, 0.0, after=0.9))],
     # Rotator: a plank turning about its post under the tap; the water gets past while it is edge-on.
     19: [metadata(time_limit=12), tap(-3.1, 4.8, particles=420), rotator(-3.3, 3.5), peg(-3.6, 1.75), peg(0.6, -0.35), *glass_on_block(1.9, -3.0),
          hint(*ramp(-3.6, 1.75, 0.6, -0.35))],

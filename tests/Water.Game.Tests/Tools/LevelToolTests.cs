@@ -54,7 +54,7 @@ public sealed class LevelToolTests : IDisposable
         {
             "\"template\": \"Charcoal\"", "\"template\": \"Rotator\"", "\"template\": \"IceCube\"",
             "\"Water.Items.Toaster\": \"{}\"", "\"Water.Items.Toaster\": \"{\\\"isLaunchable\\\":false}\"",
-            "\"Water.Items.Toaster\": \"{\\\"launchDelay\\\":2.5}\"",
+            "\"Water.Items.Toaster\": \"{\\\"launchDelay\\\":1}\"",
         })
             Assert.Contains(expected, all);
     }
