@@ -1,7 +1,5 @@
 using System.Numerics;
-using Water.Engine.Audio;
 using Water.Engine.Core;
-using Water.Engine.Hosting;
 using Water.Engine.Input;
 using Water.Engine.Rendering;
 using Water.Foundation;
@@ -33,15 +31,9 @@ public class RejectedStepWindowTests
     [Fact]
     public void A_step_blocked_by_a_peg_shows_as_a_dashed_red_line_from_the_stroke_to_the_pen()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "The window test needs a display: run the tests through ./test.sh, which starts a virtual screen (Xvfb).");
-        var data = Directory.CreateTempSubdirectory("water-rejected-").FullName;
-        var shot = Path.Combine(data, "shot.png");
         Camera? camera = null;
-        try
+        var image = InProcessWindow.Shoot(["--level", "1"], 600, engine =>
         {
-            var engine = new GameEngine(new EngineOptions { Audio = AudioMode.Silent });
-            GameBoot.Start(engine, AppOptions.Parse(["--data-dir", data, "--level", "1"]));
             // A player who has had the lesson: no hand over the stroke.
             SecurePrefs.SetBool(TutorialBuilder.PrefsKey, true);
             var quit = engine.CreateObject("Quit After Script").AddComponent<QuitAfterScript>();
@@ -54,44 +46,37 @@ public class RejectedStepWindowTests
                 engine.Input.Play(new InputScript().MoveTo(Screen(StrokeStart)).Wait(5).Press().Wait(2).DragTo(Screen(Pen), 40).Wait(10));
                 quit.Started = true;
             });
-            var code = new WindowHost(engine, new WindowOptions { Title = "Water", MaxFrames = 600, ScreenshotPath = shot }).Run();
-            Assert.Equal(0, code);
-            Assert.NotNull(camera);
+        });
+        Assert.NotNull(camera);
 
-            var image = PngImage.Load(shot);
-            Vector2 Pixel(Vector2 w)
-            {
-                var s = camera.WorldToScreenPoint(new Vector3(w, 0));
-                return new Vector2(s.X, image.Height - s.Y);
-            }
-            var from = Pixel(new Vector2(PegLeft, StrokeStart.Y));
-            var to = Pixel(Pen);
-            static bool Red((byte R, byte G, byte B, byte A) c) => c.R > 170 && c.G < 90 && c.B < 100;
-
-            // Along the row of the stroke, between the peg and the pen (the pencil's tip left out): strong red
-            // dashes with gaps between them, and a white edge above them.
-            var y = (int)MathF.Round(from.Y);
-            var dashes = 0;
-            var redPixels = 0;
-            var inDash = false;
-            for (var x = (int)from.X + 4; x < (int)to.X - 12; x++)
-            {
-                var red = Enumerable.Range(-2, 5).Any(dy => Red(image[x, y + dy]));
-                if (red) redPixels++;
-                if (red && !inDash) dashes++;
-                inDash = red;
-            }
-            var span = (int)to.X - 12 - ((int)from.X + 4);
-            Assert.True(dashes >= 4, $"{dashes} red dashes between the peg and the pen");
-            Assert.True(redPixels > span / 3, $"{redPixels} red columns of {span}: the refused part is hard to see");
-            var white = 0;
-            for (var x = (int)from.X + 4; x < (int)to.X - 12; x++)
-                if (Enumerable.Range(4, 6).Any(dy => image[x, y - dy] is var c && c.R > 235 && c.G > 235 && c.B > 235)) white++;
-            Assert.True(white > span / 3, $"{white} columns with a white edge of {span}");
-        }
-        finally
+        Vector2 Pixel(Vector2 w)
         {
-                Directory.Delete(data, recursive: true);
+            var s = camera.WorldToScreenPoint(new Vector3(w, 0));
+            return new Vector2(s.X, image.Height - s.Y);
         }
+        var from = Pixel(new Vector2(PegLeft, StrokeStart.Y));
+        var to = Pixel(Pen);
+        static bool Red((byte R, byte G, byte B, byte A) c) => c.R > 170 && c.G < 90 && c.B < 100;
+
+        // Along the row of the stroke, between the peg and the pen (the pencil's tip left out): strong red
+        // dashes with gaps between them, and a white edge above them.
+        var y = (int)MathF.Round(from.Y);
+        var dashes = 0;
+        var redPixels = 0;
+        var inDash = false;
+        for (var x = (int)from.X + 4; x < (int)to.X - 12; x++)
+        {
+            var red = Enumerable.Range(-2, 5).Any(dy => Red(image[x, y + dy]));
+            if (red) redPixels++;
+            if (red && !inDash) dashes++;
+            inDash = red;
+        }
+        var span = (int)to.X - 12 - ((int)from.X + 4);
+        Assert.True(dashes >= 4, $"{dashes} red dashes between the peg and the pen");
+        Assert.True(redPixels > span / 3, $"{redPixels} red columns of {span}: the refused part is hard to see");
+        var white = 0;
+        for (var x = (int)from.X + 4; x < (int)to.X - 12; x++)
+            if (Enumerable.Range(4, 6).Any(dy => image[x, y - dy] is var c && c.R > 235 && c.G > 235 && c.B > 235)) white++;
+        Assert.True(white > span / 3, $"{white} columns with a white edge of {span}");
     }
 }

@@ -1,6 +1,4 @@
-using Water.Engine.Audio;
 using Water.Engine.Core;
-using Water.Engine.Hosting;
 using Water.Engine.Rendering;
 using Water.Foundation;
 
@@ -23,8 +21,6 @@ public class RenderScaleWindowTests
     [Fact]
     public void At_a_lowered_render_scale_the_hud_is_drawn_at_the_window_s_full_resolution()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "The window test needs a display: run the tests through ./test.sh, which starts a virtual screen (Xvfb).");
         var full = Shoot(1f);
         var lowered = Shoot(RenderWorld.MinRenderScale);
 
@@ -43,26 +39,13 @@ public class RenderScaleWindowTests
         Assert.True(mean < 2, $"the level label differs by {mean:F2} levels a pixel between render scales 1 and 0.6");
     }
 
-    private static PngImage Shoot(float scale)
-    {
-        var data = Directory.CreateTempSubdirectory("water-scale-").FullName;
-        var shot = Path.Combine(data, "shot.png");
-        try
+    private static PngImage Shoot(float scale) =>
+        InProcessWindow.Shoot(["--level", "1", "--language", "en"], 45, engine =>
         {
-            var engine = new GameEngine(new EngineOptions { Audio = AudioMode.Silent });
-            GameBoot.Start(engine, AppOptions.Parse(["--data-dir", data, "--level", "1", "--language", "en"]));
             SecurePrefs.SetBool(TutorialBuilder.PrefsKey, true);
             DynamicResolution.Disable(engine);
             var hold = engine.CreateObject("Hold Render Scale").AddComponent<HoldRenderScale>();
             hold.Scale = scale;
             engine.Scenes.DontDestroyOnLoad(hold.SceneObject);
-            var code = new WindowHost(engine, new WindowOptions { Title = "Water", MaxFrames = 45, ScreenshotPath = shot }).Run();
-            Assert.Equal(0, code);
-            return PngImage.Load(shot);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
-    }
+        });
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Water.Engine.Audio;
 using Water.Engine.Core;
-using Water.Engine.Hosting;
 using Water.Engine.UI;
 using Water.Foundation;
 
@@ -49,53 +47,41 @@ public class SmallTextWindowTests
     [Fact]
     public void Small_banner_text_is_drawn_with_its_word_gaps_where_the_layout_measured_them()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "The window test needs a display: run the tests through ./test.sh, which starts a virtual screen (Xvfb).");
-        var data = Directory.CreateTempSubdirectory("water-smalltext-").FullName;
-        var shot = Path.Combine(data, "shot.png");
-        try
+        TipProbe probe = null!;
+        var image = InProcessWindow.Shoot(["--level", "1", "--language", "en"], 90, engine =>
         {
-            var engine = new GameEngine(new EngineOptions { Audio = AudioMode.Silent });
-            GameBoot.Start(engine, AppOptions.Parse(["--data-dir", data, "--level", "1", "--language", "en"]));
-            var probe = engine.CreateObject("Tip Probe").AddComponent<TipProbe>();
+            probe = engine.CreateObject("Tip Probe").AddComponent<TipProbe>();
             engine.Scenes.DontDestroyOnLoad(probe.SceneObject);
-            var code = new WindowHost(engine, new WindowOptions { Title = "Water", MaxFrames = 90, ScreenshotPath = shot }).Run();
-            Assert.Equal(0, code);
-            Assert.NotNull(probe.Label);
-            var space = probe.Spaces[0].To - probe.Spaces[0].From;
-            Assert.InRange(space, 1.5f, 6f); // text about 13 px high
+        });
+        Assert.NotNull(probe.Label);
+        var space = probe.Spaces[0].To - probe.Spaces[0].From;
+        Assert.InRange(space, 1.5f, 6f); // text about 13 px high
 
-            // How far each pixel column of the line's rectangle is from the banner's background; a column is blank
-            // below a third of the darkest column's ink.
-            var image = PngImage.Load(shot);
-            int x0 = (int)MathF.Ceiling(probe.Min.X), x1 = (int)MathF.Floor(probe.Max.X);
-            int y0 = image.Height - (int)MathF.Floor(probe.Max.Y), y1 = image.Height - (int)MathF.Ceiling(probe.Min.Y);
-            var background = image[x1 - 1, (y0 + y1) / 2];
-            var ink = new int[image.Width];
-            for (var x = x0; x < x1; x++)
-                for (var y = y0; y < y1; y++)
-                {
-                    var c = image[x, y];
-                    ink[x] = Math.Max(ink[x], Math.Abs(c.R - background.R) + Math.Abs(c.G - background.G) + Math.Abs(c.B - background.B));
-                }
-            var blank = ink.Max() / 3;
-
-            // At the middle of every space the layout measured, the blank run of columns there: the word gap.
-            var gaps = probe.Spaces.Select(s =>
+        // How far each pixel column of the line's rectangle is from the banner's background; a column is blank
+        // below a third of the darkest column's ink.
+        int x0 = (int)MathF.Ceiling(probe.Min.X), x1 = (int)MathF.Floor(probe.Max.X);
+        int y0 = image.Height - (int)MathF.Floor(probe.Max.Y), y1 = image.Height - (int)MathF.Ceiling(probe.Min.Y);
+        var background = image[x1 - 1, (y0 + y1) / 2];
+        var ink = new int[image.Width];
+        for (var x = x0; x < x1; x++)
+            for (var y = y0; y < y1; y++)
             {
-                var middle = (int)MathF.Round(probe.Left + (s.From + s.To) / 2);
-                if (ink[middle] > blank) return 0;
-                int a = middle, b = middle;
-                while (a > x0 && ink[a - 1] <= blank) a--;
-                while (b < x1 - 1 && ink[b + 1] <= blank) b++;
-                return b - a + 1;
-            }).ToList();
-            Assert.True(gaps.Min() >= 0.75f * space,
-                $"word gaps of {string.Join(", ", gaps)} px on the screenshot, where the layout put spaces {space:F2} px wide");
-        }
-        finally
+                var c = image[x, y];
+                ink[x] = Math.Max(ink[x], Math.Abs(c.R - background.R) + Math.Abs(c.G - background.G) + Math.Abs(c.B - background.B));
+            }
+        var blank = ink.Max() / 3;
+
+        // At the middle of every space the layout measured, the blank run of columns there: the word gap.
+        var gaps = probe.Spaces.Select(s =>
         {
-            Directory.Delete(data, recursive: true);
-        }
+            var middle = (int)MathF.Round(probe.Left + (s.From + s.To) / 2);
+            if (ink[middle] > blank) return 0;
+            int a = middle, b = middle;
+            while (a > x0 && ink[a - 1] <= blank) a--;
+            while (b < x1 - 1 && ink[b + 1] <= blank) b++;
+            return b - a + 1;
+        }).ToList();
+        Assert.True(gaps.Min() >= 0.75f * space,
+            $"word gaps of {string.Join(", ", gaps)} px on the screenshot, where the layout put spaces {space:F2} px wide");
     }
 }
