@@ -24,25 +24,8 @@ public sealed class WebRequestTests : IDisposable
         web = WebRequest.Instance(engine);
     }
 
-    /// <summary>
-    /// Steps frames paced on the wall clock until <paramref name="done"/>; false after <paramref name="seconds"/> wall
-    /// seconds. A transfer takes real time while a headless frame takes almost none, and the requests time out in game
-    /// time, so game time is never let run ahead of the wall clock: on a busy machine a slow answer must not time out.
-    /// </summary>
-    private bool Pump(Func<bool> done, double seconds = 10)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var frames = 0;
-        while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
-        {
-            host.Step();
-            frames++;
-            if (done()) return true;
-            var ahead = TimeSpan.FromSeconds(frames * HeadlessHost.FrameTime) - clock.Elapsed;
-            Thread.Sleep(ahead > TimeSpan.Zero ? ahead : TimeSpan.FromMilliseconds(1));
-        }
-        return false;
-    }
+    /// <summary>Frames paced on the wall clock until <paramref name="done"/>; false after <paramref name="seconds"/> wall seconds.</summary>
+    private bool Pump(Func<bool> done, double seconds = 10) => WallClockFrames.RunUntil(host, done, seconds);
 
     private WebRequest.Result Get(string url)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Water.Engine.Hosting;
 using Water.Engine.Platform;
 using Water.Engine.Rendering;
 using Water.Engine.UI;
@@ -141,17 +140,8 @@ public class HouseAdSceneTests : ProcessWideTest, IDisposable
         using var server = new LoopbackServer();
         using var rig = new GameRig(shipped: true, ads: Ads, appServices: GameRig.WithAds() with { HouseBannerImageUrl = server.BaseAddress + "png/banner" });
         Level.Select(3);
-        // Frames paced on the wall clock: the picture's request times out in game time, which must not run ahead of
-        // a transfer that takes real time on a busy machine.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var frames = 0;
-        while (clock.Elapsed < TimeSpan.FromSeconds(10) && rig.Services.HouseAds.Cards is not [{ Picture.Width: 2 }, ..])
-        {
-            rig.Host.Step();
-            frames++;
-            var ahead = TimeSpan.FromSeconds(frames * HeadlessHost.FrameTime) - clock.Elapsed;
-            Thread.Sleep(ahead > TimeSpan.Zero ? ahead : TimeSpan.FromMilliseconds(1));
-        }
+        // The picture's request times out in game time, which must not run ahead of a transfer that takes real time.
+        WallClockFrames.RunUntil(rig.Host, () => rig.Services.HouseAds.Cards is [{ Picture.Width: 2 }, ..]);
 
         Assert.Equal(1, server.Hits("/png/banner"));
         var picture = rig.Services.HouseAds.Cards[0].Picture!;
