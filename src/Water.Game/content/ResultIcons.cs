@@ -20,8 +20,9 @@ internal static class ResultIcons
 
     /// <summary>Paints the process's copy now, if it is not painted yet.</summary>
     internal static void Bake() => _ = baked.Value;
-    private static readonly Color Shadow = new(0, 0, 0, 0.18f);
-    private static readonly Vector2 ShadowOffset = new(0, 4);
+    internal static readonly Color Shadow = new(0, 0, 0, 0.18f);
+    internal static readonly Vector2 ShadowOffset = new(0, 4);
+    internal static readonly Vector2 StarCentre = new(64, 60);
 
     /// <summary>The engine's pictures, painted on first use and shared by every result screen after it.</summary>
     public static ResultIconSet For(GameEngine engine)
@@ -46,21 +47,23 @@ internal static class ResultIcons
         return MathF.Min(shaft, MathF.Min(upper, lower));
     });
 
+    /// <summary>Distance from <paramref name="p"/> to a five-pointed star about <see cref="StarCentre"/> whose points reach <paramref name="outer"/>.</summary>
+    internal static float StarShape(Vector2 p, float outer)
+    {
+        Span<Vector2> points = stackalloc Vector2[10];
+        for (var k = 0; k < 10; k++)
+            points[k] = StarCentre + Sdf.Direction(90 + k * 36) * (k % 2 == 0 ? outer : outer * 0.48f);
+        return Sdf.Polygon(p, points);
+    }
+
     private static Texture Star()
     {
-        var c = new Vector2(64, 60);
-        float Shape(Vector2 p, float outer)
-        {
-            Span<Vector2> points = stackalloc Vector2[10];
-            for (var k = 0; k < 10; k++)
-                points[k] = c + Sdf.Direction(90 + k * 36) * (k % 2 == 0 ? outer : outer * 0.48f);
-            return Sdf.Polygon(p, points);
-        }
+        var c = StarCentre;
         return new IconPainter(Size, Size)
-            .Fill(p => Shape(p + ShadowOffset, 58) - 4, Shadow)
-            .Fill(p => Shape(p, 58) - 4, Color.FromHex("#E65100"))
-            .Fill(p => Shape(p, 52), Color.FromHex("#FFC107"))
-            .Fill(p => MathF.Max(Shape(p, 52), c.Y + 4 - p.Y), Color.FromHex("#FFD54F"))
+            .Fill(p => StarShape(p + ShadowOffset, 58) - 4, Shadow)
+            .Fill(p => StarShape(p, 58) - 4, Color.FromHex("#E65100"))
+            .Fill(p => StarShape(p, 52), Color.FromHex("#FFC107"))
+            .Fill(p => MathF.Max(StarShape(p, 52), c.Y + 4 - p.Y), Color.FromHex("#FFD54F"))
             .Fill(p => Sdf.Capsule(p, c + new Vector2(-20, 18), c + new Vector2(-10, 28), 4), new Color(1, 1, 1, 0.8f))
             .ToTexture("Star");
     }
@@ -86,7 +89,8 @@ internal static class ResultIcons
             .ToTexture("Gift");
     }
 
-    private static Texture Glyph(string name, Func<Vector2, float> shape) =>
+    /// <summary>A white shape over its soft shadow.</summary>
+    internal static Texture Glyph(string name, Func<Vector2, float> shape) =>
         new IconPainter(Size, Size)
             .Fill(p => shape(p + ShadowOffset), Shadow)
             .Fill(shape, Color.White)
