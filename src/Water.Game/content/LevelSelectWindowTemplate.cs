@@ -76,18 +76,10 @@ public static class LevelSelectWindowTemplate
         var keys = UiParts.Element(engine, panel.Transform, "Key Hints", new Vector2(0, -PanelSize.Y / 2 + 210), new Vector2(880, 60));
         UiParts.LocalText(engine, keys.Transform, KeyHintsTextId, 38, Color.FromHex("#78909C"));
 
-        var close = engine.CreateUIObject("Close", panel.Transform);
-        close.RectTransform!.Anchor(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(400, 136));
-        var face = UiParts.LippedPill(engine, close, HudBuilder.RestartColor, 0.75f, lip: 5);
-        UiParts.LocalText(engine, face.Transform, "settings_close", 60, Color.White, new Color(0, 0, 0, 0.2f));
-        var closeButton = close.AddComponent<ButtonEx>(b => b.TargetGraphic = face);
+        var closeButton = SettingsWindowTemplate.FooterButton(engine, panel.Transform, "Close", new Vector2(0, 50), HudBuilder.RestartColor, "settings_close", 60);
 
         // Beside it, where the app has one, the level editor: the players' own levels are made there.
-        var editor = engine.CreateUIObject("Editor", panel.Transform);
-        editor.RectTransform!.Anchor(new Vector2(0.5f, 0), new Vector2(230, 50), new Vector2(400, 136));
-        var editorFace = UiParts.LippedPill(engine, editor, HudBuilder.SettingsColor, 0.75f, lip: 5);
-        UiParts.LocalText(engine, editorFace.Transform, EditorTextId, 56, Color.White, new Color(0, 0, 0, 0.2f));
-        var editorButton = editor.AddComponent<ButtonEx>(b => b.TargetGraphic = editorFace);
+        var editorButton = SettingsWindowTemplate.FooterButton(engine, panel.Transform, "Editor", new Vector2(230, 50), HudBuilder.SettingsColor, EditorTextId, 56);
 
         root.AddComponent<LevelSelectWindow>(w =>
         {

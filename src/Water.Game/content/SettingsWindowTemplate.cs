@@ -201,12 +201,19 @@ public static class SettingsWindowTemplate
         return block.RectTransform;
     }
 
-    private static ButtonEx CloseButton(GameEngine engine, Transform panel)
+    private static ButtonEx CloseButton(GameEngine engine, Transform panel) =>
+        FooterButton(engine, panel, "Close", new Vector2(0, 60), HudBuilder.RestartColor, "settings_close", 60);
+
+    /// <summary>
+    /// A window's pill button along the foot of its card (<paramref name="position"/> from the card's bottom centre),
+    /// labelled with the text entry <paramref name="textId"/>; the windows' close buttons are these.
+    /// </summary>
+    internal static ButtonEx FooterButton(GameEngine engine, Transform panel, string name, Vector2 position, Color color, string textId, float fontSize)
     {
-        var o = engine.CreateUIObject("Close", panel);
-        o.RectTransform!.Anchor(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(400, 136));
-        var face = UiParts.LippedPill(engine, o, HudBuilder.RestartColor, 0.75f, lip: 5);
-        UiParts.LocalText(engine, face.Transform, "settings_close", 60, Color.White, new Color(0, 0, 0, 0.2f));
+        var o = engine.CreateUIObject(name, panel);
+        o.RectTransform!.Anchor(new Vector2(0.5f, 0), position, new Vector2(400, 136));
+        var face = UiParts.LippedPill(engine, o, color, 0.75f, lip: 5);
+        UiParts.LocalText(engine, face.Transform, textId, fontSize, Color.White, new Color(0, 0, 0, 0.2f));
         return o.AddComponent<ButtonEx>(b => b.TargetGraphic = face);
     }
 }
