@@ -65,13 +65,11 @@ public static class SettingsWindowTemplate
             w.QuitButton = quit;
             w.TipsBannerSwitch = tipsBanner;
             w.CloseButton = close;
-            foreach (var (row, height) in new[] { (music, 150f), (sfx, 150f), (vibration, 150f), (fullscreen, 150f), (tipsBanner, 150f) })
+            foreach (var control in new Component[] { music, sfx, vibration, fullscreen, tipsBanner, language.Button })
             {
-                w.Rows.Add((RectTransform)row.Transform.Parent!);
-                w.RowHeights.Add(height);
+                w.Rows.Add((RectTransform)control.Transform.Parent!);
+                w.RowHeights.Add(RowHeight);
             }
-            w.Rows.Add((RectTransform)language.Button.Transform.Parent!);
-            w.RowHeights.Add(150);
             w.Rows.Add(buttons);
             w.RowHeights.Add(180);
             w.Rows.Add(keys);
@@ -166,6 +164,9 @@ public static class SettingsWindowTemplate
     }
 
     private const float KeysHeight = 290;
+
+    /// <summary>The vertical space of a labelled row (a switch's or the language's).</summary>
+    private const float RowHeight = 150;
 
     /// <summary>The row of the two pill buttons: to the level select, and to quit the game.</summary>
     private static (RectTransform Row, ButtonEx Levels, ButtonEx Quit) ButtonsRow(GameEngine engine, Transform panel)
