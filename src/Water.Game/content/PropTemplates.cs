@@ -216,7 +216,8 @@ public static class PropTemplates
 
     private static SceneObject SmokeEffect(GameEngine engine, string template, ParticleEffectSettings settings, float lifetime)
     {
-        var o = engine.CreateObject(template[(template.LastIndexOf('/') + 1)..]);
+        var name = template[(template.LastIndexOf('/') + 1)..];
+        var o = engine.CreateObject(name);
         o.AddComponent<ParticleEffect>(p =>
         {
             p.Settings = settings;
@@ -225,7 +226,7 @@ public static class PropTemplates
         o.AddComponent<ParticleController>(p => p.Duration = lifetime);
         o.AddComponent<Spawnable>(s =>
         {
-            s.PoolId = template[(template.LastIndexOf('/') + 1)..];
+            s.PoolId = name;
             s.Template = template;
         });
         return o;
