@@ -180,8 +180,12 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
 
     public void ShowLoss(string reasonId)
     {
-        if (LossText != null) (LossText.GetComponent<LocalizedText>() ?? UiParts.Localize(LossText, reasonId)).ID = reasonId;
-        LossText?.GetComponent<LocalizedText>()?.Refresh();
+        if (LossText != null)
+        {
+            var text = LossText.GetComponent<LocalizedText>() ?? UiParts.Localize(LossText, reasonId);
+            text.ID = reasonId;
+            text.Refresh();
+        }
         if (LossBanner != null)
         {
             LossBanner.SceneObject.SetActive(true);
