@@ -88,6 +88,9 @@ internal static class UiParts
         return label;
     }
 
+    /// <summary>The text binding of <paramref name="label"/>; one to <paramref name="id"/> is added first when it has none (see <see cref="Localize"/>).</summary>
+    public static LocalizedText LocalizedOf(Label label, string id) => label.GetComponent<LocalizedText>() ?? Localize(label, id);
+
     /// <summary>
     /// Binds <paramref name="label"/> to the text entry <paramref name="id"/> and writes it at once in the language
     /// in force, so the label has its text even while it waits inactive; the shipped table is loaded when none is.

@@ -100,7 +100,7 @@ public sealed class IntroduceNewItemUIController : SceneSingleton<IntroduceNewIt
     public void SetItemUnlockedNames(string names)
     {
         if (TextItemUnlocked == null) return;
-        var text = TextItemUnlocked.GetComponent<LocalizedText>() ?? UiParts.Localize(TextItemUnlocked, UnlockedTextId);
+        var text = UiParts.LocalizedOf(TextItemUnlocked, UnlockedTextId);
         var table = GameTexts.Ensure(Engine);
         text.SetData("item", names, localized: table?.HasID(names) ?? false);
     }

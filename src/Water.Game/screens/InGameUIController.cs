@@ -78,7 +78,7 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
 
     public void SetLevel(long level)
     {
-        if (TextLevel != null) (TextLevel.GetComponent<LocalizedText>() ?? UiParts.Localize(TextLevel, LevelTextId)).SetData("n", level);
+        if (TextLevel != null) UiParts.LocalizedOf(TextLevel, LevelTextId).SetData("n", level);
     }
 
     /// <summary>Shows one available icon per allowed stroke, as many as the gauge holds; none for 0 or less.</summary>
@@ -182,7 +182,7 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
     {
         if (LossText != null)
         {
-            var text = LossText.GetComponent<LocalizedText>() ?? UiParts.Localize(LossText, reasonId);
+            var text = UiParts.LocalizedOf(LossText, reasonId);
             text.ID = reasonId;
             text.Refresh();
         }

@@ -133,7 +133,7 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
         Grid.SizeDelta = new Vector2(Grid.SizeDelta.X, GridHeight);
         EmptyNotice?.SetActive(source.LevelCount == 0);
         if (TitleLabel != null)
-            (TitleLabel.GetComponent<LocalizedText>() ?? UiParts.Localize(TitleLabel, TitleTextId)).SetData("chapter", source.Title, localized: true);
+            UiParts.LocalizedOf(TitleLabel, TitleTextId).SetData("chapter", source.Title, localized: true);
         if (StarTotalLabel != null)
             StarTotalLabel.Text = string.Create(CultureInfo.InvariantCulture, $"{total} / {source.LevelCount * StarRule.MaxStars}");
     }

@@ -143,7 +143,7 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
     {
         ArgumentNullException.ThrowIfNull(label);
         ArgumentNullException.ThrowIfNull(stars);
-        var text = label.GetComponent<LocalizedText>() ?? UiParts.Localize(label, StarRuleTextId);
+        var text = UiParts.LocalizedOf(label, StarRuleTextId);
         text.ID = stars.IsNewBest && stars.PreviousBest > 0 ? StarRuleBestTextId : StarRuleTextId;
         text.SetData("par", stars.ThreeStarStrokes);
         text.SetData("used", stars.StrokesUsed);
@@ -178,7 +178,7 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
 
     public void SetLevel(long level)
     {
-        if (TextLevel != null) (TextLevel.GetComponent<LocalizedText>() ?? UiParts.Localize(TextLevel, LevelTextId)).SetData("n", level);
+        if (TextLevel != null) UiParts.LocalizedOf(TextLevel, LevelTextId).SetData("n", level);
     }
 
     public void ShowLevel()
