@@ -172,7 +172,6 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         var pixelSize = size * PixelsPerUnit;
         if (pixelSize < 1) return;
         var font = fonts.Get(text, pixelSize);
-        fonts.Get(text, FontCache.Reference);
         var origin = Vector3.Transform(new Vector3(topLeft, 0), localToPixels);
         var axis = Vector3.TransformNormal(Vector3.UnitX, localToPixels);
         var rotation = -MathF.Atan2(axis.Y, axis.X) * 180f / MathF.PI;
