@@ -20,6 +20,7 @@ internal sealed class HouseAdDisplay : Component
 
     private static readonly Color Ink = Color.FromHex("#37474F");
     private static readonly Color Muted = Color.FromHex("#78909C");
+    private static readonly Color Granted = Color.FromHex("#66BB6A");
 
     private HouseAdMediation? ads;
     private Canvas? bannerCanvas, cardCanvas;
@@ -75,7 +76,7 @@ internal sealed class HouseAdDisplay : Component
             {
                 var duration = ads.Settings.ShowDuration;
                 rewardFill!.FillAmount = ads.RewardGranted || duration <= 0 ? 1 : (float)Math.Clamp(ads.FullScreenSeconds / duration, 0, 1);
-                rewardFill.Color = ads.RewardGranted ? Color.FromHex("#66BB6A") : c.Card.Accent;
+                rewardFill.Color = ads.RewardGranted ? Granted : c.Card.Accent;
             }
         }
         else cardShown = null;
