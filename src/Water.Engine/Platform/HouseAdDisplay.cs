@@ -82,24 +82,18 @@ internal sealed class HouseAdDisplay : Component
         else cardShown = null;
     }
 
-    private void ShowBannerCard(HouseAdCard card)
-    {
-        bannerTitle!.Text = card.Title;
-        bannerText!.Text = card.Text;
-        bannerBadge!.Color = card.Accent;
-        bannerPicture!.Texture = card.Picture;
-        bannerPicture.SceneObject.SetActive(card.Picture != null);
-        bannerMark!.SetActive(card.Picture == null);
-    }
+    private void ShowBannerCard(HouseAdCard card) => Show(card, bannerTitle!, bannerText!, bannerBadge!, bannerPicture!, bannerMark!);
 
-    private void ShowCard(HouseAdCard card)
+    private void ShowCard(HouseAdCard card) => Show(card, cardTitle!, cardText!, cardBadge!, cardPicture!, cardMark!);
+
+    private static void Show(HouseAdCard card, Label title, Label text, Image badge, Image picture, SceneObject mark)
     {
-        cardTitle!.Text = card.Title;
-        cardText!.Text = card.Text;
-        cardBadge!.Color = card.Accent;
-        cardPicture!.Texture = card.Picture;
-        cardPicture.SceneObject.SetActive(card.Picture != null);
-        cardMark!.SetActive(card.Picture == null);
+        title.Text = card.Title;
+        text.Text = card.Text;
+        badge.Color = card.Accent;
+        picture.Texture = card.Picture;
+        picture.SceneObject.SetActive(card.Picture != null);
+        mark.SetActive(card.Picture == null);
     }
 
     private Canvas NewCanvas(string name, int sortingOrder)
