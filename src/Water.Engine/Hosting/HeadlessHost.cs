@@ -35,9 +35,8 @@ public sealed class HeadlessHost(GameEngine engine)
 
     public void Step()
     {
-        var scroll = script.ScrollAt(scriptFrame);
         var frame = script.At(scriptFrame++);
-        Engine.Input.Apply(frame.Pointer, frame.KeysHeld, scroll, frame.KeysTapped);
+        Engine.Input.Apply(frame.Pointer, frame.KeysHeld, frame.Scroll, frame.KeysTapped);
         Engine.RunFrame(FrameTime);
         Frames++;
     }

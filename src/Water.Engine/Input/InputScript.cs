@@ -10,7 +10,6 @@ namespace Water.Engine.Input;
 public sealed class InputScript
 {
     private readonly List<InputFrame> frames = new();
-    private readonly Dictionary<int, float> scrolls = new();
     private Vector2 position;
     private bool held;
 
@@ -77,14 +76,11 @@ public sealed class InputScript
         return Release();
     }
 
-    /// <summary>The wheel movement in the frame with 0-based index <paramref name="frame"/> (positive: away from the user).</summary>
-    public float ScrollAt(int frame) => scrolls.GetValueOrDefault(frame);
-
     /// <summary>One frame in which the wheel turns by <paramref name="notches"/> (positive: away from the user).</summary>
     public InputScript Scroll(float notches)
     {
-        scrolls[frames.Count] = notches;
-        return Wait();
+        frames.Add(new InputFrame(new PointerSample(position, held), [], [], notches));
+        return this;
     }
 
     /// <summary>One frame with <paramref name="keys"/> held.</summary>

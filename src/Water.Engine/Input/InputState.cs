@@ -57,11 +57,11 @@ public sealed class InputState
     {
         if (IsPlayingScript)
         {
-            scroll = playback!.ScrollAt(playbackFrame);
-            var frame = playback.At(playbackFrame++);
+            var frame = playback!.At(playbackFrame++);
             pointer = frame.Pointer;
             keysHeld = frame.KeysHeld;
             keysTapped = frame.KeysTapped;
+            scroll = frame.Scroll;
         }
         PointerDelta = pointer.Position - PointerPosition;
         PointerPosition = pointer.Position;
