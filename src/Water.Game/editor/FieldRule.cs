@@ -25,6 +25,7 @@ public sealed record FieldRule(FieldKind Kind, double Min = double.MinValue, dou
         // Rotator.
         ["rotateAngle"] = new(FieldKind.Number, -3600, 3600),
         ["rotateDuration"] = new(FieldKind.Number, 0.1, 120),
-        ["loopMode"] = new(FieldKind.Choice, Choices: ["Yoyo", "Restart"]),
+        // The rotator's loop mode takes the names of its enumeration, in value order.
+        ["loopMode"] = new(FieldKind.Choice, Choices: Enum.GetNames<Water.Items.LoopMode>()),
     };
 }
