@@ -26,43 +26,38 @@ public sealed partial class GameController
         }
         if (IsPlayersLevel)
         {
-            StartRoutine(PlayersWinRoutine());
+            StartRoutine(WinRoutine(playersLevel: true));
             return;
         }
         Root?.TrackLevelComplete(AttemptNum, 0);
         AttemptNum = 0;
-        StartRoutine(WinRoutine());
+        StartRoutine(WinRoutine(playersLevel: false));
     }
 
-    private IEnumerator WinRoutine()
+    // A players' own level keeps its stars under the players' chapter and next plays their next level (or, after
+    // the last, the main chapter's level again); the main chapter's progress and reports are left alone.
+    private IEnumerator WinRoutine(bool playersLevel)
     {
         yield return Wait.Seconds(WinDelay);
-        var previousBest = (int)Level.GetScore(CurrentLevel);
+        var previousBest = (int)(playersLevel ? Level.GetScore(LevelCatalogue.PlayersChapterName, CurrentLevel) : Level.GetScore(CurrentLevel));
         Stars = new StarResult(StarRule.Stars(drawCount, hints.Count), previousBest, drawCount, StarRule.ThreeStarStrokes(hints.Count));
         ResultScreen?.SetStars(Stars);
         ResultScreen?.Show(CurrentLevel);
-        // The level's best score is its best stars; a replay with fewer keeps the best.
-        Level.Complete(CurrentLevel, Stars.Earned, 1);
-        // Replaying an earlier level never takes the player's place back: next plays the level after the won one,
-        // and the selected level only ever moves forward.
-        Level.Advance(CurrentLevel);
+        if (playersLevel)
+        {
+            Level.Complete(LevelCatalogue.PlayersChapterName, CurrentLevel, Stars.Earned, 1);
+            AfterPlayersLevel();
+        }
+        else
+        {
+            // The level's best score is its best stars; a replay with fewer keeps the best.
+            Level.Complete(CurrentLevel, Stars.Earned, 1);
+            // Replaying an earlier level never takes the player's place back: next plays the level after the won one,
+            // and the selected level only ever moves forward.
+            Level.Advance(CurrentLevel);
+        }
         // A desktop run can end without ever going to the background (a crash, a power cut), so a win is written
         // at once rather than at the next pause.
-        Root?.SaveProgress();
-        ReportOutcome(won: true);
-    }
-
-    // A players' own level: its stars are kept under the players' chapter, next plays their next level (or, after
-    // the last, the main chapter's level again), and the main chapter's progress and reports are left alone.
-    private IEnumerator PlayersWinRoutine()
-    {
-        yield return Wait.Seconds(WinDelay);
-        var previousBest = (int)Level.GetScore(LevelCatalogue.PlayersChapterName, CurrentLevel);
-        Stars = new StarResult(StarRule.Stars(drawCount, hints.Count), previousBest, drawCount, StarRule.ThreeStarStrokes(hints.Count));
-        ResultScreen?.SetStars(Stars);
-        ResultScreen?.Show(CurrentLevel);
-        Level.Complete(LevelCatalogue.PlayersChapterName, CurrentLevel, Stars.Earned, 1);
-        AfterPlayersLevel();
         Root?.SaveProgress();
         ReportOutcome(won: true);
     }
