@@ -98,24 +98,19 @@ public static class EditorScene
             r.Color = EditorGizmo.PenColor;
             r.SortingOrder = EditorGizmo.SortingOrder;
         });
-        var scale = o.CreateChild("Scale Handle").AddComponent<ShapeRenderer>(s =>
-        {
-            s.Shape = ShapeKind.Rectangle;
-            s.Size = new Vector2(EditorGizmo.HandleSize);
-            s.FillColor = Color.White;
-            s.OutlineColor = EditorGizmo.OutlineColor;
-            s.OutlineWidth = 0.06f;
-            s.SortingOrder = EditorGizmo.SortingOrder + 1;
-        });
-        var turn = o.CreateChild("Turn Handle").AddComponent<ShapeRenderer>(s =>
-        {
-            s.Shape = ShapeKind.Ellipse;
-            s.Size = new Vector2(EditorGizmo.HandleSize);
-            s.FillColor = EditorGizmo.OutlineColor;
-            s.OutlineColor = Color.White;
-            s.OutlineWidth = 0.05f;
-            s.SortingOrder = EditorGizmo.SortingOrder + 1;
-        });
+        // The handles draw over the outline: a white square scales, a filled dot turns.
+        ShapeRenderer Handle(string name, ShapeKind shape, Color fill, Color outlineColor, float outlineWidth) =>
+            o.CreateChild(name).AddComponent<ShapeRenderer>(s =>
+            {
+                s.Shape = shape;
+                s.Size = new Vector2(EditorGizmo.HandleSize);
+                s.FillColor = fill;
+                s.OutlineColor = outlineColor;
+                s.OutlineWidth = outlineWidth;
+                s.SortingOrder = EditorGizmo.SortingOrder + 1;
+            });
+        var scale = Handle("Scale Handle", ShapeKind.Rectangle, Color.White, EditorGizmo.OutlineColor, 0.06f);
+        var turn = Handle("Turn Handle", ShapeKind.Ellipse, EditorGizmo.OutlineColor, Color.White, 0.05f);
         return o.AddComponent<EditorGizmo>(g =>
         {
             g.Outline = outline;
