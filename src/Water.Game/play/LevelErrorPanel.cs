@@ -18,7 +18,7 @@ public sealed class LevelErrorPanel : Component
     {
         if (Message != null)
         {
-            var text = Message.GetComponent<LocalizedText>() ?? UiParts.Localize(Message, TextId);
+            var text = UiParts.LocalizedOf(Message, TextId);
             text.SetData("n", level);
             text.SetData("reason", reason);
         }
