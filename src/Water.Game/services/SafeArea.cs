@@ -22,9 +22,6 @@ public sealed class SafeArea : Component
 
     public Vector4 SafeAreaSimulation { get; set; }
 
-    /// <summary>The area applied last.</summary>
-    public Vector4 LastSafeArea => lastSafeArea;
-
     /// <summary>What is added to the device's safe area, member by member, in <paramref name="engine"/>; zero until set.</summary>
     public static Vector4 GetGlobalSafeAreaPadding(GameEngine engine) => paddings.Get(engine)?.Value ?? Vector4.Zero;
 
