@@ -69,7 +69,6 @@ public sealed class DynamicResolution : Component
         if (!(target > 0) || double.IsInfinity(target)) throw new ArgumentOutOfRangeException(nameof(target), target, "A frame rate above 0 is needed.");
         var s = Of(engine);
         s.DesiredFrameRate = target;
-        s.DesiredFrameTime = 1000.0 / target;
         s.ResetScale();
     }
 

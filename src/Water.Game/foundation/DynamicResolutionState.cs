@@ -10,7 +10,8 @@ public sealed class DynamicResolutionState
     internal DynamicResolutionState(GameEngine engine) => this.engine = engine;
 
     public double DesiredFrameRate { get; internal set; } = DynamicResolution.DefaultFrameRate;
-    public double DesiredFrameTime { get; internal set; } = 1000.0 / DynamicResolution.DefaultFrameRate;
+    /// <summary>The frame budget in milliseconds that <see cref="DesiredFrameRate"/> gives.</summary>
+    public double DesiredFrameTime => 1000.0 / DesiredFrameRate;
 
     /// <summary>0 (the smallest buffers) to 1 (full resolution).</summary>
     public float CurrentScaleFactor { get; internal set; } = 1f;
