@@ -20,15 +20,13 @@ public sealed class CurrencyEffectController : Singleton<CurrencyEffectControlle
     public const float ReferenceWidth = 1242;
     public const float BurstRadius = 180;
 
-    private float scaleFactor = 1;
-
     public IReadOnlyList<Currency> Currencies { get; set; } = [];
 
     /// <summary>Icons in flight.</summary>
     public int AnimatedObjects { get; private set; }
 
     /// <summary>Screen width / 1242: scales the burst radius to the screen.</summary>
-    public float ScaleFactor => scaleFactor;
+    public float ScaleFactor => Engine.Screen.Width / ReferenceWidth;
 
     /// <summary>The number of icons and the amount each arrival adds, for <paramref name="count"/>.</summary>
     public static (int Icons, long Step) Burst(long count)
@@ -44,12 +42,6 @@ public sealed class CurrencyEffectController : Singleton<CurrencyEffectControlle
         };
         return (n, count / n);
     }
-
-    protected override void OnStart() => UpdateScale();
-
-    protected override void OnUpdate() => UpdateScale();
-
-    private void UpdateScale() => scaleFactor = Engine.Screen.Width / ReferenceWidth;
 
     /// <summary>The burst of the currency whose id is <paramref name="target"/>'s; nothing when none matches.</summary>
     public void SpawnCurrency(long count, Vector2 position, PanelCurrency target, bool showText, string information = "",
@@ -87,7 +79,7 @@ public sealed class CurrencyEffectController : Singleton<CurrencyEffectControlle
         target.ValueToBeAdded += count;
         if (soundReward != null) AudioManager.Instance(Engine).Play(soundReward, uninterruptible: false);
         Tap();
-        var radius = scaleFactor * BurstRadius;
+        var radius = ScaleFactor * BurstRadius;
         for (var i = 0; i < n; i++)
         {
             var o = Engine.Instantiate(icon, Transform);
