@@ -4,7 +4,10 @@ namespace Water.Engine.Hosting.Window;
 
 /// <summary>
 /// Glyph atlases of the shipped font, one per pixel size, so text is rasterised at the size it is drawn and stays
-/// sharp at any scale. Atlases hold the characters seen so far; a new character rebuilds them on next use.
+/// sharp at any scale. Atlases hold the characters seen so far; a new character rebuilds them on next use. A replaced
+/// atlas stays loaded until <see cref="ReleaseRetired"/> at the start of the next frame: glyphs drawn earlier in the
+/// frame still wait in the draw batch with its texture, and a texture freed under them draws them from whatever the
+/// driver puts in its place (black boxes, or pieces of the new atlas).
 /// Layout metrics come from one atlas at <see cref="Reference"/> pixels: an atlas's advances are whole pixels, which
 /// at small sizes loses a large share of a glyph's width (a quarter of a space at 12 px), so text is measured and
 /// its glyphs placed by the reference advances scaled to the size, whatever atlas draws them.
@@ -17,6 +20,7 @@ internal sealed class FontCache : IDisposable
     private readonly HashSet<int> codepoints = new();
     private readonly Dictionary<int, Font> atlases = new();
     private readonly Dictionary<int, float> advances = new();
+    private readonly List<Font> retired = new();
     private int[] codepointArray = [];
 
     public FontCache(string path)
@@ -88,10 +92,21 @@ internal sealed class FontCache : IDisposable
 
     private void Clear()
     {
-        foreach (var f in atlases.Values) Raylib.UnloadFont(f);
+        retired.AddRange(atlases.Values);
         atlases.Clear();
         advances.Clear();
     }
 
-    public void Dispose() => Clear();
+    /// <summary>Frees the atlases replaced since the last call; call it when no draw of the last frame is pending.</summary>
+    public void ReleaseRetired()
+    {
+        foreach (var f in retired) Raylib.UnloadFont(f);
+        retired.Clear();
+    }
+
+    public void Dispose()
+    {
+        Clear();
+        ReleaseRetired();
+    }
 }

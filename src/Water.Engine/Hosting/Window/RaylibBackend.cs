@@ -43,6 +43,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     {
         liquid.BeginFrame();
         textures.Sweep();
+        fonts.ReleaseRetired();
         this.windowWidth = Math.Max(1, windowWidth);
         this.windowHeight = Math.Max(1, windowHeight);
         screenInUse = false;
