@@ -123,49 +123,41 @@ public static class GameScene
     private static (LevelErrorPanel Panel, ButtonEx Retry, ButtonEx Next) ErrorPanel(GameEngine engine, Transform parent)
     {
         var o = engine.CreateUIObject("Level Error", parent);
-        o.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 620));
-        o.AddComponent<Image>(i =>
+        o.RectTransform!.Anchor(UiParts.Centre, Vector2.Zero, new Vector2(900, 700));
+        UiParts.Rounded(o, Color.White, 64, 8, HudBuilder.RestartColor, raycast: true);
+        var title = ErrorLine(engine, o.Transform, "Title", -85, 100, 68, ErrorTitleColor);
+        title.ShrinkToFit = true;
+        UiParts.Localize(title, LevelErrorPanel.TextId);
+        var help = ErrorLine(engine, o.Transform, "Help", -210, 130, 38, ErrorHelpColor);
+        UiParts.Localize(help, LevelErrorPanel.HelpTextId);
+        var reason = ErrorLine(engine, o.Transform, "Reason", -350, 120, 30, ErrorReasonColor);
+        var panel = o.AddComponent<LevelErrorPanel>(p =>
         {
-            i.Shape = ImageShape.RoundedRectangle;
-            i.CornerRadius = 48;
-            i.Color = new Color(1, 1, 1, 0.96f);
+            p.Title = title;
+            p.Reason = reason;
         });
-        var messageObject = engine.CreateUIObject("Message", o.Transform);
-        messageObject.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(820, 300));
-        var message = messageObject.AddComponent<Label>(l =>
-        {
-            l.FontSize = 40;
-            l.WordWrap = true;
-            l.Color = new Color(0.25f, 0.25f, 0.3f);
-        });
-        UiParts.Localize(message, LevelErrorPanel.TextId);
-        var panel = o.AddComponent<LevelErrorPanel>(p => p.Message = message);
-        var retry = TextButton(engine, o.Transform, "Retry", RetryTextId, new Vector2(-200, 90));
-        var next = TextButton(engine, o.Transform, "Next", NextTextId, new Vector2(200, 90));
+        var retry = SettingsWindowTemplate.FooterButton(engine, o.Transform, "Retry", new Vector2(-210, 70), HudBuilder.RestartColor, RetryTextId, 56);
+        var next = SettingsWindowTemplate.FooterButton(engine, o.Transform, "Next", new Vector2(210, 70), HudBuilder.SelectColor, NextTextId, 56);
         o.SetActive(false);
         return (panel, retry, next);
     }
 
-    private static ButtonEx TextButton(GameEngine engine, Transform parent, string name, string textId, Vector2 position)
+    private static readonly Color ErrorTitleColor = Color.FromHex("#37474F");
+    private static readonly Color ErrorHelpColor = Color.FromHex("#546E7A");
+    private static readonly Color ErrorReasonColor = Color.FromHex("#90A4AE");
+
+    /// <summary>A wrapped line of the error panel, <paramref name="top"/> from the card's top edge to its centre.</summary>
+    private static Label ErrorLine(GameEngine engine, Transform card, string name, float top, float height, float fontSize, Color color)
     {
-        var o = engine.CreateUIObject(name, parent);
-        o.RectTransform!.Anchor(new Vector2(0.5f, 0f), position, new Vector2(320, 130));
-        o.AddComponent<Image>(i =>
+        var o = engine.CreateUIObject(name, card);
+        o.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(0, top), new Vector2(800, height));
+        return o.AddComponent<Label>(l =>
         {
-            i.Shape = ImageShape.RoundedRectangle;
-            i.CornerRadius = 40;
-            i.Color = new Color(0.3f, 0.62f, 0.95f);
-        });
-        var label = engine.CreateUIObject("Label", o.Transform);
-        label.RectTransform!.Stretch();
-        label.RectTransform.SizeDelta = new Vector2(-40, 0);
-        UiParts.Localize(label.AddComponent<Label>(l =>
-        {
-            l.FontSize = 52;
-            l.Color = Color.White;
+            l.FontSize = fontSize;
+            l.WordWrap = true;
             l.ShrinkToFit = true;
+            l.Color = color;
             l.RaycastTarget = false;
-        }), textId);
-        return o.AddComponent<ButtonEx>();
+        });
     }
 }

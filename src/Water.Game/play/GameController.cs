@@ -227,6 +227,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
         var reason = e.Message;
         Engine.Log.Error($"Level {CurrentLevel} could not start: {reason}");
         ErrorPanel?.Show(CurrentLevel, reason);
+        Hud?.ShowStartFailure(CurrentLevel);
         OnStartFailed.Invoke(reason);
         Host?.LevelStartFailed.Invoke(reason);
     }

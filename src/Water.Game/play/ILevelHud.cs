@@ -17,4 +17,7 @@ public interface ILevelHud
     /// <summary>No level is on show (the chapter is done): the level label goes.</summary>
     void HideLevel() { }
 
+    /// <summary>The level could not start: the label names it, and the hint button goes (there is no hint to show).</summary>
+    void ShowStartFailure(long level) { }
+
 }

@@ -212,6 +212,14 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
 
     public void HideLevel() => SetShown(RectLevel, false);
 
+    public void ShowStartFailure(long level)
+    {
+        SetLevel(level);
+        PulseHint(false);
+        ShowButtonHintAllowed = false;
+        HideButtonHint();
+    }
+
     public void ShowButtonSetting()
     {
         if (ShowButtonSettingAllowed) SetShown(RectButtonSetting, true);

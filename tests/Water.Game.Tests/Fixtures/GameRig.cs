@@ -21,7 +21,7 @@ public sealed class GameRig : IDisposable
     private bool disposed;
 
     /// <param name="shippedItems">Keep the shipped item templates (the real glass and hint) instead of the test ones.</param>
-    /// <param name="shipped">The shipped game: its content's levels, its item templates, and the level controller talking to its own screens.</param>
+    /// <param name="shipped">The shipped game: its content's levels (unless <paramref name="assetsFolder"/> gives others), its item templates, and the level controller talking to its own screens.</param>
     /// <param name="playersFolder">A data folder whose Levels/ holds players' own levels, the chapter after the main one.</param>
     public GameRig(string? dataFolder = null, string? assetsFolder = null, int? chapterCount = null, Action<GameEngine>? beforeBoot = null,
         bool notifications = true, string[]? reminders = null, TimeProvider? clock = null,
@@ -29,7 +29,7 @@ public sealed class GameRig : IDisposable
         HouseAdSettings? ads = null, AppServiceSettings? appServices = null, string? playersFolder = null)
     {
         this.shipped = shipped;
-        assets = shipped ? ShippedContent : assetsFolder ?? Directory.CreateTempSubdirectory("water-assets-").FullName;
+        assets = assetsFolder ?? (shipped ? ShippedContent : Directory.CreateTempSubdirectory("water-assets-").FullName);
         Engine = new GameEngine();
         Engine.Log.Sink = null;
         var options = new PlatformOptions { DevelopmentBuild = false, Clock = clock ?? TimeProvider.System, Ads = ads ?? new HouseAdSettings() };
