@@ -56,6 +56,7 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
         var frameTimer = new GpuFrameTimer(engine.FrameTimings);
         var paused = false;
         long frames = 0;
+        var shotTaken = false;
         try
         {
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
@@ -98,12 +99,18 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
                 // The frame's last draw calls go to the GPU inside its timer query, then the buffers swap.
                 Rlgl.DrawRenderBatchActive();
                 frameTimer.EndFrame();
-                Raylib.EndDrawing();
-
                 frames++;
-                if (options.MaxFrames is { } max && frames >= max) break;
+                var last = options.MaxFrames is { } max && frames >= max;
+                // The recorded frame is the window's own picture, read before the buffers swap.
+                if (last && options.ScreenshotPath is { } path)
+                {
+                    RaylibBackend.SaveWindow(path);
+                    shotTaken = true;
+                }
+                Raylib.EndDrawing();
+                if (last) break;
             }
-            if (options.ScreenshotPath is { } shot) backend.SaveFrame(shot, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (options.ScreenshotPath is { } shot && !shotTaken) backend.SaveFrame(shot, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
         finally
         {

@@ -62,12 +62,20 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     private RenderTexture2D Shown => screenInUse ? screen : frame;
 
     /// <summary>Copies the frame buffer onto the window, scaled to fill it.</summary>
-    public void PresentFrame(int windowWidth, int windowHeight)
+    public void PresentFrame(int windowWidth, int windowHeight) =>
+        CopyOpaque(Shown, new Rectangle(0, 0, windowWidth, windowHeight));
+
+    // Copies a buffer's colours as they are. Blending draws leave a buffer's alpha below 1 wherever something
+    // see-through was drawn (the alpha is blended too), while its colours are already the finished picture; blended
+    // onto the next buffer, those places would darken towards what lies below (black, on the window).
+    private static void CopyOpaque(RenderTexture2D from, Rectangle to)
     {
-        var shown = Shown;
-        var src = new Rectangle(0, 0, shown.Texture.Width, -shown.Texture.Height);
-        var dst = new Rectangle(0, 0, windowWidth, windowHeight);
-        Raylib.DrawTexturePro(shown.Texture, src, dst, Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var src = new Rectangle(0, 0, from.Texture.Width, -from.Texture.Height);
+        Raylib.DrawTexturePro(from.Texture, src, to, Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public float BeginScreenPasses(float worldScale)
@@ -80,8 +88,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
             hasScreen = true;
         }
         Raylib.BeginTextureMode(screen);
-        var src = new Rectangle(0, 0, frame.Texture.Width, -frame.Texture.Height);
-        Raylib.DrawTexturePro(frame.Texture, src, new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0, RlColor.White);
+        CopyOpaque(frame, new Rectangle(0, 0, windowWidth, windowHeight));
         Raylib.EndTextureMode();
         screenInUse = true;
         return 1;
@@ -247,6 +254,16 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         var image = Raylib.LoadImageFromTexture(Shown.Texture);
         Raylib.ImageFlipVertical(ref image);
         if (image.Width != windowWidth || image.Height != windowHeight) Raylib.ImageResize(ref image, windowWidth, windowHeight);
+        Export(image, path);
+    }
+
+    /// <summary>Writes what the window shows now (its back buffer, before the buffers swap) to a PNG file.</summary>
+    public static void SaveWindow(string path) => Export(Raylib.LoadImageFromScreen(), path);
+
+    // Writes the picture without its alpha: the screenshot is what a player sees, opaque.
+    private static void Export(Image image, string path)
+    {
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
         var ok = Raylib.ExportImage(image, path);
