@@ -13,10 +13,13 @@ dist=dist
 mkdir -p "$dist"
 version=$(git describe --tags --always 2>/dev/null || echo dev)
 
-# The icon is painted by the game's own code; the machine's build of the game writes it out once.
+# The icon is painted by the game's own code; the machine's build of the game writes it out once per desktop:
+# a PNG for Linux, a .ico for the Windows executable, a .icns for the macOS bundle.
 dotnet build src/Water.App -c Release --nologo -v quiet >/dev/null
 icon="$dist/water.png"
-dotnet src/Water.App/bin/Release/net10.0/Water.App.dll --icon "$icon"
+for file in "$icon" "$dist/water.ico" "$dist/water.icns"; do
+  dotnet src/Water.App/bin/Release/net10.0/Water.App.dll --icon "$file"
+done
 
 for rid in "${rids[@]}"; do
   name="Water-$rid"
@@ -27,9 +30,11 @@ for rid in "${rids[@]}"; do
     osx-*) app="$stage/Water.app/Contents"; bin="$app/MacOS" ;;
     *) bin="$stage" ;;
   esac
+  extra=()
+  case "$rid" in win-*) extra=(-p:ApplicationIcon="$PWD/$dist/water.ico") ;; esac
   # A separate intermediate folder, so a publish never disturbs the working build and its tests.
   dotnet publish src/Water.App -c Release -r "$rid" --self-contained --nologo -v quiet \
-    --artifacts-path "$PWD/obj/publish" -o "$bin" >/dev/null
+    --artifacts-path "$PWD/obj/publish" -o "$bin" "${extra[@]}" >/dev/null
   cp "$icon" "$bin/water.png"
   case "$rid" in
     linux-*)
@@ -43,6 +48,7 @@ for rid in "${rids[@]}"; do
     osx-*)
       mkdir -p "$app/Resources"
       mv "$bin/water.png" "$app/Resources/water.png"
+      cp "$dist/water.icns" "$app/Resources/water.icns"
       sed "s/@VERSION@/$version/" tools/publish/Info.plist > "$app/Info.plist"
       chmod +x "$bin/Water.App"
       tar -C "$stage" -czf "$dist/$name.tar.gz" Water.app

@@ -57,7 +57,8 @@ public sealed record AppOptions
                                 intro (the new-item introduction of the bottle, or of --level N),
                                 ad / rewarded (the game with a house interstitial / rewarded card over it)
           --progress            print the player's progress as one JSON object and exit
-          --icon FILE           write the game's icon (256 x 256) as a PNG and exit
+          --icon FILE           write the game's icon and exit: FILE.ico for Windows (16-256 px), FILE.icns for
+                                macOS (16-1024 px), else a 256 x 256 PNG
           --editor [FILE|N]     open the level editor on the level file FILE, on shipped level N (of --assets),
                                 or on a new level saved with the players' own levels in the data folder
           --help                show this text

@@ -27,7 +27,12 @@ if (options.IconPath is { } iconPath)
 {
     try
     {
-        PngFile.Write(AppIcon.Paint(), iconPath);
+        switch (Path.GetExtension(iconPath).ToLowerInvariant())
+        {
+            case ".ico": IconFile.WriteIco(AppIcon.Paint, iconPath); break;
+            case ".icns": IconFile.WriteIcns(AppIcon.Paint, iconPath); break;
+            default: PngFile.Write(AppIcon.Paint(), iconPath); break;
+        }
         return 0;
     }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException)

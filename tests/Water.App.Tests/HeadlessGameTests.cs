@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text.Json;
 
 namespace Water.App.Tests;
@@ -105,27 +106,61 @@ public class HeadlessGameTests
         }
     }
 
-    [Fact]
-    public void The_icon_the_builds_ship_is_painted_by_the_game_and_written_as_a_png()
+    [Theory]
+    [InlineData("water.png")]
+    [InlineData("water.ico")]
+    [InlineData("water.icns")]
+    public void The_icon_the_builds_ship_is_painted_by_the_game_and_written_for_each_desktop(string name)
     {
         var folder = Directory.CreateTempSubdirectory("water-icon-").FullName;
         try
         {
-            var file = Path.Combine(folder, "water.png");
+            var file = Path.Combine(folder, name);
             var (code, _, stderr) = AppProcess.Run(TimeSpan.FromSeconds(60), "--icon", file);
             Assert.True(code == 0, $"exit code {code}: {stderr}");
-            var icon = PngImage.Load(file);
-            Assert.Equal((256, 256), (icon.Width, icon.Height));
-            Assert.Equal(0, icon[2, 2].A);
-            var (r, _, b, a) = icon[128, 150];
-            Assert.True(a == 255 && b > r, "the glass of water in the middle");
+            var pictures = IconPictures(file);
+            int[] sizes = Path.GetExtension(name) switch
+            {
+                ".ico" => [16, 24, 32, 48, 64, 256],
+                ".icns" => [16, 32, 64, 128, 256, 512, 1024],
+                _ => [256],
+            };
+            Assert.Equal(sizes, pictures.Select(p => p.Width));
+            foreach (var icon in pictures)
+            {
+                Assert.Equal(icon.Width, icon.Height);
+                Assert.True(icon[0, 0].A < 128, $"the {icon.Width} px picture's corner is not see-through");
+                var (r, _, b, a) = icon[icon.Width / 2, icon.Width * 150 / 256];
+                Assert.True(a == 255 && b > r, $"the {icon.Width} px picture has no glass of water in the middle");
+            }
 
-            (code, _, _) = AppProcess.Run(TimeSpan.FromSeconds(60), "--icon", Path.Combine(folder, "missing", "water.png"));
+            (code, _, _) = AppProcess.Run(TimeSpan.FromSeconds(60), "--icon", Path.Combine(folder, "missing", name));
             Assert.Equal(2, code);
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    // The PNG pictures of an icon file: a .ico's directory entries, a .icns's blocks, or the PNG itself.
+    private static List<PngImage> IconPictures(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var at = new List<int>();
+        if (path.EndsWith(".ico"))
+        {
+            Assert.Equal([0, 0, 1, 0], bytes[..4]);
+            for (var i = 0; i < BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(4)); i++)
+                at.Add(BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(6 + 16 * i + 12)));
+        }
+        else if (path.EndsWith(".icns"))
+        {
+            Assert.Equal("icns"u8.ToArray(), bytes[..4]);
+            Assert.Equal(bytes.Length, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(4)));
+            for (var i = 8; i < bytes.Length; i += BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(i + 4))) at.Add(i + 8);
+        }
+        else at.Add(0);
+        return at.Select(offset => PngImage.Read(new MemoryStream(bytes, offset, bytes.Length - offset))).ToList();
     }
 }

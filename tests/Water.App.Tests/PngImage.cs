@@ -30,6 +30,12 @@ public sealed class PngImage
     public static PngImage Load(string path)
     {
         using var file = File.OpenRead(path);
+        return Read(file);
+    }
+
+    /// <summary>Reads one PNG picture from <paramref name="file"/>'s position (an icon file holds several).</summary>
+    public static PngImage Read(Stream file)
+    {
         var reader = new BinaryReader(file);
         var signature = reader.ReadBytes(8);
         if (!signature.AsSpan().SequenceEqual(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 })) throw new InvalidDataException("Not a PNG file.");

@@ -6,10 +6,13 @@ namespace Water.Engine.Rendering;
 /// <summary>Writes a texture as a PNG file (8-bit RGBA, no filtering), for icons made by code.</summary>
 public static class PngFile
 {
-    public static void Write(Texture texture, string path)
+    public static void Write(Texture texture, string path) => File.WriteAllBytes(path, Encode(texture));
+
+    /// <summary>The PNG file of <paramref name="texture"/>, in memory (icon files hold PNG pictures).</summary>
+    public static byte[] Encode(Texture texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        using var file = File.Create(path);
+        using var file = new MemoryStream();
         file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, texture.Width);
@@ -36,6 +39,7 @@ public static class PngFile
         using (var zlib = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true)) zlib.Write(raw);
         Chunk(file, "IDAT", packed.ToArray());
         Chunk(file, "IEND", []);
+        return file.ToArray();
     }
 
     private static void Chunk(Stream file, string type, byte[] data)
