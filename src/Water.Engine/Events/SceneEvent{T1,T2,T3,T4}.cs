@@ -1,7 +1,7 @@
 namespace Water.Engine.Events;
 
 /// <summary>An event object with four typed arguments.</summary>
-public sealed class SceneEvent<T1, T2, T3, T4>
+public sealed class SceneEvent<T1, T2, T3, T4> : ISceneEvent<T1, T2, T3, T4>
 {
     private readonly ListenerList<Action<T1, T2, T3, T4>> listeners = new();
 

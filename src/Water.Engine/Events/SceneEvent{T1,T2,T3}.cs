@@ -1,7 +1,7 @@
 namespace Water.Engine.Events;
 
 /// <summary>An event object with three typed arguments.</summary>
-public sealed class SceneEvent<T1, T2, T3>
+public sealed class SceneEvent<T1, T2, T3> : ISceneEvent<T1, T2, T3>
 {
     private readonly ListenerList<Action<T1, T2, T3>> listeners = new();
 

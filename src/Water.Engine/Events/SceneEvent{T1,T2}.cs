@@ -1,7 +1,7 @@
 namespace Water.Engine.Events;
 
 /// <summary>An event object with two typed arguments.</summary>
-public sealed class SceneEvent<T1, T2>
+public sealed class SceneEvent<T1, T2> : ISceneEvent<T1, T2>
 {
     private readonly ListenerList<Action<T1, T2>> listeners = new();
 

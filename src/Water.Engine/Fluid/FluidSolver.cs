@@ -58,7 +58,8 @@ public sealed class FluidSolver : Component, IFixedStepSystem
     /// may change velocities, kill particles, enable or disable solvers and destroy objects: kills wait until every
     /// handler has run, so slot and emitter indexes stay valid for the whole report.
     /// </summary>
-    public SceneEvent<FluidSolver, IReadOnlyList<FluidContact>> OnContacts { get; } = new();
+    public ISceneEvent<FluidSolver, IReadOnlyList<FluidContact>> OnContacts => onContacts;
+    private readonly SceneEvent<FluidSolver, IReadOnlyList<FluidContact>> onContacts = new();
 
     /// <summary>Particles are the simplices of this fluid: the particle index of simplex <paramref name="simplex"/> is itself.</summary>
     public int SimplexToParticle(int simplex) => simplex;
@@ -126,13 +127,14 @@ public sealed class FluidSolver : Component, IFixedStepSystem
     {
         if (!reportPending) return;
         reportPending = false;
-        if (!IsDestroyed) Report();
+        if (!IsDestroyed) Report(simulation.Contacts);
     }
 
-    private void Report()
+    /// <summary>Hands <paramref name="contacts"/> to the listeners of <see cref="OnContacts"/> as the step's report.</summary>
+    internal void Report(IReadOnlyList<FluidContact> contacts)
     {
         reporting = true;
-        try { OnContacts.Invoke(this, simulation.Contacts); }
+        try { onContacts.Invoke(this, contacts); }
         finally
         {
             reporting = false;

@@ -21,7 +21,9 @@ public sealed class Slider : Selectable, IDragHandler
     /// <summary>Centred on the value.</summary>
     public RectTransform? HandleRect { get; set; }
 
-    public SceneEvent<float> OnValueChanged { get; } = new();
+    public ISceneEvent<float> OnValueChanged => onValueChanged;
+
+    private readonly SceneEvent<float> onValueChanged = new();
 
     public float Value
     {
@@ -45,7 +47,7 @@ public sealed class Slider : Selectable, IDragHandler
         var changed = v != value;
         value = v;
         UpdateVisuals();
-        if (changed && notify) OnValueChanged.Invoke(v);
+        if (changed && notify) onValueChanged.Invoke(v);
     }
 
     public override void OnPointerDown(PointerEventData data)

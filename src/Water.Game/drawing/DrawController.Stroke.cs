@@ -121,7 +121,7 @@ public sealed partial class DrawController
         LineRenderer.SetPoint(0, p);
         lastPosition = lastValidPosition = p;
         linesBounds = linesBounds.Encapsulate(p);
-        OnDrawBegin.Invoke();
+        onDrawBegin.Invoke();
     }
 
     /// <summary>Remembers the hint whose touch area the pointer crossed since the last frame (a point test on the first).</summary>
@@ -177,16 +177,16 @@ public sealed partial class DrawController
             }
             line.UpdateMass();
             drawCount++;
-            OnDrawCountChanged.Invoke(drawCount);
-            OnDrawIntersecting.Invoke(intersectingHint, line, linesBounds);
+            onDrawCountChanged.Invoke(drawCount);
+            onDrawIntersecting.Invoke(intersectingHint, line, linesBounds);
             success = true;
         }
         intersectingHint = null;
-        if (drawCount >= MaxDrawCount) OnDrawEnded.Invoke(success);
+        if (drawCount >= MaxDrawCount) onDrawEnded.Invoke(success);
         LineRenderer?.ClearPoints();
         InvalidLineRenderer?.ClearPoints();
         CurrentLine = null;
         // Last, once the stroke is closed: what starts the water sees the line in its final shape.
-        if (success) OnLineFinished.Invoke(line);
+        if (success) onLineFinished.Invoke(line);
     }
 }

@@ -61,22 +61,27 @@ public sealed partial class DrawController : SceneSingleton<DrawController>, IDr
     public PencilController? Pencil { get; set; }
 
     /// <summary>A stroke started.</summary>
-    public SceneEvent OnDrawBegin { get; } = new();
+    public ISceneEvent OnDrawBegin => onDrawBegin;
+    private readonly SceneEvent onDrawBegin = new();
 
     /// <summary>The number of finished strokes, after each one.</summary>
-    public SceneEvent<int> OnDrawCountChanged { get; } = new();
+    public ISceneEvent<int> OnDrawCountChanged => onDrawCountChanged;
+    private readonly SceneEvent<int> onDrawCountChanged = new();
 
     /// <summary>A stroke ended with the allowance used up: whether that stroke became a line body.</summary>
-    public SceneEvent<bool> OnDrawEnded { get; } = new();
+    public ISceneEvent<bool> OnDrawEnded => onDrawEnded;
+    private readonly SceneEvent<bool> onDrawEnded = new();
 
     /// <summary>A stroke became a line body: the hint it last touched (or none), the line, and the box of the stroke.</summary>
-    public SceneEvent<Hint?, Line, StrokeBounds> OnDrawIntersecting { get; } = new();
+    public ISceneEvent<Hint?, Line, StrokeBounds> OnDrawIntersecting => onDrawIntersecting;
+    private readonly SceneEvent<Hint?, Line, StrokeBounds> onDrawIntersecting = new();
 
     /// <summary>
     /// A stroke became a line body and every finished-stroke listener has run (a touched hint has given it its
     /// shape): the line as it will fall. The scene starts the simulation on the first one.
     /// </summary>
-    public SceneEvent<Line> OnLineFinished { get; } = new();
+    public ISceneEvent<Line> OnLineFinished => onLineFinished;
+    private readonly SceneEvent<Line> onLineFinished = new();
 
     /// <summary>True in a frame in which the pointer is held (and the mode is not <see cref="DrawMode.Disabled"/>).</summary>
     public bool IsDrawing { get; private set; }

@@ -47,7 +47,9 @@ public class Glass : Item, IGlass
     /// <summary>The object of this glass's own trigger collider.</summary>
     public Transform? Trigger { get; set; }
 
-    public SceneEvent OnFulfilled { get; } = new();
+    public ISceneEvent OnFulfilled => onFulfilled;
+
+    private readonly SceneEvent onFulfilled = new();
 
     public bool IsFull { get; private set; }
     public int ParticlesInsideCount => particlesInsideCount;
@@ -98,7 +100,7 @@ public class Glass : Item, IGlass
         if (ParticleGlassConfetti != null && GlassConfettiParent is { } confettiParent)
             Spawner.Default(Engine)?.Spawn(ParticleGlassConfetti.PoolId, confettiParent.Position, confettiParent.Rotation, confettiParent);
         Unsubscribe();
-        OnFulfilled.Invoke();
+        onFulfilled.Invoke();
         // What the level does on "full" may have taken the glass away.
         if (!IsDestroyed && SceneObject.ActiveInHierarchy) StartRoutine(PlaySuccessSound());
     }

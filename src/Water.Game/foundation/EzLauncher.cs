@@ -15,7 +15,8 @@ public sealed class EzLauncher : Component
     private bool isCompleted;
 
     /// <summary>The average progress, 0 to 1, every frame until completion (1 exactly once per launch).</summary>
-    public SceneEvent<float> OnProgress { get; } = new();
+    public ISceneEvent<float> OnProgress => onProgress;
+    private readonly SceneEvent<float> onProgress = new();
 
     /// <summary>Sum of the tasks' progress at the last frame.</summary>
     public float CurrentProgress { get; private set; }
@@ -55,7 +56,7 @@ public sealed class EzLauncher : Component
         if (isCompleted || launchers.Length == 0) return;
         var sum = 0f;
         foreach (var task in launchers) sum += task.GetProgress();
-        OnProgress.Invoke(sum / launchers.Length);
+        onProgress.Invoke(sum / launchers.Length);
         CurrentProgress = sum;
         isCompleted = sum == launchers.Length;
     }

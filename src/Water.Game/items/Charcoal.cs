@@ -56,10 +56,12 @@ public class Charcoal : Item
     public float LerpValue => material?.GetFloat(Material.LerpValueProperty) ?? 0f;
 
     /// <summary>Raised after every puff of smoke, with its world position.</summary>
-    public SceneEvent<Vector3> OnSmoke { get; } = new();
+    public ISceneEvent<Vector3> OnSmoke => onSmoke;
+    private readonly SceneEvent<Vector3> onSmoke = new();
 
     /// <summary>Raised once, when the piece turns cold.</summary>
-    public SceneEvent OnCold { get; } = new();
+    public ISceneEvent OnCold => onCold;
+    private readonly SceneEvent onCold = new();
 
     protected override void OnStart()
     {
@@ -106,7 +108,7 @@ public class Charcoal : Item
         IsCold = true;
         for (var i = 0; i < TransitionSmokeCount; i++) Puff(ParticleTransitionSmoke, TransitionSmokePosition, world: false);
         Unsubscribe();
-        OnCold.Invoke();
+        onCold.Invoke();
     }
 
     // Each piece counts what touches its own tagged colliders: with two pieces in a level, water on one leaves
@@ -120,7 +122,7 @@ public class Charcoal : Item
         if (puff == null) return;
         if (world) puff.Transform.Position = position;
         else puff.Transform.LocalPosition = position;
-        if (effect == ParticleSmoke) OnSmoke.Invoke(puff.Transform.Position);
+        if (effect == ParticleSmoke) onSmoke.Invoke(puff.Transform.Position);
     }
 
     /// <summary>Moves "_LerpValue" over <see cref="BlendDuration"/> seconds of game time from where it is to absorbed ÷ 50.</summary>

@@ -33,10 +33,12 @@ public class Toaster : Item, ISerializableItem
     public IReadOnlyList<AudioSource> AudioSources => audioSources;
 
     /// <summary>Raised when the toaster first becomes active with its bread put away.</summary>
-    public SceneEvent OnStartEvent { get; } = new();
+    public ISceneEvent OnStartEvent => onStartEvent;
+    private readonly SceneEvent onStartEvent = new();
 
     /// <summary>Raised after every launch.</summary>
-    public SceneEvent OnLaunch { get; } = new();
+    public ISceneEvent OnLaunch => onLaunch;
+    private readonly SceneEvent onLaunch = new();
 
     public Stage? Stage { get; set; }
 
@@ -53,7 +55,7 @@ public class Toaster : Item, ISerializableItem
         audioSources = SceneObject.GetComponentsInChildren<AudioSource>(includeInactive: true).ToArray();
         if (toasterData.IsShowBread) return;
         BreadRigidbody?.SceneObject.SetActive(false);
-        OnStartEvent.Invoke();
+        onStartEvent.Invoke();
     }
 
     /// <summary>Received from the stage-wide broadcast when the simulation starts.</summary>
@@ -79,6 +81,6 @@ public class Toaster : Item, ISerializableItem
         body.AddForce(inPlane * Force, ForceMode);
         if (!IsSfxMuted)
             foreach (var source in audioSources) source.Play();
-        OnLaunch.Invoke();
+        onLaunch.Invoke();
     }
 }

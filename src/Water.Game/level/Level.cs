@@ -16,13 +16,13 @@ public static class Level
     public const long MaxLevel = int.MaxValue;
 
     /// <summary>A level's best score rose: (type, gain).</summary>
-    public static SceneEvent<string, float> OnGainScore => S.OnGainScore;
+    public static ISceneEvent<string, float> OnGainScore => S.OnGainScore;
 
     /// <summary>A level was completed for the first time: (type, the number of the level after it).</summary>
-    public static SceneEvent<string, long> OnUnlockLevel => S.OnUnlockLevel;
+    public static ISceneEvent<string, long> OnUnlockLevel => S.OnUnlockLevel;
 
     /// <summary>Every completion: (type, level, score, time).</summary>
-    public static SceneEvent<string, long, float, float> OnComplete => S.OnComplete;
+    public static ISceneEvent<string, long, float, float> OnComplete => S.OnComplete;
 
     public static long SelectedLevel => GetSelected(Main);
 
@@ -93,11 +93,11 @@ public static class Level
         if (score > previous)
         {
             SecurePrefs.SetFloat(ScoreKey(type, level), score);
-            OnGainScore.Invoke(type, score - previous);
+            S.OnGainScore.Invoke(type, score - previous);
         }
         if (GetCompletedLevels(type) < level) SecurePrefs.SetLong(GetPrefsKey(type, "completed"), level);
-        if (previous == 0) OnUnlockLevel.Invoke(type, level + 1);
-        OnComplete.Invoke(type, level, score, time);
+        if (previous == 0) S.OnUnlockLevel.Invoke(type, level + 1);
+        S.OnComplete.Invoke(type, level, score, time);
     }
 
     private static State S => GameProcess.Current.Part<State>();

@@ -39,7 +39,8 @@ public sealed class AppController : SceneSingleton<AppController>
     public bool OpenLevelSelectAtStart { get; set; }
 
     /// <summary>The player finished the main chapter and the game says so instead of starting a level: the star total.</summary>
-    public SceneEvent<int> ChapterDone { get; } = new();
+    public ISceneEvent<int> ChapterDone => chapterDone;
+    private readonly SceneEvent<int> chapterDone = new();
 
     /// <summary>
     /// One of the players' own levels (the chapter after the main one), chosen in the level select, played next in
@@ -58,13 +59,22 @@ public sealed class AppController : SceneSingleton<AppController>
     public Spawner? Spawner { get; private set; }
 
     /// <summary>A level ended (see <see cref="GameController.OnOutcome"/>); kept here because the host outlives every level.</summary>
-    public SceneEvent<LevelOutcome> LevelEnded { get; } = new();
+    public ISceneEvent<LevelOutcome> LevelEnded => levelEnded;
+    private readonly SceneEvent<LevelOutcome> levelEnded = new();
 
     /// <summary>A level has started (its controller raised its start event); kept here because the host outlives every level.</summary>
-    public SceneEvent<GameController> LevelStarted { get; } = new();
+    public ISceneEvent<GameController> LevelStarted => levelStarted;
+    private readonly SceneEvent<GameController> levelStarted = new();
 
     /// <summary>A level could not start: the reason.</summary>
-    public SceneEvent<string> LevelStartFailed { get; } = new();
+    public ISceneEvent<string> LevelStartFailed => levelStartFailed;
+    private readonly SceneEvent<string> levelStartFailed = new();
+
+    // The level controller reports here what its level did; the host raises it to those that outlive the level.
+    internal void ReportChapterDone(int stars) => chapterDone.Invoke(stars);
+    internal void ReportLevelStarted(GameController game) => levelStarted.Invoke(game);
+    internal void ReportLevelStartFailed(string reason) => levelStartFailed.Invoke(reason);
+    internal void ReportLevelEnded(LevelOutcome outcome) => levelEnded.Invoke(outcome);
 
     /// <summary>Simulates every fluid particle; parts of the game subscribe to its contact report.</summary>
     public FluidSolver? Solver { get; set; }

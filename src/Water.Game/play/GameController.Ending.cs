@@ -107,8 +107,8 @@ public sealed partial class GameController
     {
         var seconds = HasSimulationStarted ? Time.Time - simulationStartTime : 0;
         var outcome = new LevelOutcome(won, CurrentLevel, seconds, drawCount);
-        OnOutcome.Invoke(outcome);
-        Host?.LevelEnded.Invoke(outcome);
+        onOutcome.Invoke(outcome);
+        Host?.ReportLevelEnded(outcome);
     }
 
     /// <summary>

@@ -49,19 +49,25 @@ public sealed partial class GameController : SceneSingleton<GameController>
     /// <summary>The store key that says the player chose to play on past the end of the main chapter.</summary>
     public const string PlayOnKey = "level_main_play_on";
 
-    public SceneEvent OnStartEvent { get; } = new();
+    public ISceneEvent OnStartEvent => onStartEvent;
+
+    private readonly SceneEvent onStartEvent = new();
     /// <summary>Raised when the player moves on from a won level; only <see cref="ConfirmContinue"/> raises it.</summary>
     public ISceneEvent OnContinueToNextLevel => onContinueToNextLevel;
-    public SceneEvent OnWinEvent { get; } = new();
+    public ISceneEvent OnWinEvent => onWinEvent;
+    private readonly SceneEvent onWinEvent = new();
     /// <summary>Raised when the level is lost; only <see cref="Lose"/> raises it.</summary>
     public ISceneEvent OnLoseEvent => onLoseEvent;
-    public SceneEvent OnHintClicked { get; } = new();
+    public ISceneEvent OnHintClicked => onHintClicked;
+    private readonly SceneEvent onHintClicked = new();
 
     /// <summary>The level could not start: the reason.</summary>
-    public SceneEvent<string> OnStartFailed { get; } = new();
+    public ISceneEvent<string> OnStartFailed => onStartFailed;
+    private readonly SceneEvent<string> onStartFailed = new();
 
     /// <summary>A win once its completion was recorded and the next level selected; a loss when it was raised.</summary>
-    public SceneEvent<LevelOutcome> OnOutcome { get; } = new();
+    public ISceneEvent<LevelOutcome> OnOutcome => onOutcome;
+    private readonly SceneEvent<LevelOutcome> onOutcome = new();
 
     public IHint? ActiveHint { get; private set; }
 
@@ -109,7 +115,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
             ChapterDonePanel?.Show(total, chapterLevels * StarRule.MaxStars);
             yield return null;
             Hud?.HideLevel();
-            Host?.ChapterDone.Invoke(total);
+            Host?.ReportChapterDone(total);
             yield break;
         }
         try
@@ -122,8 +128,8 @@ public sealed partial class GameController : SceneSingleton<GameController>
             yield break;
         }
         yield return null;
-        OnStartEvent.Invoke();
-        Host?.LevelStarted.Invoke(this);
+        onStartEvent.Invoke();
+        Host?.ReportLevelStarted(this);
         if (Host is { LastLossReason: not null } lost)
         {
             // After a loss the hint button beats until the water runs, so the player sees where help is.
@@ -228,8 +234,8 @@ public sealed partial class GameController : SceneSingleton<GameController>
         Engine.Log.Error($"Level {CurrentLevel} could not start: {reason}");
         ErrorPanel?.Show(CurrentLevel, reason);
         Hud?.ShowStartFailure(CurrentLevel);
-        OnStartFailed.Invoke(reason);
-        Host?.LevelStartFailed.Invoke(reason);
+        onStartFailed.Invoke(reason);
+        Host?.ReportLevelStartFailed(reason);
     }
 
     public void StartSimulation()
@@ -245,7 +251,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
     public void Glass_onFulfilled()
     {
         glassIsFullCount++;
-        if (glassIsFullCount >= glasses.Count && !HasGameEnded) OnWinEvent.Invoke();
+        if (glassIsFullCount >= glasses.Count && !HasGameEnded) onWinEvent.Invoke();
     }
 
     public void OnDrawCountChanged(int count)

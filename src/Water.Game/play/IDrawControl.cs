@@ -5,7 +5,7 @@ namespace Water;
 /// <summary>What the level and its glasses need of the draw controller: the stroke allowance, the stroke count and whether the player is drawing.</summary>
 public interface IDrawControl
 {
-    SceneEvent<int> OnDrawCountChanged { get; }
+    ISceneEvent<int> OnDrawCountChanged { get; }
     void SetMaxDrawCount(int value);
 
     /// <summary>The pointer is held on the play area this frame.</summary>

@@ -5,5 +5,5 @@ namespace Water;
 /// <summary>What the level controller needs of a glass: its one full report.</summary>
 public interface IGlass
 {
-    SceneEvent OnFulfilled { get; }
+    ISceneEvent OnFulfilled { get; }
 }

@@ -88,7 +88,7 @@ public sealed class IntroduceNewItemUIController : SceneSingleton<IntroduceNewIt
 
     protected override void OnDestroy()
     {
-        ButtonOk?.OnClick.RemoveAllListeners();
+        ButtonOk?.OnClick.RemoveListener(ButtonOk_OnClick);
         MotionHelper.Clear(ref sequenceShowAll);
         base.OnDestroy();
     }

@@ -23,9 +23,13 @@ public class TutorialBase : Component
     /// <summary>When true the step runs every time and is never treated as done.</summary>
     public bool IsRepeatable { get; set; }
 
-    public SceneEvent OnSkipEvent { get; } = new();
-    public SceneEvent OnStartEvent { get; } = new();
-    public SceneEvent OnCompleteEvent { get; } = new();
+    public ISceneEvent OnSkipEvent => onSkipEvent;
+
+    private readonly SceneEvent onSkipEvent = new();
+    public ISceneEvent OnStartEvent => onStartEvent;
+    private readonly SceneEvent onStartEvent = new();
+    public ISceneEvent OnCompleteEvent => onCompleteEvent;
+    private readonly SceneEvent onCompleteEvent = new();
 
     /// <summary>The stored completion flag; false when absent.</summary>
     public bool IsCompleted
@@ -50,9 +54,9 @@ public class TutorialBase : Component
         if (IsRepeatable || !IsCompleted)
         {
             Engine.Log.Info($"Tutorial \"{PrefsKey}\" starts.");
-            OnStartEvent.Invoke();
+            onStartEvent.Invoke();
         }
-        else OnSkipEvent.Invoke();
+        else onSkipEvent.Invoke();
     }
 
     public void CompleteTutorial()
@@ -61,6 +65,6 @@ public class TutorialBase : Component
         IsCompleted = true;
         SecurePrefs.SetInt(PrefsKey + CompletedAtSuffix, (int)Level.SelectedLevel);
         Engine.Log.Info($"Tutorial \"{PrefsKey}\" completed.");
-        OnCompleteEvent.Invoke();
+        onCompleteEvent.Invoke();
     }
 }

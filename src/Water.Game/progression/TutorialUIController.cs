@@ -24,9 +24,9 @@ public sealed class TutorialUIController : TutorialBase
     public const float BubbleSeconds = 0.25f;
 
     private Sequence? sequenceIconHand;
-    private SceneEvent? levelStart;
+    private ISceneEvent? levelStart;
     private ISceneEvent? continueToNextLevel;
-    private SceneEvent? strokeBegin;
+    private ISceneEvent? strokeBegin;
 
     /// <summary>Once true, the hand never animates again.</summary>
     public bool IsHideHand { get; private set; }
@@ -34,7 +34,8 @@ public sealed class TutorialUIController : TutorialBase
     public bool IsBubbleVisible { get; private set; }
 
     /// <summary>The player started a stroke.</summary>
-    public SceneEvent OnDrawBegin { get; } = new();
+    public ISceneEvent OnDrawBegin => onDrawBegin;
+    private readonly SceneEvent onDrawBegin = new();
 
     /// <summary>The hand, in the world; its pivot is the fingertip.</summary>
     public SpriteRenderer? IconHand { get; set; }
@@ -42,13 +43,13 @@ public sealed class TutorialUIController : TutorialBase
     public Transform? Bubble { get; set; }
 
     /// <summary>Raised once the level has been laid out; the level controller's start event when not set.</summary>
-    public SceneEvent? LevelStart { get; set; }
+    public ISceneEvent? LevelStart { get; set; }
 
     /// <summary>Raised when the player moves on after a win; the level controller's when not set.</summary>
     public ISceneEvent? ContinueToNextLevel { get; set; }
 
     /// <summary>Raised when the player starts a stroke; the draw controller's when not set.</summary>
-    public SceneEvent? StrokeBegin { get; set; }
+    public ISceneEvent? StrokeBegin { get; set; }
 
     /// <summary>The hand's loop while it runs.</summary>
     public Sequence? HandSequence => sequenceIconHand;
@@ -87,7 +88,7 @@ public sealed class TutorialUIController : TutorialBase
         MotionHelper.Clear(ref sequenceIconHand);
     }
 
-    private void RaiseDrawBegin() => OnDrawBegin.Invoke();
+    private void RaiseDrawBegin() => onDrawBegin.Invoke();
 
     protected override void OnLateUpdate()
     {

@@ -33,7 +33,8 @@ public sealed class ResultStarFlight : Component
     public Func<long> TotalBefore { get; set; } = static () => PlayerProgress.StarTotal(Level.CompletedLevels);
 
     /// <summary>Raised once, when the last star has arrived, with the stars that flew.</summary>
-    public SceneEvent<long> OnStarsArrived { get; } = new();
+    public ISceneEvent<long> OnStarsArrived => onStarsArrived;
+    private readonly SceneEvent<long> onStarsArrived = new();
 
     /// <summary>The stars that fly (or flew) for this win.</summary>
     public long Flying => held;
@@ -75,6 +76,6 @@ public sealed class ResultStarFlight : Component
         var position = new Vector2(origin.Position.X, origin.Position.Y);
         var stars = held;
         CurrencyEffectController.Instance(Engine).SpawnCurrency(stars, position, Counter, showText: true,
-            color: Color.FromHex("#FFB300"), positionModifier: new Vector2(0, 60), onComplete: () => OnStarsArrived.Invoke(stars));
+            color: Color.FromHex("#FFB300"), positionModifier: new Vector2(0, 60), onComplete: () => onStarsArrived.Invoke(stars));
     }
 }

@@ -71,7 +71,8 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
     public StarResult? Stars { get; private set; }
 
     /// <summary>The banner with the stars earned has popped in: where counters and effects can take the stars from (<see cref="StarImages"/>).</summary>
-    public SceneEvent<StarResult> OnStarsShown { get; } = new();
+    public ISceneEvent<StarResult> OnStarsShown => onStarsShown;
+    private readonly SceneEvent<StarResult> onStarsShown = new();
 
     /// <summary>The result glass; the scene's instance when not set.</summary>
     public ResultGlassController? ResultGlass { get; set; }
@@ -86,7 +87,8 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
     public IReadOnlyList<RectTransform> RectsToScale => rectsToScale;
 
     /// <summary>Raised by <see cref="Show"/> with the level won, before any part pops in.</summary>
-    public SceneEvent<long> OnShown { get; } = new();
+    public ISceneEvent<long> OnShown => onShown;
+    private readonly SceneEvent<long> onShown = new();
 
     /// <summary>The marker of the next new item, when it lies ahead in this block.</summary>
     public RewardItem? Marker { get; private set; }
@@ -118,10 +120,10 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
     protected override void OnDestroy()
     {
         MotionHelper.Clear(ref sequenceShowAll);
-        ButtonNext?.OnClick.RemoveAllListeners();
-        ButtonRetry?.OnClick.RemoveAllListeners();
-        OnStarsShown.RemoveAllListeners();
-        OnShown.RemoveAllListeners();
+        ButtonNext?.OnClick.RemoveListener(OnNextClicked);
+        ButtonRetry?.OnClick.RemoveListener(OnRetryClicked);
+        onStarsShown.RemoveAllListeners();
+        onShown.RemoveAllListeners();
         base.OnDestroy();
     }
 
@@ -155,7 +157,7 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
         SetLevel(level);
         ShowLevel();
         ShowCompleted();
-        OnShown.Invoke(level);
+        onShown.Invoke(level);
         // Every part grows from nothing when its turn comes; until then none shows at full size.
         foreach (var rect in rectsToScale) rect.LocalScale = Vector3.Zero;
         var sequence = MotionHelper.Initialize(ref sequenceShowAll, Engine);
@@ -208,7 +210,7 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
             StartRoutine(PlayResultSound());
         }
         if (ButtonNext != null && rect == ButtonNext.Transform) SetInteractable(ButtonNext);
-        if (rect == RectCompleted && Stars is { } stars) OnStarsShown.Invoke(stars);
+        if (rect == RectCompleted && Stars is { } stars) onStarsShown.Invoke(stars);
     }
 
     private IEnumerator PlayResultSound()

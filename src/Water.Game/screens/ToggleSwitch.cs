@@ -31,7 +31,8 @@ public sealed class ToggleSwitch : ButtonEx
     public bool IsOn { get; private set; }
 
     /// <summary>Raised with the new value when the player flips the switch (not when code sets it).</summary>
-    public SceneEvent<bool> OnValueChanged { get; } = new();
+    public ISceneEvent<bool> OnValueChanged => onValueChanged;
+    private readonly SceneEvent<bool> onValueChanged = new();
 
     protected override void OnCreate()
     {
@@ -53,7 +54,7 @@ public sealed class ToggleSwitch : ButtonEx
         IsOn = !IsOn;
         Engine.Tweens.KillTarget(this);
         Engine.Tweens.To(() => progress, Apply, IsOn ? 1 : 0, SlideSeconds).SetEase(Ease.OutCubic).SetUpdate(true).SetTarget(this);
-        OnValueChanged.Invoke(IsOn);
+        onValueChanged.Invoke(IsOn);
     }
 
     private void Apply(float t)

@@ -37,7 +37,8 @@ public sealed partial class OrvoController : IPlayerSettings
     }
 
     /// <summary>A save failed: the reason. The next save tries again.</summary>
-    public SceneEvent<string> OnSaveFailed { get; } = new();
+    public ISceneEvent<string> OnSaveFailed => onSaveFailed;
+    private readonly SceneEvent<string> onSaveFailed = new();
 
     // Read every frame by sounding things; deciphered again only after the store changes.
     private StoredBool mutedMusic = new(PrefsMuteMusic);
@@ -97,7 +98,7 @@ public sealed partial class OrvoController : IPlayerSettings
         RemoteVars.Add("interstitialStartLevel", InterstitialStartLevel);
         RemoteVars.Add("interstitialTimer", InterstitialTimer);
         RemoteVars.Add("rvInterstitialTimer", RvInterstitialTimer);
-        OnSecurePrefsInitialized.Invoke();
+        onSecurePrefsInitialized.Invoke();
         isSecurePrefsLoaded = true;
         VerboseLog("Save Data has been loaded");
     }
@@ -140,7 +141,7 @@ public sealed partial class OrvoController : IPlayerSettings
     public void SaveProgress()
     {
         if (!isSecurePrefsLoaded) return;
-        OnBeforeSaveProgress.Invoke();
+        onBeforeSaveProgress.Invoke();
         var blob = SecurePrefs.Serialize();
         if (blob == null) return;
         WriteSave(Platform.FilesAt(PersistentDataPath), blob);
@@ -155,7 +156,7 @@ public sealed partial class OrvoController : IPlayerSettings
         catch (Exception e)
         {
             LogError("Error while saving data: " + e.Message, $"The progress could not be saved to {Path.Combine(files.Location, SecurePrefsFilename)}: {e.Message}");
-            OnSaveFailed.Invoke(e.Message);
+            onSaveFailed.Invoke(e.Message);
         }
     }
 

@@ -40,9 +40,9 @@ public sealed partial class OrvoController
             var value = ads.GetRemoteVariable(id, defaultValue ?? "");
             return value.Length == 0 && defaultValue == null ? null : value;
         });
-        OnRemoteVarsUpdated.Invoke();
+        onRemoteVarsUpdated.Invoke();
         VerboseLog("RemoteVars has been updated");
-        OnAdSdkInitialized.Invoke();
+        onAdSdkInitialized.Invoke();
         TrackGameStart();
         if (Platform.Device.IsDevelopmentBuild) Invoke(ads.ShowMediationDebugger, 3f);
     }

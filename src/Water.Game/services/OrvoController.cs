@@ -64,16 +64,21 @@ public sealed partial class OrvoController : Singleton<OrvoController>
     /// <summary>The full-screen touch catcher; active = input blocked.</summary>
     public SceneObject? InputBlocker { get; set; }
 
-    public SceneEvent OnSecurePrefsInitialized { get; } = new();
-    public SceneEvent OnAdSdkInitialized { get; } = new();
+    public ISceneEvent OnSecurePrefsInitialized => onSecurePrefsInitialized;
+
+    private readonly SceneEvent onSecurePrefsInitialized = new();
+    public ISceneEvent OnAdSdkInitialized => onAdSdkInitialized;
+    private readonly SceneEvent onAdSdkInitialized = new();
     /// <summary>Raised when a <see cref="ButtonEx"/> is clicked; only <see cref="ButtonExClicked"/> raises it.</summary>
     public ISceneEvent<Transform> OnButtonExClicked => onButtonExClicked;
     private readonly SceneEvent<Transform> onButtonExClicked = new();
 
     /// <summary>Tells the listeners that the button on <paramref name="button"/> was clicked.</summary>
     public void ButtonExClicked(Transform button) => onButtonExClicked.Invoke(button);
-    public SceneEvent OnRemoteVarsUpdated { get; } = new();
-    public SceneEvent OnBeforeSaveProgress { get; } = new();
+    public ISceneEvent OnRemoteVarsUpdated => onRemoteVarsUpdated;
+    private readonly SceneEvent onRemoteVarsUpdated = new();
+    public ISceneEvent OnBeforeSaveProgress => onBeforeSaveProgress;
+    private readonly SceneEvent onBeforeSaveProgress = new();
 
     public static bool HasTrackLevelStart
     {

@@ -41,7 +41,7 @@ public class GlassCountingTests
             return o;
         }
 
-        public void Report(params FluidContact[] contacts) => Solver.OnContacts.Invoke(Solver, contacts);
+        public void Report(params FluidContact[] contacts) => Solver.Report(contacts);
 
         public FluidContact[] Inside(int count, int collider = -1, float distance = -0.05f, int first = 0) =>
             Enumerable.Range(first, count).Select(i => new FluidContact { ParticleIndex = i, ColliderIndex = collider < 0 ? Trigger : collider, Distance = distance }).ToArray();

@@ -60,7 +60,7 @@ public class GlassInLevelTests : ProcessWideTest
         using var rig = Level(("Glass", new Vector3(0, 0, 0), 0, Vector3.One, null));
         var outcomes = new List<LevelOutcome>();
         rig.App!.LevelEnded.AddListener(outcomes.Add);
-        if (endedFirst) rig.Game!.OnWinEvent.Invoke();
+        if (endedFirst) rig.Game!.Glass_onFulfilled(); // the level's one glass reports full: the level is won
         TheGlass(rig).Transform.Position = new Vector3(0, -5.5f, 0);
         rig.Host.RunFrames(2);
         Assert.Equal(losses, outcomes.Count(o => !o.Won));

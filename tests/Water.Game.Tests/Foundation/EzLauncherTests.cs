@@ -23,7 +23,7 @@ public class EzLauncherTests
     private EzLauncher Launch(params ILauncher[] tasks)
     {
         var launcher = EzLauncher.Launch(engine, tasks);
-        launcher.OnProgress.RemoveAllListeners();
+        launcher.OnProgress.RemoveListener(reports.Add); // a second launch on the same engine reports once
         launcher.OnProgress.AddListener(reports.Add);
         return launcher;
     }

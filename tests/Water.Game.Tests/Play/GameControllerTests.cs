@@ -33,7 +33,7 @@ public class GameControllerTests : ProcessWideTest
             else
             {
                 game.StartSimulation();
-                ((FakeGlass)game.Glasses[0]).OnFulfilled.Invoke();
+                ((FakeGlass)game.Glasses[0]).Fill();
                 Assert.Equal(1, rig.Events("level_complete").Single().GetProperty("level").GetInt32());
                 Assert.Equal(1, Level.SelectedLevel);
                 rig.Host.RunUntil(() => Level.SelectedLevel == 2, 200);
@@ -64,11 +64,11 @@ public class GameControllerTests : ProcessWideTest
         game.StartSimulation();
         Assert.All(game.Glasses, g => Assert.Equal(1, ((FakeGlass)g).SimulationStarts));
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
-        ((FakeGlass)game.Glasses[0]).OnFulfilled.Invoke();
+        ((FakeGlass)game.Glasses[0]).Fill();
         Assert.Equal(0, wins);
-        ((FakeGlass)game.Glasses[1]).OnFulfilled.Invoke();
+        ((FakeGlass)game.Glasses[1]).Fill();
         Assert.Equal(1, wins);
-        ((FakeGlass)game.Glasses[1]).OnFulfilled.Invoke();
+        ((FakeGlass)game.Glasses[1]).Fill();
         Assert.Equal(1, wins);
     }
 
@@ -111,7 +111,7 @@ public class GameControllerTests : ProcessWideTest
         var game = rig.Game!;
         Assert.Equal(0, game.CurrentLevel);
         game.StartSimulation();
-        ((FakeGlass)game.Glasses.Single()).OnFulfilled.Invoke();
+        ((FakeGlass)game.Glasses.Single()).Fill();
         rig.Host.RunFrames(100);
         Assert.Same(game, rig.Game);
         rig.Host.RunUntil(() => rig.Game != game && rig.Game != null, 200);

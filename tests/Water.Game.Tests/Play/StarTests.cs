@@ -24,7 +24,7 @@ public class StarTests : ProcessWideTest
         var game = rig.RunUntilLevelStarted();
         for (var s = 1; s <= strokes; s++) game.OnDrawCountChanged(s);
         game.StartSimulation();
-        ((FakeGlass)game.Glasses[0]).OnFulfilled.Invoke();
+        ((FakeGlass)game.Glasses[0]).Fill();
         rig.Host.RunUntil(() => game.Stars != null, 200);
         return game.Stars!;
     }

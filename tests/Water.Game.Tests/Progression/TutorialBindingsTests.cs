@@ -1,8 +1,5 @@
 using System.Numerics;
-using Water.Engine.Core;
-using Water.Engine.Hosting;
-using Water.Engine.Rendering;
-using Water.Engine.UI;
+using Water.Engine.Input;
 using Water.Foundation;
 using Water.Game.Tests.Fixtures;
 
@@ -13,62 +10,39 @@ public class TutorialBindingsTests : ProcessWideTest
     [Fact]
     public void The_first_level_lesson_hides_the_hud_traces_the_hint_ends_with_the_first_line_and_is_stored_on_continue()
     {
-        Level.Select(1);
-        var engine = new GameEngine();
-        engine.Log.Sink = null;
-        GameController game = null!;
-        DrawController draw = null!;
-        InGameUIController hud = null!;
-        FakeHint hint = null!;
-        TutorialUIController tutorial = null!;
-        engine.Scenes.Register("Lesson", _ =>
-        {
-            DrawingTemplates.Register(engine);
-            var camera = engine.CreateObject("Main Camera").AddComponent<Camera>();
-            var ui = engine.CreateUIObject("Level UI");
-            ui.AddComponent<Canvas>();
-            ui.RectTransform!.Stretch();
-            hud = HudBuilder.BuildScreens(engine, ui.Transform, () => { }, () => { }).InGameUIController!;
-            var stage = engine.CreateObject("Stage").AddComponent<Stage>();
-            hint = stage.SceneObject.CreateChild("Hint").AddComponent<FakeHint>(h => h.Positions = [new(-2, 1, 0), new(2, -1, 0)]);
-            draw = DrawingTemplates.Build(engine);
-            // Without a scene host the level itself does not start: the test raises the level's events.
-            game = engine.CreateObject("Game").AddComponent<GameController>(g => g.Stage = stage);
-            tutorial = TutorialBuilder.Build(engine, ui.Transform, game, draw, hud);
-        });
-        engine.Scenes.LoadNow("Lesson");
-        var host = new HeadlessHost(engine);
-        host.RunFrames(2);
-        hud.SetupPencilUI(3);
+        using var shipped = new ShippedGame(1, lessonDone: false);
+        var game = shipped.Game;
+        var hud = shipped.Hud;
+        var tutorial = shipped.Engine.FindObjectOfType<TutorialUIController>()!;
+        var free = new Vector2(3f, 3f);
 
-        game.OnStartEvent.Invoke();
-        host.RunFrames(30);
+        shipped.Host.RunFrames(30);
         Assert.False(hud.RectButtonHint!.SceneObject.ActiveSelf);
         Assert.All(hud.ActivePencilUIList, p => Assert.False(p.IsShown));
-        Assert.Equal(1, hint.Shown);
+        var hint = Assert.IsType<Hint>(game.ActiveHint);
+        Assert.True(hint.LineRenderer!.Enabled, "the lesson shows the hint line");
         Assert.True(tutorial.IconHand!.SceneObject.ActiveSelf);
         Assert.True(tutorial.IsBubbleVisible);
 
         // The pen going down ends nothing: a click without a drag makes no line.
-        draw.OnDrawBegin.Invoke();
-        host.RunFrames(2);
+        shipped.Play(new InputScript().PressAt(shipped.Screen(free)).Wait(1).Release().Wait(2));
         Assert.True(tutorial.IsBubbleVisible);
         Assert.False(tutorial.IsHideHand);
 
-        var line = engine.CreateObject("Line").AddComponent<Line>();
-        draw.OnLineFinished.Invoke(line);
-        host.RunFrames(60);
+        shipped.Play(shipped.StrokeScript(shipped.HintPoints()));
+        shipped.Host.RunFrames(60);
+        Assert.Equal(1, shipped.Draw.DrawCount);
         Assert.False(tutorial.IconHand.SceneObject.ActiveSelf);
         Assert.False(tutorial.Bubble!.SceneObject.ActiveSelf);
         Assert.All(hud.ActivePencilUIList, p => Assert.True(p.IsShown));
 
         // Later strokes leave the gauge alone.
-        draw.OnLineFinished.Invoke(line);
-        host.RunFrames(2);
+        shipped.Play(shipped.StrokeScript([free, free + new Vector2(-1.5f, 0)]));
+        shipped.Host.RunFrames(2);
+        Assert.Equal(2, shipped.Draw.DrawCount);
         Assert.All(hud.ActivePencilUIList, p => Assert.Equal(Vector3.One, p.IconPencil!.Transform.LocalScale));
 
         game.ConfirmContinue();
         Assert.True(SecurePrefs.GetBool(TutorialBuilder.PrefsKey));
-        engine.Shutdown();
     }
 }

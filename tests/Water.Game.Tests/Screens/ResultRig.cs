@@ -35,7 +35,7 @@ public sealed class ResultRig : IDisposable
     public void Win()
     {
         Game.StartSimulation();
-        ((FakeGlass)Game.Glasses[0]).OnFulfilled.Invoke();
+        ((FakeGlass)Game.Glasses[0]).Fill();
         Host.RunUntil(() => Screen.RectBackground!.SceneObject.ActiveSelf, 200);
     }
 
