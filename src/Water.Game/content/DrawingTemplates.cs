@@ -157,8 +157,11 @@ public static class DrawingTemplates
         });
         AddOutline(renderer, HintGlowColor, StrokeWidth * 2f);
         var collider = o.AddComponent<BoxCollider2D>();
+        var parts = ItemCollaborators.Of(engine);
         o.AddComponent<Hint>(h =>
         {
+            h.Game = parts.Game;
+            h.Host = parts.Host;
             h.LineRenderer = renderer;
             h.LineCollider = collider;
         });

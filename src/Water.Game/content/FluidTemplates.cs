@@ -79,9 +79,12 @@ public static class FluidTemplates
         });
         var particles = emitterObject.AddComponent<ParticleRenderer>(p => p.Color = WaterColor);
         o.CreateChild("Flow Sound").AddComponent<AudioSource>(a => a.Clip = GameAudio.Pour);
+        var parts = ItemCollaborators.Of(o.Engine);
         o.AddComponent<LiquidSource>(s =>
         {
-            s.Settings = OrvoController.Existing(o.Engine);
+            s.Settings = parts.Settings;
+            s.Host = parts.Host;
+            s.Game = parts.Game;
             s.Emitter = emitter;
             s.ParticleRenderer = particles;
             s.EmitWhenTilted = tilt;
@@ -125,9 +128,14 @@ public static class FluidTemplates
         confettiParent.Transform.LocalPosition = new Vector3(0, height, 0);
         o.CreateChild("Success Sound").AddComponent<AudioSource>(a => a.Clip = GameAudio.Success);
 
+        var parts = ItemCollaborators.Of(engine);
         o.AddComponent<Glass>(g =>
         {
-            g.Settings = OrvoController.Existing(engine);
+            g.Settings = parts.Settings;
+            g.Game = parts.Game;
+            g.Timer = parts.Timer;
+            g.Spawner = parts.Spawner;
+            g.Solver = parts.Solver;
             g.Face = face;
             g.Trigger = triggerObject.Transform;
             g.GlassConfettiParent = confettiParent.Transform;

@@ -81,8 +81,9 @@ public static class GameScene
             u.Draw = draw;
             u.Hud = screens.InGameUIController;
         });
-        engine.CreateObject(nameof(TimerController)).AddComponent<TimerController>(t =>
+        game.Timer = engine.CreateObject(nameof(TimerController)).AddComponent<TimerController>(t =>
         {
+            t.Game = game;
             t.RectTimer = timerRect;
             t.TextTimer = timerText;
         });

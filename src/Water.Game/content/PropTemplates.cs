@@ -54,8 +54,11 @@ public static class PropTemplates
             r.Size = CharcoalSize;
             r.SortingOrder = CharcoalOrder;
         });
+        var parts = ItemCollaborators.Of(engine);
         o.AddComponent<Charcoal>(c =>
         {
+            c.Spawner = parts.Spawner;
+            c.Solver = parts.Solver;
             c.ParticleSmoke = Spawnable.ForTemplate(SmokeTemplate);
             c.ParticleTransitionSmoke = Spawnable.ForTemplate(TransitionSmokeTemplate);
         });

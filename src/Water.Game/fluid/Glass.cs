@@ -47,6 +47,18 @@ public class Glass : Item, IGlass
     /// <summary>The object of this glass's own trigger collider.</summary>
     public Transform? Trigger { get; set; }
 
+    /// <summary>The level this glass is part of: what the player does decides the face, and a fall loses it.</summary>
+    public GameController? Game { get; set; }
+
+    /// <summary>The level's countdown, held off while fluid keeps arriving.</summary>
+    public TimerController? Timer { get; set; }
+
+    /// <summary>The pools the confetti comes from.</summary>
+    public Spawner? Spawner { get; set; }
+
+    /// <summary>The fluid whose contact report the glass counts.</summary>
+    public FluidSolver? Solver { get; set; }
+
     public ISceneEvent OnFulfilled => onFulfilled;
 
     private readonly SceneEvent onFulfilled = new();
@@ -55,14 +67,12 @@ public class Glass : Item, IGlass
     public int ParticlesInsideCount => particlesInsideCount;
     public int LastParticlesInsideCount => lastParticlesInsideCount;
 
-    private GameController? Game => GameController.Instance(Engine);
-
     protected override void OnStart()
     {
         audioSource = SceneObject.GetComponentInChildren<AudioSource>(includeInactive: true);
-        if (ParticleGlassConfetti != null) Spawner.Default(Engine)?.AddPool(ParticleGlassConfetti);
+        if (ParticleGlassConfetti != null) Spawner?.AddPool(ParticleGlassConfetti);
         Face?.SetEmotion(EmotionState.Sad, LookTarget.Camera);
-        subscribedSolver = AppController.Instance(Engine)?.Solver;
+        subscribedSolver = Solver;
         subscribedSolver?.OnContacts.AddListener(Solver_OnContacts);
         triggerInstanceId = Trigger?.SceneObject.Id ?? -1;
     }
@@ -86,7 +96,7 @@ public class Glass : Item, IGlass
 
         if (particlesInsideCount > lastParticlesInsideCount)
         {
-            TimerController.Instance(Engine)?.ResetTimer();
+            Timer?.ResetTimer();
             lastParticlesInsideCount = particlesInsideCount;
         }
         if (particlesInsideCount == 0) return;
@@ -98,7 +108,7 @@ public class Glass : Item, IGlass
         // A child of the confetti parent at its local origin: placed at the parent's world pose (the spawner's
         // parent-only form would put it at the world origin).
         if (ParticleGlassConfetti != null && GlassConfettiParent is { } confettiParent)
-            Spawner.Default(Engine)?.Spawn(ParticleGlassConfetti.PoolId, confettiParent.Position, confettiParent.Rotation, confettiParent);
+            Spawner?.Spawn(ParticleGlassConfetti.PoolId, confettiParent.Position, confettiParent.Rotation, confettiParent);
         Unsubscribe();
         onFulfilled.Invoke();
         // What the level does on "full" may have taken the glass away.

@@ -48,8 +48,11 @@ public class LiquidSource : Item, ISerializableItem
 
     public Stage? Stage { get; set; }
 
-    private AppController? Host => AppController.Instance(Engine);
-    private GameController? Game => GameController.Instance(Engine);
+    /// <summary>The scene host, which keeps the list of the level's sources.</summary>
+    public AppController? Host { get; set; }
+
+    /// <summary>The level being played: the tilt pours only once its water runs.</summary>
+    public GameController? Game { get; set; }
 
     /// <exception cref="System.Text.Json.JsonException">The text is not the JSON of a <see cref="LiquidSourceData"/>.</exception>
     public void Deserialize(string data) => sourceData = ItemJson.Deserialize<LiquidSourceData>(data);

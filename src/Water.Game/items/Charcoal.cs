@@ -63,12 +63,17 @@ public class Charcoal : Item
     public ISceneEvent OnCold => onCold;
     private readonly SceneEvent onCold = new();
 
+    /// <summary>The pools the smoke comes from.</summary>
+    public Spawner? Spawner { get; set; }
+
+    /// <summary>The fluid whose contact report the piece reads.</summary>
+    public FluidSolver? Solver { get; set; }
+
     protected override void OnStart()
     {
-        var spawner = Spawner.Default(Engine);
-        if (ParticleSmoke != null) spawner?.AddPool(ParticleSmoke);
-        if (ParticleTransitionSmoke != null) spawner?.AddPool(ParticleTransitionSmoke);
-        subscribedSolver = AppController.Instance(Engine)?.Solver;
+        if (ParticleSmoke != null) Spawner?.AddPool(ParticleSmoke);
+        if (ParticleTransitionSmoke != null) Spawner?.AddPool(ParticleTransitionSmoke);
+        subscribedSolver = Solver;
         subscribedSolver?.OnContacts.AddListener(Solver_OnContacts);
         MeshRenderer = GetComponent<CharcoalRenderer>();
         material = MeshRenderer?.Material;
@@ -118,7 +123,7 @@ public class Charcoal : Item
     private void Puff(Spawnable? effect, Vector3 position, bool world)
     {
         if (effect == null) return;
-        var puff = Spawner.Default(Engine)?.Spawn(effect.PoolId, Transform);
+        var puff = Spawner?.Spawn(effect.PoolId, Transform);
         if (puff == null) return;
         if (world) puff.Transform.Position = position;
         else puff.Transform.LocalPosition = position;

@@ -34,6 +34,14 @@ public sealed class Hint : Item, ISerializableItem, IHint
 
     public Stage? Stage { get; set; }
 
+    /// <summary>The level being played, whose hint button shows the hint; none in a level author's scene.</summary>
+    public GameController? Game { get; set; }
+
+    /// <summary>The scene host, which says whether this is a level author's scene.</summary>
+    public AppController? Host { get; set; }
+
+    private bool IsEditMode => Host?.IsEditMode ?? false;
+
     public IReadOnlyList<Vector3> Positions => hintData.Positions;
 
     /// <exception cref="System.Text.Json.JsonException">The text is not the JSON of a <see cref="HintData"/>.</exception>
@@ -135,7 +143,7 @@ public sealed class Hint : Item, ISerializableItem, IHint
         for (var i = 0; i < renderer.PointCount; i++) renderer.SetPoint(i, copiedPoints[i] - c);
         line.UpdateMass();
         DisableHint();
-        GameController.Instance(Engine)?.ResetActiveHint();
+        Game?.ResetActiveHint();
     }
 
     /// <summary>Points strictly between <paramref name="a"/> and <paramref name="b"/>, evenly spaced, at most <see cref="PieceLength"/> apart.</summary>
@@ -152,9 +160,9 @@ public sealed class Hint : Item, ISerializableItem, IHint
 
     protected override void OnStart()
     {
-        GameController.Instance(Engine)?.OnHintClicked.AddListener(OnHintClicked);
+        Game?.OnHintClicked.AddListener(OnHintClicked);
         DrawController.Instance(Engine)?.OnDrawIntersecting.AddListener(OnDrawIntersecting);
-        if (!(AppController.Instance(Engine)?.IsEditMode ?? false)) SetData(hintData.Positions);
+        if (!IsEditMode) SetData(hintData.Positions);
     }
 
     /// <summary>
@@ -163,8 +171,8 @@ public sealed class Hint : Item, ISerializableItem, IHint
     /// </summary>
     protected override void OnUpdate()
     {
-        if (LineRenderer is not { PointCount: > 0 } renderer || GameController.Instance(Engine) != null) return;
-        if (!(AppController.Instance(Engine)?.IsEditMode ?? false)) return;
+        if (LineRenderer is not { PointCount: > 0 } renderer || Game is { IsDestroyed: false }) return;
+        if (!IsEditMode) return;
         copiedPoints.Clear();
         for (var i = 0; i < renderer.PointCount; i++)
         {
@@ -176,7 +184,7 @@ public sealed class Hint : Item, ISerializableItem, IHint
 
     protected override void OnDestroy()
     {
-        GameController.Instance(Engine)?.OnHintClicked.RemoveListener(OnHintClicked);
+        Game?.OnHintClicked.RemoveListener(OnHintClicked);
         DrawController.Instance(Engine)?.OnDrawIntersecting.RemoveListener(OnDrawIntersecting);
     }
 }

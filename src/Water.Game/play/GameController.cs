@@ -39,6 +39,9 @@ public sealed partial class GameController : SceneSingleton<GameController>
     public Stage? Stage { get; set; }
     public SceneObject[] Boundaries { get; set; } = [];
     public IDrawControl? DrawController { get; set; }
+
+    /// <summary>The level's countdown, which takes the level's time limit.</summary>
+    public TimerController? Timer { get; set; }
     public ILevelHud? Hud { get; set; }
     public IResultScreen? ResultScreen { get; set; }
     public LevelErrorPanel? ErrorPanel { get; set; }
@@ -216,7 +219,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
         AttemptNum++;
         var data = (Metadata ?? throw new MissingMetadataException(CurrentLevel)).Data;
         if (data.MaximumDrawAmount > 0) DrawController?.SetMaxDrawCount(data.MaximumDrawAmount);
-        if (data.TimeLimit > 0 && TimerController.Instance(Engine) is { } timer)
+        if (data.TimeLimit > 0 && Timer is { } timer)
         {
             timer.TimeLimit = data.TimeLimit;
             timer.CountdownTimer = data.TimeLimit;

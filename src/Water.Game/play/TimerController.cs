@@ -18,6 +18,9 @@ public sealed class TimerController : SceneSingleton<TimerController>
     public float CountdownTimer { get; set; } = 6f;
     public SceneObject? RectTimer { get; set; }
     public Label? TextTimer { get; set; }
+
+    /// <summary>The level being timed: the countdown runs while its water runs, and running out loses it.</summary>
+    public GameController? Game { get; set; }
     public bool IsDisabled => timerDisabled;
 
     public void SetTimeLimit(float time)
@@ -42,7 +45,7 @@ public sealed class TimerController : SceneSingleton<TimerController>
 
     protected override void OnUpdate()
     {
-        var game = GameController.Instance(Engine);
+        var game = Game;
         if (game == null || !game.HasSimulationStarted || timerDisabled || game.HasGameEnded) return;
         CountdownTimer -= Time.DeltaTime;
         if (CountdownTimer < ShowBelow)

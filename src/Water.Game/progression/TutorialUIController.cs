@@ -42,13 +42,13 @@ public sealed class TutorialUIController : TutorialBase
 
     public Transform? Bubble { get; set; }
 
-    /// <summary>Raised once the level has been laid out; the level controller's start event when not set.</summary>
+    /// <summary>Raised once the level has been laid out (the level controller's start event).</summary>
     public ISceneEvent? LevelStart { get; set; }
 
-    /// <summary>Raised when the player moves on after a win; the level controller's when not set.</summary>
+    /// <summary>Raised when the player moves on after a win (the level controller's continue event).</summary>
     public ISceneEvent? ContinueToNextLevel { get; set; }
 
-    /// <summary>Raised when the player starts a stroke; the draw controller's when not set.</summary>
+    /// <summary>Raised when the player starts a stroke (the draw controller's stroke-start event).</summary>
     public ISceneEvent? StrokeBegin { get; set; }
 
     /// <summary>The hand's loop while it runs.</summary>
@@ -71,10 +71,9 @@ public sealed class TutorialUIController : TutorialBase
     protected override void OnStart()
     {
         if (IsSkipTutorial) return;
-        var game = GameController.Instance(Engine);
-        levelStart = LevelStart ?? game?.OnStartEvent;
-        continueToNextLevel = ContinueToNextLevel ?? game?.OnContinueToNextLevel;
-        strokeBegin = StrokeBegin ?? DrawController.Instance(Engine)?.OnDrawBegin;
+        levelStart = LevelStart;
+        continueToNextLevel = ContinueToNextLevel;
+        strokeBegin = StrokeBegin;
         levelStart?.AddListener(StartTutorial);
         continueToNextLevel?.AddListener(CompleteTutorial);
         strokeBegin?.AddListener(RaiseDrawBegin);

@@ -7,14 +7,14 @@ public sealed class TutorialUtilities : Component
 {
     public TutorialUIController? TutorialUI { get; set; }
 
-    /// <summary>The HUD; the scene's single one when not set.</summary>
+    /// <summary>The HUD.</summary>
     public InGameUIController? Hud { get; set; }
 
-    /// <summary>The level controller; the scene's single one when not set.</summary>
+    /// <summary>The level controller.</summary>
     public GameController? Game { get; set; }
 
-    private InGameUIController? CurrentHud => Hud ?? InGameUIController.Instance(Engine);
-    private GameController? CurrentGame => Game ?? GameController.Instance(Engine);
+    private InGameUIController? CurrentHud => Hud;
+    private GameController? CurrentGame => Game;
 
     /// <summary>Hides the ink gauge.</summary>
     public void HideMoveLimit() => CurrentHud?.HidePencilUI();

@@ -25,7 +25,7 @@ public class GlassCountingTests
             Engine.CreateObject("Host").AddComponent<AppController>(a => { a.PlayBgm = false; a.Solver = Solver; });
             var glassObject = Engine.CreateObject("Glass");
             var trigger = TriggerObject(glassObject, Water.Glass.TriggerTag);
-            Glass = glassObject.AddComponent<Glass>(g => g.Trigger = trigger.Transform);
+            Glass = glassObject.AddComponent<Glass>(g => { g.Trigger = trigger.Transform; g.Solver = Solver; });
             Glass.OnFulfilled.AddListener(() => Fulfilled++);
             Trigger = Solver.RegisterCollider(trigger.GetComponent<BoxCollider>()!);
             OtherTrigger = Solver.RegisterCollider(TriggerObject(Engine.CreateObject("Glass"), Water.Glass.TriggerTag).GetComponent<BoxCollider>()!);
@@ -85,6 +85,7 @@ public class GlassCountingTests
     {
         var rig = new Rig();
         var timer = rig.Engine.CreateObject("Timer").AddComponent<TimerController>(t => { t.TimeLimit = 10; t.CountdownTimer = 10; });
+        rig.Glass.Timer = timer;
         rig.Engine.RunFrame(1f / 60);
 
         rig.Report(rig.Inside(80));
