@@ -74,10 +74,10 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
     public ISceneEvent<StarResult> OnStarsShown => onStarsShown;
     private readonly SceneEvent<StarResult> onStarsShown = new();
 
-    /// <summary>The result glass; the scene's instance when not set.</summary>
+    /// <summary>The glass that cheers behind the board.</summary>
     public ResultGlassController? ResultGlass { get; set; }
 
-    /// <summary>The level controller the buttons drive; the scene's instance when not set.</summary>
+    /// <summary>The level controller the buttons drive; none on a screen shown without a level.</summary>
     public GameController? Game { get; set; }
 
     /// <summary>The level that was selected when the screen was made: the level being played.</summary>
@@ -93,7 +93,7 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
     /// <summary>The marker of the next new item, when it lies ahead in this block.</summary>
     public RewardItem? Marker { get; private set; }
 
-    private GameController? LevelController => Game ?? GameController.Instance(Engine);
+    private GameController? LevelController => Game;
 
     protected override void OnCreate()
     {
@@ -205,7 +205,7 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
         {
             SetInteractable(ButtonNext);
             SetInteractable(ButtonRetry);
-            (ResultGlass ?? ResultGlassController.Instance(Engine))?.ActivateGlassResult();
+            ResultGlass?.ActivateGlassResult();
             AppController.Instance(Engine)?.DisableEmitters();
             StartRoutine(PlayResultSound());
         }
