@@ -24,8 +24,6 @@ public abstract class Wait
     /// <summary>Resumes on the first frame on which <paramref name="condition"/> is true (checked from the next frame on).</summary>
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);
 
-    public static Wait While(Func<bool> condition) => new UntilWait(() => !condition());
-
     internal sealed class ScaledSeconds(float seconds) : Wait { public readonly float Duration = seconds; }
     internal sealed class RealSecondsWait(float seconds) : Wait { public readonly float Duration = seconds; }
     internal sealed class FramesWait(int frames) : Wait { public readonly int Count = Math.Max(1, frames); }

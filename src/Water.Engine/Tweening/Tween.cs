@@ -64,7 +64,6 @@ public abstract partial class Tween
     public bool AutoKill { get; internal set; } = true;
 
     public object? Target { get; private set; }
-    public object? Id { get; internal set; }
 
     public bool IsActive { get; private set; } = true;
     public bool IsComplete { get; private set; }

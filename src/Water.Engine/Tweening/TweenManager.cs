@@ -66,13 +66,6 @@ public sealed class TweenManager
         return ForEach(Match.Target, target, Operation.Complete);
     }
 
-    /// <summary>Kills every tween given this id. Returns how many.</summary>
-    public int KillById(object id, bool complete = false)
-    {
-        ArgumentNullException.ThrowIfNull(id);
-        return ForEach(Match.Id, id, complete ? Operation.CompleteAndKill : Operation.Kill);
-    }
-
     /// <summary>Kills every tween. Returns how many.</summary>
     public int KillAll(bool complete = false) => ForEach(Match.All, null, complete ? Operation.CompleteAndKill : Operation.Kill);
 
@@ -126,7 +119,6 @@ public sealed class TweenManager
             var matches = match switch
             {
                 Match.Target => ReferenceEquals(t.Target, key),
-                Match.Id => Equals(t.Id, key),
                 _ => true,
             };
             if (!matches) continue;
@@ -141,7 +133,7 @@ public sealed class TweenManager
         return n;
     }
 
-    private enum Match { Target, Id, All }
+    private enum Match { Target, All }
 
     private enum Operation { Kill, Complete, CompleteAndKill }
 }

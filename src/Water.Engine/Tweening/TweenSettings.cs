@@ -67,12 +67,6 @@ public static class TweenSettings
         return tween;
     }
 
-    public static T SetId<T>(this T tween, object? id) where T : Tween
-    {
-        tween.Id = id;
-        return tween;
-    }
-
     /// <summary>Called once, when the tween first begins playing after its delay.</summary>
     public static T OnStart<T>(this T tween, Action? callback) where T : Tween
     {
