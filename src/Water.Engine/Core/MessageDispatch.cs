@@ -18,12 +18,6 @@ internal static class MessageDispatch
             Invoke(receiver, operation);
     }
 
-    public static void Send(SceneObject target, string operation)
-    {
-        foreach (var receiver in target.Components.ToArray())
-            Invoke(receiver, operation);
-    }
-
     private static void Gather(SceneObject o, List<Component> receivers, bool isRoot)
     {
         if (!isRoot && !o.ActiveInHierarchy) return;

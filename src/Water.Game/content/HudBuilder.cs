@@ -29,19 +29,6 @@ public static class HudBuilder
     public static readonly Color SelectColor = Color.FromHex("#26A69A");
 
     /// <summary>
-    /// Builds the HUD bound to <paramref name="game"/> (restart → <see cref="GameController.Retry"/>, hint →
-    /// <see cref="GameController.ButtonHint_OnClick"/>, settings → the settings window) and makes it the level
-    /// controller's <see cref="GameController.Hud"/>.
-    /// </summary>
-    public static InGameUIController Build(GameEngine engine, Transform canvasParent, GameController game)
-    {
-        ArgumentNullException.ThrowIfNull(game);
-        var hud = BuildScreens(engine, canvasParent, game.Retry, game.ButtonHint_OnClick).InGameUIController!;
-        game.Hud = hud;
-        return hud;
-    }
-
-    /// <summary>
     /// Builds the HUD with its restart and hint buttons bound to the given actions, and the screens' controller
     /// holding it; set the controller's other screens before the scene's creation calls run.
     /// </summary>
