@@ -127,6 +127,7 @@ public static class DrawingTemplates
         var liquid = liquidObject.AddComponent<BoxCollider>();
         liquidObject.AddComponent<FluidObstacle>(f =>
         {
+            f.Solver = ItemCollaborators.Of(engine).Solver;
             f.Colliders.Add(liquid);
             f.Coupling = LiquidCoupling;
         });

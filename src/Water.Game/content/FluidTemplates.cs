@@ -57,6 +57,7 @@ public static class FluidTemplates
         var neck = Box(o, "Neck", new Vector2(0, BottleArt.BodySize.Y + BottleArt.NeckSize.Y / 2), BottleArt.NeckSize + new Vector2(0.1f));
         o.AddComponent<FluidObstacle>(f =>
         {
+            f.Solver = ItemCollaborators.Of(engine).Solver;
             f.Colliders.AddRange([body, neck]);
             f.Coupling = 0.3f;
         });
@@ -115,8 +116,10 @@ public static class FluidTemplates
             c.Size = new Vector3(inside, 1);
             c.IsTrigger = true;
         });
+        var parts = ItemCollaborators.Of(engine);
         o.AddComponent<FluidObstacle>(f =>
         {
+            f.Solver = parts.Solver;
             f.Colliders.AddRange([floor, left, right, trigger]);
             f.Coupling = 0.15f;
         });
@@ -128,7 +131,6 @@ public static class FluidTemplates
         confettiParent.Transform.LocalPosition = new Vector3(0, height, 0);
         o.CreateChild("Success Sound").AddComponent<AudioSource>(a => a.Clip = GameAudio.Success);
 
-        var parts = ItemCollaborators.Of(engine);
         o.AddComponent<Glass>(g =>
         {
             g.Settings = parts.Settings;

@@ -48,13 +48,17 @@ public static class PropTemplates
         o.Tag = Charcoal.ColliderTag;
         var collider = o.AddComponent<PolygonCollider>(c => c.Friction = 0.6f);
         collider.SetPoints(Hull(CharcoalSize));
-        o.AddComponent<FluidObstacle>(f => f.Colliders.Add(collider));
+        var parts = ItemCollaborators.Of(engine);
+        o.AddComponent<FluidObstacle>(f =>
+        {
+            f.Solver = parts.Solver;
+            f.Colliders.Add(collider);
+        });
         o.AddComponent<CharcoalRenderer>(r =>
         {
             r.Size = CharcoalSize;
             r.SortingOrder = CharcoalOrder;
         });
-        var parts = ItemCollaborators.Of(engine);
         o.AddComponent<Charcoal>(c =>
         {
             c.Spawner = parts.Spawner;
@@ -94,7 +98,12 @@ public static class PropTemplates
         var right = Box(o, "Side Right", new Vector2((ToasterArt.SlotWidth + sideWidth) / 2, top / 2), new Vector2(sideWidth, top));
         var floorHeight = top - ToasterArt.SlotDepth;
         var floor = Box(o, "Slot Floor", new Vector2(0, floorHeight / 2), new Vector2(ToasterArt.SlotWidth, floorHeight));
-        o.AddComponent<FluidObstacle>(f => f.Colliders.AddRange([left, right, floor]));
+        var solver = ItemCollaborators.Of(engine).Solver;
+        o.AddComponent<FluidObstacle>(f =>
+        {
+            f.Solver = solver;
+            f.Colliders.AddRange([left, right, floor]);
+        });
 
         var breadObject = o.CreateChild("Bread");
         breadObject.Transform.LocalPosition = new Vector3(0, floorHeight + ToasterArt.BreadSize.Y / 2 + 0.02f, 0);
@@ -111,6 +120,7 @@ public static class PropTemplates
         });
         breadObject.AddComponent<FluidObstacle>(f =>
         {
+            f.Solver = solver;
             f.Colliders.Add(breadCollider);
             f.Coupling = 0.3f;
         });
@@ -164,7 +174,11 @@ public static class PropTemplates
             p.Size = PlankSize;
             p.Collider = collider;
         });
-        gate.AddComponent<FluidObstacle>(f => f.Colliders.Add(collider));
+        gate.AddComponent<FluidObstacle>(f =>
+        {
+            f.Solver = ItemCollaborators.Of(engine).Solver;
+            f.Colliders.Add(collider);
+        });
         return o;
     }
 
@@ -185,6 +199,7 @@ public static class PropTemplates
         });
         o.AddComponent<FluidObstacle>(f =>
         {
+            f.Solver = ItemCollaborators.Of(engine).Solver;
             f.Colliders.Add(collider);
             f.Coupling = 0.8f;
         });

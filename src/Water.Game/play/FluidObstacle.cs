@@ -14,6 +14,9 @@ public sealed class FluidObstacle : Component
     private readonly List<Collider> registered = new();
     private FluidSolver? solver;
 
+    /// <summary>The scene host's fluid solver the colliders are registered with; none: the fluid never meets them.</summary>
+    public FluidSolver? Solver { get; set; }
+
     /// <summary>The colliders the fluid meets; empty: every collider on this object.</summary>
     public List<Collider> Colliders { get; } = new();
 
@@ -22,7 +25,7 @@ public sealed class FluidObstacle : Component
 
     protected override void OnStart()
     {
-        solver = AppController.Instance(Engine)?.Solver;
+        solver = Solver;
         if (solver == null) return;
         if (Colliders.Count == 0) SceneObject.GetComponents(Colliders);
         foreach (var collider in Colliders)
