@@ -121,13 +121,7 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>Writes the clip as a 16-bit PCM WAV file, for listening to synthesised sounds and for tools.</summary>
-    public void WriteWav(string path)
-    {
-        using var file = File.Create(path);
-        WriteWav(file);
-    }
-
+    /// <summary>Writes the clip as 16-bit PCM WAV, for listening to synthesised sounds and for tools.</summary>
     public void WriteWav(Stream stream) => WavWriter.Write(stream, Data, SampleRate, Channels);
 
     public override string ToString() => $"{Name} ({Length:0.###} s, {SampleRate} Hz, {(Channels == 1 ? "mono" : "stereo")})";
