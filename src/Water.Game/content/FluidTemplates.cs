@@ -126,6 +126,7 @@ public static class FluidTemplates
 
         GlassArt.Build(o, inside, GlassWall, GlassBackOrder, GlassFrontOrder);
         var face = FaceArt.Build(o, new Vector2(0, GlassWall + inside.Y * 0.55f), FaceOrder);
+        face.Host = parts.Host;
 
         var confettiParent = o.CreateChild("Confetti");
         confettiParent.Transform.LocalPosition = new Vector3(0, height, 0);

@@ -47,6 +47,9 @@ public class Face : Component
 
     public Camera? TargetCamera => targetCamera;
 
+    /// <summary>The scene host whose first liquid source the face looks at when it looks at the source; none: the camera.</summary>
+    public AppController? Host { get; set; }
+
     public void SetEmotion(EmotionState emotion, LookTarget lookAt)
     {
         Emotion = emotion;
@@ -87,7 +90,7 @@ public class Face : Component
             case LookTarget.LiquidSource:
                 if (liquidSourceEmitter is not { IsDestroyed: false })
                 {
-                    var sources = AppController.Instance(Engine)?.LiquidSources;
+                    var sources = Host?.LiquidSources;
                     liquidSourceEmitter = sources is { Count: > 0 } ? sources[0].Emitter : null;
                 }
                 if (liquidSourceEmitter is { IsDestroyed: false } emitter)
