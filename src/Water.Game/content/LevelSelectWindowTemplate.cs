@@ -81,8 +81,12 @@ public static class LevelSelectWindowTemplate
         // Beside it, where the app has one, the level editor: the players' own levels are made there.
         var editorButton = SettingsWindowTemplate.FooterButton(engine, panel.Transform, "Editor", new Vector2(230, 50), HudBuilder.SettingsColor, EditorTextId, 56);
 
+        // The window is built each time it opens, so it takes the scene host's chapters and editor as they are then.
+        var host = AppController.Instance(engine);
         root.AddComponent<LevelSelectWindow>(w =>
         {
+            w.Sources = host?.LevelSelectSources;
+            w.OpenEditor = host?.OpenEditor;
             w.AllCanvas = [canvas];
             w.Panel = panel.RectTransform;
             w.Backdrop = dim;

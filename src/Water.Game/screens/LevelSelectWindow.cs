@@ -30,8 +30,11 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
     private bool closing;
     private int sourceIndex;
 
-    /// <summary>The chapters to show; by default those of the scene host.</summary>
+    /// <summary>The chapters to show (the window's template hands in those of the scene host).</summary>
     public IReadOnlyList<ILevelSelectSource>? Sources { get; set; }
+
+    /// <summary>Closes the game and opens the level editor; none where the app has no editor (the button stays hidden).</summary>
+    public Action? OpenEditor { get; set; }
 
     /// <summary>Builds one cell under the grid at its place (the cell's top-left corner from the grid's top-left corner).</summary>
     public Func<Transform, Vector2, int, LevelCellState, int, Button>? CellFactory { get; set; }
@@ -70,9 +73,8 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
     protected override void OnCreate()
     {
         base.OnCreate();
-        Sources ??= AppController.Instance(Engine)?.LevelSelectSources;
         CloseButton?.OnClick.AddListener(Close);
-        var openEditor = AppController.Instance(Engine)?.OpenEditor;
+        var openEditor = OpenEditor;
         if (CloseButton != null && EditorButton != null)
         {
             EditorButton.SceneObject.SetActive(openEditor != null);
