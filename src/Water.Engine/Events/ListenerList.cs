@@ -28,12 +28,6 @@ internal sealed class ListenerList<TDelegate> where TDelegate : Delegate
         dirty = true;
     }
 
-    public void Clear()
-    {
-        listeners.Clear();
-        dirty = true;
-    }
-
     public TDelegate[] Snapshot()
     {
         if (dirty)

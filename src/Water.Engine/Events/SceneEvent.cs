@@ -8,7 +8,6 @@ public sealed class SceneEvent : ISceneEvent
     public int ListenerCount => listeners.Count;
     public void AddListener(Action listener) => listeners.Add(listener);
     public void RemoveListener(Action listener) => listeners.Remove(listener);
-    public void RemoveAllListeners() => listeners.Clear();
 
     /// <summary>Calls every listener in the order added; a listener added during the call waits for the next one.</summary>
     public void Invoke()

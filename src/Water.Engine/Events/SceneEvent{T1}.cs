@@ -8,7 +8,6 @@ public sealed class SceneEvent<T1> : ISceneEvent<T1>
     public int ListenerCount => listeners.Count;
     public void AddListener(Action<T1> listener) => listeners.Add(listener);
     public void RemoveListener(Action<T1> listener) => listeners.Remove(listener);
-    public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke(T1 a)
     {

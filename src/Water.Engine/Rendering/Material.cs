@@ -19,11 +19,4 @@ public sealed class Material
 
     /// <summary>The tint in force now.</summary>
     public Color EffectiveColor => LerpColor is { } to ? Color.Lerp(Color, to, GetFloat(LerpValueProperty)) : Color;
-
-    public Material Clone()
-    {
-        var m = new Material { Color = Color, LerpColor = LerpColor };
-        foreach (var (k, v) in floats) m.floats[k] = v;
-        return m;
-    }
 }

@@ -122,8 +122,6 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
         MotionHelper.Clear(ref sequenceShowAll);
         ButtonNext?.OnClick.RemoveListener(OnNextClicked);
         ButtonRetry?.OnClick.RemoveListener(OnRetryClicked);
-        onStarsShown.RemoveAllListeners();
-        onShown.RemoveAllListeners();
         base.OnDestroy();
     }
 

@@ -10,8 +10,6 @@ public readonly record struct ParticleCurve(float Start, float End, float Expone
     /// <summary>Leaves the value as it was at birth.</summary>
     public static ParticleCurve One => new(1f, 1f);
 
-    public static ParticleCurve Constant(float value) => new(value, value);
-
     /// <param name="t">Share of the life lived, 0..1.</param>
     public float Evaluate(float t)
     {
