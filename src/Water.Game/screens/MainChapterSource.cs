@@ -13,6 +13,9 @@ public sealed class MainChapterSource(Func<int> levelCount) : ILevelSelectSource
 
     public string Title { get; init; } = DefaultTitle;
 
+    /// <summary>The scene host, whose choice of one of the players' own levels playing a main level clears.</summary>
+    public AppController? Host { get; init; }
+
     public int LevelCount => levelCount();
 
     public LevelCellState StateOf(int level)
@@ -27,7 +30,7 @@ public sealed class MainChapterSource(Func<int> levelCount) : ILevelSelectSource
     public void Play(GameEngine engine, int level)
     {
         if (StateOf(level) == LevelCellState.Locked) return;
-        if (AppController.Instance(engine) is { } host) host.PlayersLevel = 0;
+        if (Host is { } host) host.PlayersLevel = 0;
         Level.Play(level);
         GameController.Instance(engine)?.Reload();
     }

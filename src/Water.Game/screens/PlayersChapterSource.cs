@@ -10,6 +10,9 @@ public sealed class PlayersChapterSource(Func<int> levelCount) : ILevelSelectSou
 {
     public string Title => LevelCatalogue.PlayersTitleId;
 
+    /// <summary>The scene host, told which of the players' levels to play next.</summary>
+    public AppController? Host { get; init; }
+
     public int LevelCount => levelCount();
 
     public LevelCellState StateOf(int level) =>
@@ -19,7 +22,7 @@ public sealed class PlayersChapterSource(Func<int> levelCount) : ILevelSelectSou
 
     public void Play(GameEngine engine, int level)
     {
-        if (StateOf(level) == LevelCellState.Locked || AppController.Instance(engine) is not { } host) return;
+        if (StateOf(level) == LevelCellState.Locked || Host is not { } host) return;
         host.PlayersLevel = level;
         GameController.Instance(engine)?.Reload();
     }
