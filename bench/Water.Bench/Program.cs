@@ -10,6 +10,7 @@ return args.FirstOrDefault() switch
     "levelframes" => LevelBenchmark.RunWindow(args[1..]),
     "spill" => Spill.Run(args[1..]),
     "levelsearch" => LevelSearch.Run(args[1..]),
+    "startup" => Startup.Run(args[1..]),
     _ => Run(args),
 };
 

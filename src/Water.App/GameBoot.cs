@@ -1,5 +1,6 @@
 using System.Globalization;
 using Water.Engine.Core;
+using Water.Engine.Hosting;
 using Water.Engine.Platform;
 using Water.Foundation;
 
@@ -49,11 +50,13 @@ public static class GameBoot
     /// <returns>The outside services the game runs on.</returns>
     /// <param name="openEditor">What the level select's editor button asks for once the game has saved and is quitting (the
     /// data folder it runs on); none for no such button.</param>
-    public static PlatformServices Start(GameEngine engine, AppOptions options, Func<string, string?>? environment = null, Action<string>? openEditor = null)
+    /// <param name="trace">Told of the boot's milestones; none: nothing is timed.</param>
+    public static PlatformServices Start(GameEngine engine, AppOptions options, Func<string, string?>? environment = null, Action<string>? openEditor = null,
+        StartupTrace? trace = null)
     {
         GameArt.PaintAhead();
         var folder = DataFolder.Resolve(AppName, options.DataDir);
-        return HoldingFolder(engine, folder, () => Boot(engine, options, folder, environment, openEditor));
+        return HoldingFolder(engine, folder, () => Boot(engine, options, folder, environment, openEditor, trace));
     }
 
     /// <summary>
@@ -78,10 +81,13 @@ public static class GameBoot
         }
     }
 
-    private static PlatformServices Boot(GameEngine engine, AppOptions options, string folder, Func<string, string?>? environment, Action<string>? openEditor)
+    private static PlatformServices Boot(GameEngine engine, AppOptions options, string folder, Func<string, string?>? environment, Action<string>? openEditor,
+        StartupTrace? trace)
     {
+        trace?.Mark("data folder held");
         // A house card stays up until the player closes it.
         var services = PlatformServices.CreateDesktop(engine, folder, new PlatformOptions { Ads = new HouseAdSettings { ClosesItself = false } });
+        trace?.Mark("platform services made");
         var assets = options.AssetsDir is { } dir ? Path.GetFullPath(dir) : engine.Options.ContentRoot;
         // Headless runs have no sound to play: the music loop is not composed at all.
         // A player starting the game comes back to the level select; a scripted or pointed run goes straight to its level.
@@ -96,6 +102,7 @@ public static class GameBoot
             PlayersLevelsFolder = folder,
         };
         if (!options.Verbose) engine.Log.MinimumLevel = LogLevel.Warning;
+        trace?.Mark("game set up from content");
 
         FirstScene.Register(engine, setup);
         engine.Scenes.LoadNow(FirstScene.Name);

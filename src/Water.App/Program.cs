@@ -6,6 +6,8 @@ using Water.Engine.Platform;
 using Water.Engine.Rendering;
 using Water;
 
+var trace = StartupTrace.FromEnvironment();
+trace?.Mark("main entered");
 AppOptions options;
 try
 {
@@ -46,6 +48,7 @@ var engineOptions = new EngineOptions { Audio = options.Headless || options.Prog
 // The editor lays its panels out around the level: headless it gets the window's landscape size too.
 if (options.Editor) engineOptions = engineOptions with { ScreenWidth = EditorBoot.WindowWidth, ScreenHeight = EditorBoot.WindowHeight };
 var engine = new GameEngine(engineOptions);
+trace?.Mark("engine created");
 if (options.Progress)
 {
     try
@@ -101,7 +104,7 @@ else
     try
     {
         if (options.Editor) EditorBoot.Start(engine, options);
-        else services = GameBoot.Start(engine, options, openEditor: options.Headless ? null : folder => editorFolder = folder);
+        else services = GameBoot.Start(engine, options, openEditor: options.Headless ? null : folder => editorFolder = folder, trace: trace);
     }
     catch (DataFolderInUseException e)
     {
@@ -120,9 +123,15 @@ else
     }
 }
 
+trace?.Mark("first scene built");
 if (options.Headless)
-    return new HeadlessHost(engine).Run(options.Frames);
-var exitCode = new WindowHost(engine, Window(options, services)).Run();
+{
+    var headlessExit = new HeadlessHost(engine) { StartupTrace = trace }.Run(options.Frames);
+    trace?.Mark("shut down");
+    return headlessExit;
+}
+var exitCode = new WindowHost(engine, Window(options, services) with { StartupTrace = trace }).Run();
+trace?.Mark("shut down");
 // The level select's editor button: the game has shut down and let go of the data folder, so the editor can hold it.
 if (editorFolder != null && !EditorLauncher.Start(options, editorFolder)) return 2;
 return exitCode;

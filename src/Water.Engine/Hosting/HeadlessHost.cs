@@ -16,6 +16,9 @@ public sealed class HeadlessHost(GameEngine engine)
 
     public GameEngine Engine { get; } = engine;
 
+    /// <summary>Told when the first frame has run; none: nothing is timed.</summary>
+    public StartupTrace? StartupTrace { get; init; }
+
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
@@ -39,6 +42,7 @@ public sealed class HeadlessHost(GameEngine engine)
         Engine.Input.Apply(frame.Pointer, frame.KeysHeld, frame.Scroll, frame.KeysTapped);
         Engine.RunFrame(FrameTime);
         Frames++;
+        if (Frames == 1) StartupTrace?.Mark("first frame run");
     }
 
     public void RunFrames(int count)

@@ -22,12 +22,15 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
     /// <summary>Runs until the window closes, the app asks to quit, or the frame limit; returns the exit code.</summary>
     public int Run()
     {
+        var trace = options.StartupTrace;
+        trace?.Mark("window host started");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        trace?.Mark("window and GL context open");
         Raylib.SetWindowMinSize(200, 300);
         if (options.Icon is { } icon) SetIcon(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -51,6 +54,7 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
         }
 
         var fontPath = Path.IsPathRooted(options.FontPath) ? options.FontPath : Path.Combine(engine.Options.ContentRoot, options.FontPath);
+        trace?.Mark("window set up");
         var backend = new RaylibBackend(fontPath);
         engine.Fonts.Measurer = backend.Measure;
         var frameTimer = new GpuFrameTimer(engine.FrameTimings);
@@ -90,9 +94,11 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
                 if (!fullscreen) windowed = CurrentPlacement(false);
                 engine.Screen.Resize(width, height, 96f * Raylib.GetWindowScaleDPI().X);
                 engine.RunFrame(options.FixedFrameTime ?? Raylib.GetFrameTime());
+                if (frames == 0) trace?.Mark("first frame run");
 
                 backend.BeginFrame(width, height, engine.Rendering.RenderScale);
                 engine.Rendering.Render(backend);
+                if (frames == 0) trace?.Mark("first frame drawn");
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 backend.PresentFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -108,6 +114,7 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
                     shotTaken = true;
                 }
                 Raylib.EndDrawing();
+                if (frames == 1) trace?.Mark("first frame shown");
                 if (last) break;
             }
             if (options.ScreenshotPath is { } shot && !shotTaken) backend.SaveFrame(shot, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

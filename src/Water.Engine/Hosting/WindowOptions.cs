@@ -37,4 +37,7 @@ public sealed record WindowOptions
 
     /// <summary>Font file for all text, relative to the content root unless rooted.</summary>
     public string FontPath { get; init; } = Path.Combine("Fonts", "WaterSans-Bold.otf");
+
+    /// <summary>Told of the start-up's milestones up to the first frame on screen; none: nothing is timed.</summary>
+    public StartupTrace? StartupTrace { get; init; }
 }
