@@ -47,13 +47,12 @@ if (options.IconPath is { } iconPath)
 var engineOptions = new EngineOptions { Audio = options.Headless || options.Progress ? AudioMode.Silent : AudioMode.Device };
 // The editor lays its panels out around the level: headless it gets the window's landscape size too.
 if (options.Editor) engineOptions = engineOptions with { ScreenWidth = EditorBoot.WindowWidth, ScreenHeight = EditorBoot.WindowHeight };
-var engine = new GameEngine(engineOptions);
-trace?.Mark("engine created");
 if (options.Progress)
 {
+    var reader = new GameEngine(engineOptions);
     try
     {
-        Console.WriteLine(GameBoot.ReadProgress(engine, options));
+        Console.WriteLine(GameBoot.ReadProgress(reader, options));
         return 0;
     }
     catch (Exception e) when (e is DataFolderException or IOException or FormatException or UnauthorizedAccessException)
@@ -63,81 +62,115 @@ if (options.Progress)
     }
     finally
     {
-        engine.Shutdown();
-    }
-}
-if (options.Showcase && options.ShowcaseName == "fluid")
-{
-    FluidShowcase.Install(engine);
-    engine.Scenes.LoadNow(FluidShowcase.SceneName);
-}
-else if (options.Showcase && options.ShowcaseName is "hud" or "settings")
-{
-    HudShowcase.Install(engine, openSettings: options.ShowcaseName == "settings");
-    engine.Scenes.LoadNow(HudShowcase.SceneName);
-}
-else if (options.Showcase && options.ShowcaseName == "result")
-{
-    ResultShowcase.Install(engine);
-    engine.Scenes.LoadNow(ResultShowcase.SceneName);
-}
-else if (options.Showcase && options.ShowcaseName == "intro")
-{
-    IntroShowcase.Install(engine, options.Level ?? IntroShowcase.BottleLevel);
-    engine.Scenes.LoadNow(IntroShowcase.SceneName);
-}
-else if (options.Showcase && options.ShowcaseName is "ad" or "rewarded")
-{
-    GameBoot.Start(engine, options);
-    AdShowcase.Attach(engine, rewarded: options.ShowcaseName == "rewarded");
-}
-else if (options.Showcase)
-{
-    Showcase.Install(engine);
-    engine.Scenes.LoadNow(Showcase.SceneName);
-}
-PlatformServices? services = null;
-string? editorFolder = null;
-if (options.Showcase) GameTexts.Apply(engine, options.Language);
-else
-{
-    try
-    {
-        if (options.Editor) EditorBoot.Start(engine, options);
-        else services = GameBoot.Start(engine, options, openEditor: options.Headless ? null : folder => editorFolder = folder, trace: trace);
-    }
-    catch (DataFolderInUseException e)
-    {
-        Console.Error.WriteLine(AlreadyRunningScreen.Message(e.Folder));
-        if (options.Headless) return 2;
-        // A player who started the game from a desktop menu sees no standard error: the window says it too.
-        AlreadyRunningScreen.Install(engine, e.Folder, options.Language);
-        engine.Scenes.LoadNow(AlreadyRunningScreen.SceneName);
-        new WindowHost(engine, Window(options)).Run();
-        return 2;
-    }
-    catch (Exception e) when (e is DataFolderException or IOException or FormatException or UnauthorizedAccessException or LevelFileException)
-    {
-        Console.Error.WriteLine(e.Message);
-        return 2;
+        reader.Shutdown();
     }
 }
 
-trace?.Mark("first scene built");
-if (options.Headless)
+string? editorFolder = null;
+Action<string>? openEditor = options.Headless ? null : folder => editorFolder = folder;
+var windowOptions = options.Headless ? null : Window(options) with { StartupTrace = trace };
+Booted booted;
+NativeWindow? window = null;
+if (windowOptions == null) booted = Boot(options, engineOptions, openEditor, trace);
+else
 {
-    var headlessExit = new HeadlessHost(engine) { StartupTrace = trace }.Run(options.Frames);
+    // The window and its OpenGL context open on this thread while a worker builds the engine and the first scene:
+    // each takes about as long as the other, and neither needs the other.
+    // The game keeps its process-wide state in the flow of execution that booted it, so the frames run in the
+    // worker's flow (Booted.Flow).
+    var booting = Task.Run(() => Boot(options, engineOptions, openEditor, trace) with { Flow = ExecutionContext.Capture() });
+    window = NativeWindow.Open(windowOptions);
+    booted = booting.GetAwaiter().GetResult();
+}
+trace?.Mark("first scene ready");
+if (booted.ExitCode is { } failed)
+{
+    window?.Dispose();
+    return failed;
+}
+
+if (windowOptions == null)
+{
+    var headlessExit = new HeadlessHost(booted.Engine) { StartupTrace = trace }.Run(options.Frames);
     trace?.Mark("shut down");
     return headlessExit;
 }
-var exitCode = new WindowHost(engine, Window(options, services) with { StartupTrace = trace }).Run();
+var host = new WindowHost(booted.Engine, booted.AlreadyRunning ? windowOptions : Remembered(windowOptions, options, booted.Services), window);
+var exitCode = 0;
+if (booted.Flow is { } flow) ExecutionContext.Run(flow, _ => exitCode = host.Run(), null);
+else exitCode = host.Run();
+if (booted.AlreadyRunning) return 2;
 trace?.Mark("shut down");
 // The level select's editor button: the game has shut down and let go of the data folder, so the editor can hold it.
 if (editorFolder != null && !EditorLauncher.Start(options, editorFolder)) return 2;
 return exitCode;
 
-// The game's window comes back where the player left it; a showcase or a run given --window leaves the memory alone.
-static WindowOptions Window(AppOptions options, PlatformServices? services = null)
+// The engine with the run's first scene loaded; an exit code instead when the run cannot start.
+static Booted Boot(AppOptions options, EngineOptions engineOptions, Action<string>? openEditor, StartupTrace? trace)
+{
+    var engine = new GameEngine(engineOptions);
+    trace?.Mark("engine created");
+    if (options.Showcase && options.ShowcaseName == "fluid")
+    {
+        FluidShowcase.Install(engine);
+        engine.Scenes.LoadNow(FluidShowcase.SceneName);
+    }
+    else if (options.Showcase && options.ShowcaseName is "hud" or "settings")
+    {
+        HudShowcase.Install(engine, openSettings: options.ShowcaseName == "settings");
+        engine.Scenes.LoadNow(HudShowcase.SceneName);
+    }
+    else if (options.Showcase && options.ShowcaseName == "result")
+    {
+        ResultShowcase.Install(engine);
+        engine.Scenes.LoadNow(ResultShowcase.SceneName);
+    }
+    else if (options.Showcase && options.ShowcaseName == "intro")
+    {
+        IntroShowcase.Install(engine, options.Level ?? IntroShowcase.BottleLevel);
+        engine.Scenes.LoadNow(IntroShowcase.SceneName);
+    }
+    else if (options.Showcase && options.ShowcaseName is "ad" or "rewarded")
+    {
+        GameBoot.Start(engine, options);
+        AdShowcase.Attach(engine, rewarded: options.ShowcaseName == "rewarded");
+    }
+    else if (options.Showcase)
+    {
+        Showcase.Install(engine);
+        engine.Scenes.LoadNow(Showcase.SceneName);
+    }
+    if (options.Showcase)
+    {
+        GameTexts.Apply(engine, options.Language);
+        return new Booted(engine);
+    }
+    try
+    {
+        if (options.Editor)
+        {
+            EditorBoot.Start(engine, options);
+            return new Booted(engine);
+        }
+        return new Booted(engine, GameBoot.Start(engine, options, openEditor: openEditor, trace: trace));
+    }
+    catch (DataFolderInUseException e)
+    {
+        Console.Error.WriteLine(AlreadyRunningScreen.Message(e.Folder));
+        if (options.Headless) return new Booted(engine, ExitCode: 2);
+        // A player who started the game from a desktop menu sees no standard error: the window says it too.
+        AlreadyRunningScreen.Install(engine, e.Folder, options.Language);
+        engine.Scenes.LoadNow(AlreadyRunningScreen.SceneName);
+        return new Booted(engine, AlreadyRunning: true);
+    }
+    catch (Exception e) when (e is DataFolderException or IOException or FormatException or UnauthorizedAccessException or LevelFileException)
+    {
+        Console.Error.WriteLine(e.Message);
+        return new Booted(engine, ExitCode: 2);
+    }
+}
+
+static WindowOptions Window(AppOptions options)
 {
     var window = new WindowOptions
     {
@@ -150,8 +183,13 @@ static WindowOptions Window(AppOptions options, PlatformServices? services = nul
     };
     if (options.WindowSize is var (width, height)) window = window with { Width = width, Height = height };
     else if (options.Editor) window = window with { Width = EditorBoot.WindowWidth, Height = EditorBoot.WindowHeight, Title = "Water — level editor" };
-    else if (services != null && WindowMemory.Read(services.Preferences) is { } placement) window = window with { Placement = placement };
-    if (services != null && options.WindowSize == null)
-        window = window with { PlacementAtClose = p => WindowMemory.Write(services.Preferences, p) };
     return window;
+}
+
+// The game's window comes back where the player left it; a showcase or a run given --window leaves the memory alone.
+static WindowOptions Remembered(WindowOptions window, AppOptions options, PlatformServices? services)
+{
+    if (services == null || options.WindowSize != null || options.Editor) return window;
+    if (WindowMemory.Read(services.Preferences) is { } placement) window = window with { Placement = placement };
+    return window with { PlacementAtClose = p => WindowMemory.Write(services.Preferences, p) };
 }

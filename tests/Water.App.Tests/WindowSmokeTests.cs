@@ -85,6 +85,8 @@ public class WindowSmokeTests
             var (code, _, stderr) = AppProcess.Run(TimeSpan.FromSeconds(120),
                 "--data-dir", data, "--level", "1", "--autoplay", "hint", "--frames", "400", "--screenshot", shot);
             Assert.True(code == 0, $"exit code {code}: {stderr}");
+            // The window opens while another thread boots the game: the frames still find the game's stored state.
+            Assert.DoesNotContain("[Error]", stderr);
             var image = PngImage.Load(shot);
 
             // Depending on how fast the frames ran, the last one shows the level or already the result screen:

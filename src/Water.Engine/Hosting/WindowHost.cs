@@ -14,7 +14,9 @@ namespace Water.Engine.Hosting;
 /// ends the app through <see cref="GameEngine.Shutdown"/>. Each frame's CPU and GPU time goes to
 /// <see cref="GameEngine.FrameTimings"/> (the GPU's from OpenGL timer queries where the driver has them).
 /// </summary>
-public sealed class WindowHost(GameEngine engine, WindowOptions options)
+/// <param name="window">The window to run in, opened with <see cref="NativeWindow.Open"/> on this thread (the host closes it);
+/// none: the host opens its own.</param>
+public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeWindow? window = null)
 {
     private readonly List<Key> keysHeld = new();
     private readonly List<Key> keysTapped = new();
@@ -24,18 +26,8 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
     {
         var trace = options.StartupTrace;
         trace?.Mark("window host started");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
-        if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
-        trace?.Mark("window and GL context open");
-        Raylib.SetWindowMinSize(200, 300);
-        if (options.Icon is { } icon) SetIcon(icon);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.TargetFps);
-        if (!MouseButtonHook.Install())
+        using var native = window ?? NativeWindow.Open(options);
+        if (!native.ButtonHookInstalled)
             engine.Log.Info("The window library's button callback is out of reach: a click shorter than a frame may be missed.");
         var fullscreen = false;
         var windowed = CurrentPlacement(false);
@@ -46,11 +38,12 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
             Raylib.SetWindowPosition(placed.X, placed.Y);
             windowed = placed with { Fullscreen = false };
             engine.Log.Info($"Window placed at {placed.X},{placed.Y} size {placed.Width}x{placed.Height} (saved {saved.X},{saved.Y} {saved.Width}x{saved.Height}).");
-            if (saved.Fullscreen)
-            {
-                Raylib.ToggleBorderlessWindowed();
-                fullscreen = true;
-            }
+        }
+        NativeWindow.Show();
+        if (options.Placement is { Fullscreen: true })
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullscreen = true;
         }
 
         var fontPath = Path.IsPathRooted(options.FontPath) ? options.FontPath : Path.Combine(engine.Options.ContentRoot, options.FontPath);
@@ -126,18 +119,8 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options)
             engine.Fonts.Measurer = null;
             frameTimer.Dispose();
             backend.Dispose();
-            MouseButtonHook.Uninstall();
-            Raylib.CloseWindow();
         }
         return engine.ExitCode;
-    }
-
-    private static unsafe void SetIcon(Texture icon)
-    {
-        var bytes = PixelBytes.Rgba(icon);
-        // The system copies the pixels, so they need to stay put only for the call.
-        fixed (byte* data = bytes)
-            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = data, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     private static WindowPlacement CurrentPlacement(bool fullscreen)
