@@ -66,6 +66,19 @@ if (options.Progress)
     }
 }
 
+// One data folder serves one running game at a time (its lock), so its compiled start-up profile has one writer.
+if (!options.Showcase)
+{
+    try
+    {
+        JitProfile.Start(DataFolder.Resolve(GameBoot.AppName, options.DataDir), options.Editor ? "editor" : options.Headless ? "headless" : "window");
+    }
+    catch (DataFolderException)
+    {
+        // The boot says what is wrong with the folder.
+    }
+}
+
 string? editorFolder = null;
 Action<string>? openEditor = options.Headless ? null : folder => editorFolder = folder;
 var windowOptions = options.Headless ? null : Window(options) with { StartupTrace = trace };
