@@ -6,8 +6,8 @@ namespace Water.Bench;
 
 /// <summary>
 /// Start-up from launch: runs the app <c>--runs</c> times with <c>--frames 1</c> (headless, in the window, or both,
-/// <c>--mode headless|window|both</c>), each build given with <c>--app PATH</c> (repeatable; the app beside the bench
-/// when none) taking its turn in every round, so several builds meet the same load. The app's start-up trace gives
+/// <c>--mode headless|window|both</c>), each build given with <c>--app PATH</c> (repeatable; the repository's Release
+/// build of the app when none) taking its turn in every round, so several builds meet the same load. The app's start-up trace gives
 /// each milestone's time since launch; prints each milestone's median, then one line per build and mode:
 /// <c>startup app=… mode=… runs=N first_frame_ms=… exit_ms=…</c> (medians; first frame: its draw shown in the window,
 /// its run headless).
@@ -19,7 +19,7 @@ public static class Startup
         var runs = BenchArguments.Int(args, "--runs", 9);
         var mode = BenchArguments.String(args, "--mode", "both");
         var apps = Values(args, "--app");
-        if (apps.Count == 0) apps.Add(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Water.App.exe" : "Water.App"));
+        if (apps.Count == 0) apps.Add(AppBuild());
         var modes = mode switch
         {
             "headless" => new[] { true },
@@ -56,6 +56,21 @@ public static class Startup
             data.Delete(recursive: true);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The app's own Release build (src/Water.App/bin/Release/net10.0, compiled ahead of time), found above the bench;
+    /// the copy beside the bench (its game assemblies are the IL ones) when there is none.
+    /// </summary>
+    private static string AppBuild()
+    {
+        var name = OperatingSystem.IsWindows() ? "Water.App.exe" : "Water.App";
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var app = Path.Combine(dir.FullName, "src", "Water.App", "bin", "Release", "net10.0", name);
+            if (File.Exists(Path.Combine(dir.FullName, "Water.slnx")) && File.Exists(app)) return app;
+        }
+        return Path.Combine(AppContext.BaseDirectory, name);
     }
 
     private static List<string> Values(string[] args, string name)
