@@ -24,6 +24,7 @@ public sealed class NativeWindow : IDisposable
     public static NativeWindow Open(WindowOptions options)
     {
         QuietLog();
+        // No multisampling: the window's buffer only receives the finished frame as one quad over all of it.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
