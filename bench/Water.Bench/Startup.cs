@@ -114,10 +114,12 @@ public static class Startup
         var launchMicroseconds = (launched - DateTime.UnixEpoch).Ticks / 10;
         foreach (var line in lines)
         {
-            // "startup <epoch µs> <ms> ms +<ms> ms <milestone>"
+            // "startup <epoch µs> <ms> ms +<ms> ms <milestone> [jit …]"
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 6 || parts[0] != StartupTrace.Prefix || !long.TryParse(parts[1], out var at)) continue;
-            times[string.Join(' ', parts[6..])] = (at - launchMicroseconds) / 1000.0;
+            var milestone = string.Join(' ', parts[6..]);
+            if (milestone.IndexOf(" [", StringComparison.Ordinal) is var bracket and >= 0) milestone = milestone[..bracket];
+            times[milestone] = (at - launchMicroseconds) / 1000.0;
         }
         times["exit"] = exit;
         return times;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 
 namespace Water.Engine.Hosting;
 
@@ -7,7 +8,8 @@ namespace Water.Engine.Hosting;
 /// Milestones of one start-up, written to standard error as they pass when the environment variable
 /// <see cref="Variable"/> is set (the start-up benchmark sets it): each line gives the wall clock in microseconds since
 /// the Unix epoch (so a launcher can subtract its own launch time), the milliseconds since the process started and
-/// since the last milestone, and what was reached.
+/// since the last milestone, what was reached, and in brackets how many methods the runtime has compiled so far and
+/// the milliseconds it spent compiling them (on all threads).
 /// </summary>
 public sealed class StartupTrace
 {
@@ -37,7 +39,7 @@ public sealed class StartupTrace
         var now = DateTime.UtcNow;
         var epochMicroseconds = (now - DateTime.UnixEpoch).Ticks / 10;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Prefix} {epochMicroseconds} {(now - processStart).TotalMilliseconds,8:0.0} ms +{(now - last).TotalMilliseconds,-7:0.0} ms {milestone}"));
+            $"{Prefix} {epochMicroseconds} {(now - processStart).TotalMilliseconds,8:0.0} ms +{(now - last).TotalMilliseconds,-7:0.0} ms {milestone} [jit {JitInfo.GetCompiledMethodCount()} methods {JitInfo.GetCompilationTime().TotalMilliseconds:0} ms]"));
         output.Flush();
         last = now;
     }
