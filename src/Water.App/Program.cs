@@ -69,32 +69,20 @@ if (options.Progress)
     }
 }
 
-// One data folder serves one running game at a time (its lock), so its compiled start-up profile has one writer.
-if (!options.Showcase)
-{
-    try
-    {
-        JitProfile.Start(DataFolder.Resolve(GameBoot.AppName, options.DataDir), options.Editor ? "editor" : options.Headless ? "headless" : "window");
-    }
-    catch (DataFolderException)
-    {
-        // The boot says what is wrong with the folder.
-    }
-}
-
 string? editorFolder = null;
 Action<string>? openEditor = options.Headless ? null : folder => editorFolder = folder;
-var windowOptions = options.Headless ? null : Window(options) with { StartupTrace = trace };
+WindowOptions? windowOptions = null;
 Booted booted;
 NativeWindow? window = null;
-if (windowOptions == null) booted = Boot(options, engineOptions, openEditor, trace);
+if (options.Headless) booted = Boot(options, engineOptions, openEditor, trace);
 else
 {
     // The window and its OpenGL context open on this thread while a worker builds the engine and the first scene:
-    // each takes about as long as the other, and neither needs the other.
+    // the window takes longer, and neither needs the other.
     // The game keeps its process-wide state in the flow of execution that booted it, so the frames run in the
     // worker's flow (Booted.Flow).
     var booting = Task.Run(() => Boot(options, engineOptions, openEditor, trace) with { Flow = ExecutionContext.Capture() });
+    windowOptions = Window(options) with { StartupTrace = trace };
     window = NativeWindow.Open(windowOptions);
     booted = booting.GetAwaiter().GetResult();
 }
@@ -124,6 +112,18 @@ return exitCode;
 // The engine with the run's first scene loaded; an exit code instead when the run cannot start.
 static Booted Boot(AppOptions options, EngineOptions engineOptions, Action<string>? openEditor, StartupTrace? trace)
 {
+    // One data folder serves one running game at a time (its lock), so its compiled start-up profile has one writer.
+    if (!options.Showcase)
+    {
+        try
+        {
+            JitProfile.Start(DataFolder.Resolve(GameBoot.AppName, options.DataDir), options.Editor ? "editor" : options.Headless ? "headless" : "window");
+        }
+        catch (DataFolderException)
+        {
+            // The boot says what is wrong with the folder.
+        }
+    }
     var engine = new GameEngine(engineOptions);
     trace?.Mark("engine created");
     if (options.Showcase && options.ShowcaseName == "fluid")
