@@ -44,9 +44,6 @@ if (options.IconPath is { } iconPath)
     }
 }
 
-// The game's art is painted on workers from the start; the first scene finds it ready.
-if (!options.Progress) GameArt.PaintAhead();
-
 var engineOptions = new EngineOptions { Audio = options.Headless || options.Progress ? AudioMode.Silent : AudioMode.Device };
 // The editor lays its panels out around the level: headless it gets the window's landscape size too.
 if (options.Editor) engineOptions = engineOptions with { ScreenWidth = EditorBoot.WindowWidth, ScreenHeight = EditorBoot.WindowHeight };
