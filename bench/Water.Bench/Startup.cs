@@ -31,14 +31,16 @@ public static class Startup
         {
             var results = new Dictionary<(string App, bool Headless), List<Dictionary<string, double>>>();
             // One run of each first, not counted: the disk cache and the driver's shader cache are warm for every build alike.
+            // Each build has its own data folders: a run keeps its compiled start-up profile there, which fits only its build.
+            string Folder(string app) => Path.Combine(data.FullName, apps.IndexOf(app).ToString(CultureInfo.InvariantCulture));
             foreach (var app in apps)
-                foreach (var headless in modes) Launch(app, headless, data.FullName);
+                foreach (var headless in modes) Launch(app, headless, Folder(app));
             for (var round = 0; round < runs; round++)
                 foreach (var app in apps)
                     foreach (var headless in modes)
                     {
                         if (!results.TryGetValue((app, headless), out var list)) results[(app, headless)] = list = new();
-                        list.Add(Launch(app, headless, data.FullName));
+                        list.Add(Launch(app, headless, Folder(app)));
                     }
             if (File.Exists("/proc/loadavg")) Console.WriteLine($"load {File.ReadAllText("/proc/loadavg").Trim()}");
             foreach (var ((app, headless), list) in results)
