@@ -109,7 +109,8 @@ return exitCode;
 // The engine with the run's first scene loaded; an exit code instead when the run cannot start.
 static Booted Boot(AppOptions options, EngineOptions engineOptions, Action<string>? openEditor, StartupTrace? trace)
 {
-    // One data folder serves one running game at a time (its lock), so its compiled start-up profile has one writer.
+    // The compiled start-up profile lives in the data folder, which one running game holds at a time; a run that finds
+    // the folder held writes it too as it ends, and a profile torn by that only means one run without it.
     if (!options.Showcase)
     {
         try
