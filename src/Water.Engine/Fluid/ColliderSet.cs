@@ -12,8 +12,9 @@ internal sealed class ColliderSet
     private const int Stride = ColliderGeometry.MaxVertices;
 
     private ColliderBody[] bodies = new ColliderBody[16];
-    private ColliderPose[] poses = new ColliderPose[16];
-    private ColliderPose[] previousPoses = new ColliderPose[16];
+    // The poses of every substep of the step, substep by substep, each as long as the count when they were set.
+    private ColliderPose[] substepPoses = new ColliderPose[16 * 8];
+    private int poseCount;
     private Vector2[] vertices = new Vector2[16 * Stride];
     private Vector2[] normals = new Vector2[16 * Stride];
     private float[] offsets = new float[16 * Stride];
@@ -28,11 +29,10 @@ internal sealed class ColliderSet
     public int Count { get; private set; }
 
     public ReadOnlySpan<ColliderBody> Bodies => bodies.AsSpan(0, Count);
-    public ReadOnlySpan<ColliderPose> Poses => poses.AsSpan(0, Count);
-    public ReadOnlySpan<ColliderPose> PreviousPoses => previousPoses.AsSpan(0, Count);
+    /// <summary>Every collider's pose over substep <paramref name="substep"/> of the step (see <see cref="SetSubsteps"/>).</summary>
+    public ReadOnlySpan<ColliderPose> Poses(int substep) => substepPoses.AsSpan(substep * poseCount, poseCount);
 
     public ref readonly ColliderBody Body(int index) => ref bodies[index];
-    public ref readonly ColliderPose Pose(int index) => ref poses[index];
 
     public ReadOnlySpan<Vector2> Vertices(int index) => vertices.AsSpan(index * Stride, Stride);
     public ReadOnlySpan<Vector2> Normals(int index) => normals.AsSpan(index * Stride, Stride);
@@ -46,8 +46,6 @@ internal sealed class ColliderSet
         {
             var size = bodies.Length * 2;
             Array.Resize(ref bodies, size);
-            Array.Resize(ref poses, size);
-            Array.Resize(ref previousPoses, size);
             Array.Resize(ref vertices, size * Stride);
             Array.Resize(ref normals, size * Stride);
             Array.Resize(ref offsets, size * Stride);
@@ -154,32 +152,43 @@ internal sealed class ColliderSet
         }
     }
 
-    /// <summary>Poses at fractions <paramref name="t0"/> and <paramref name="t1"/> of the step, <paramref name="dt"/> seconds apart.</summary>
-    public void SetSubstep(float t0, float t1, float dt)
+    /// <summary>
+    /// The poses of the step's <paramref name="substeps"/> substeps of <paramref name="dt"/> seconds each, from
+    /// fraction sub/substeps of the step to (sub + 1)/substeps: all at once, so that one pass can finish a substep
+    /// and start the next.
+    /// </summary>
+    public void SetSubsteps(int substeps, float dt)
     {
-        (previousPoses, poses) = (poses, previousPoses);
-        for (var i = 0; i < Count; i++)
+        poseCount = Count;
+        if (substepPoses.Length < substeps * Count) substepPoses = new ColliderPose[Math.Max(substeps * Count, substepPoses.Length * 2)];
+        for (var sub = 0; sub < substeps; sub++)
         {
-            ref readonly var b = ref bodies[i];
-            if (!b.Active) continue;
-            var turn = WrapAngle(b.Angle - b.PreviousAngle);
-            var a0 = b.PreviousAngle + turn * t0;
-            var a1 = b.PreviousAngle + turn * t1;
-            var c0 = Vector2.Lerp(b.PreviousCenter, b.Center, t0);
-            var c1 = Vector2.Lerp(b.PreviousCenter, b.Center, t1);
-            CosSin(i, a0, out var cos0, out var sin0);
-            CosSin(i, a1, out var cos1, out var sin1);
-            poses[i] = new ColliderPose
+            var t0 = (float)sub / substeps;
+            var t1 = (float)(sub + 1) / substeps;
+            var poses = substepPoses.AsSpan(sub * Count, Count);
+            for (var i = 0; i < Count; i++)
             {
-                Start = c0,
-                StartCos = cos0,
-                StartSin = sin0,
-                End = c1,
-                EndCos = cos1,
-                EndSin = sin1,
-                Velocity = (c1 - c0) / dt,
-                AngularVelocity = (a1 - a0) / dt,
-            };
+                ref readonly var b = ref bodies[i];
+                if (!b.Active) continue;
+                var turn = WrapAngle(b.Angle - b.PreviousAngle);
+                var a0 = b.PreviousAngle + turn * t0;
+                var a1 = b.PreviousAngle + turn * t1;
+                var c0 = Vector2.Lerp(b.PreviousCenter, b.Center, t0);
+                var c1 = Vector2.Lerp(b.PreviousCenter, b.Center, t1);
+                CosSin(i, a0, out var cos0, out var sin0);
+                CosSin(i, a1, out var cos1, out var sin1);
+                poses[i] = new ColliderPose
+                {
+                    Start = c0,
+                    StartCos = cos0,
+                    StartSin = sin0,
+                    End = c1,
+                    EndCos = cos1,
+                    EndSin = sin1,
+                    Velocity = (c1 - c0) / dt,
+                    AngularVelocity = (a1 - a0) / dt,
+                };
+            }
         }
     }
 

@@ -154,18 +154,19 @@ internal sealed class CollisionPass
 
     /// <summary>
     /// Keeps particle <paramref name="k"/>, which moved this substep from its start to <paramref name="p"/>, out of
-    /// every solid of its chunk; records the last collider that stopped it and the total push.
+    /// every solid of its chunk, the colliders posed as in <paramref name="poses"/> over the substep; records the last
+    /// collider that stopped it and the total push.
     /// </summary>
-    public void Collide(ParticleFrame f, int k, int chunk, ref Vector2 p, float radius)
+    public void Collide(ParticleFrame f, int k, int chunk, ref Vector2 p, float radius, ReadOnlySpan<ColliderPose> poses)
     {
         var start = new Vector2(f.StartX[k], f.StartY[k]);
         var lo = Vector2.Min(start, p) - new Vector2(radius);
         var hi = Vector2.Max(start, p) + new Vector2(radius);
-        Collide(f, k, chunk, ref p, radius, Lookup(chunk, lo, hi));
+        Collide(f, k, chunk, ref p, radius, Lookup(chunk, lo, hi), poses);
     }
 
-    /// <summary><see cref="Collide(ParticleFrame, int, int, ref Vector2, float)"/> over <paramref name="candidates"/> when they cover the test, else its own.</summary>
-    public void Collide(ParticleFrame f, int k, int chunk, ref Vector2 p, float radius, in Candidates candidates)
+    /// <summary><see cref="Collide(ParticleFrame, int, int, ref Vector2, float, ReadOnlySpan{ColliderPose})"/> over <paramref name="candidates"/> when they cover the test, else its own.</summary>
+    public void Collide(ParticleFrame f, int k, int chunk, ref Vector2 p, float radius, in Candidates candidates, ReadOnlySpan<ColliderPose> poses)
     {
         var start = new Vector2(f.StartX[k], f.StartY[k]);
         var lo = Vector2.Min(start, p) - new Vector2(radius);
@@ -181,7 +182,7 @@ internal sealed class CollisionPass
             if (body.IsTrigger) continue;
             if (lo.X > body.SweepMax.X || hi.X < body.SweepMin.X || lo.Y > body.SweepMax.Y || hi.Y < body.SweepMin.Y) continue;
 
-            ref readonly var pose = ref colliders.Pose(index);
+            ref readonly var pose = ref poses[index];
             var a = pose.ToStartFrame(start);
             var b = pose.ToEndFrame(p);
             if (!ColliderGeometry.Resolve(body, colliders.Vertices(index), colliders.Normals(index), colliders.Offsets(index), a, ref b, radius, out var normal))
@@ -212,12 +213,11 @@ internal sealed class CollisionPass
     }
 
     /// <summary>
-    /// Sums what every solid within the kernel radius of particle <paramref name="k"/> adds to its density sums, and
+    /// Sums what every solid within the kernel radius of particle <paramref name="k"/>, at <paramref name="p"/>, adds to its density sums, and
     /// notes the one adding most, which takes the push back.
     /// </summary>
-    public void WallTerms(ParticleFrame f, int k, int chunk, WallTable table, float h, in Candidates candidates)
+    public void WallTerms(ParticleFrame f, int k, Vector2 p, int chunk, WallTable table, float h, in Candidates candidates, ReadOnlySpan<ColliderPose> poses)
     {
-        var p = new Vector2(f.X[k], f.Y[k]);
         float w = 0, gx = 0, gy = 0, most = 0;
         var strongest = -1;
         var (lo, hi) = (p - new Vector2(h), p + new Vector2(h));
@@ -227,7 +227,7 @@ internal sealed class CollisionPass
             ref readonly var body = ref colliders.Body(index);
             if (body.IsTrigger || p.X + h < body.BoundsMin.X || p.X - h > body.BoundsMax.X || p.Y + h < body.BoundsMin.Y || p.Y - h > body.BoundsMax.Y)
                 continue;
-            ref readonly var pose = ref colliders.Pose(index);
+            ref readonly var pose = ref poses[index];
             var distance = ColliderGeometry.SignedDistance(body, colliders.Vertices(index), colliders.Normals(index), colliders.Offsets(index),
                 pose.ToEndFrame(p), out _, out var normal);
             if (distance >= h) continue;
@@ -249,7 +249,7 @@ internal sealed class CollisionPass
     }
 
     /// <summary>Reports every collider of the chunk, triggers included, whose surface is within <paramref name="margin"/> of the particle's.</summary>
-    public void Contacts(Vector2 p, int slot, int chunk, float radius, float margin, ChunkOutputs outputs)
+    public void Contacts(Vector2 p, int slot, int chunk, float radius, float margin, ChunkOutputs outputs, ReadOnlySpan<ColliderPose> poses)
     {
         var reach = radius + margin;
         foreach (var index in Near(chunk, p - new Vector2(reach), p + new Vector2(reach)))
@@ -257,7 +257,7 @@ internal sealed class CollisionPass
             ref readonly var body = ref colliders.Body(index);
             if (p.X + reach < body.BoundsMin.X || p.X - reach > body.BoundsMax.X || p.Y + reach < body.BoundsMin.Y || p.Y - reach > body.BoundsMax.Y)
                 continue;
-            ref readonly var pose = ref colliders.Pose(index);
+            ref readonly var pose = ref poses[index];
             var q = pose.ToEndFrame(p);
             var distance = ColliderGeometry.SignedDistance(body, colliders.Vertices(index), colliders.Normals(index), colliders.Offsets(index), q,
                 out var point, out var normal) - radius;

@@ -8,17 +8,19 @@ internal sealed partial class FluidStepper
     /// <summary>
     /// Settles the last substep's velocities, adds gravity and moves the particles; those a solid can reach this
     /// substep are collided and take their walls' share of the density sums. Runs of eight particles that no
-    /// solid stopped last substep and none can reach now go eight at a time.
+    /// solid stopped last substep and none can reach now go eight at a time. The positions are read from and
+    /// written to <paramref name="xs"/>, <paramref name="ys"/>: the current ones, or the next iterate when the
+    /// prediction follows the correction in the same pass.
     /// </summary>
-    private void Predict(int chunk, int from, int to)
+    private void Predict(int chunk, int from, int to, int sub, float[] xs, float[] ys)
     {
         var clear = collisions.Clear(chunk);
         var reach = nearSolidReach;
         var k = from;
         for (; k + Lanes <= to; k += Lanes)
-            if (!PredictFree(chunk, k, clear, reach))
-                for (var i = k; i < k + Lanes; i++) PredictOne(chunk, i, reach);
-        for (; k < to; k++) PredictOne(chunk, k, reach);
+            if (!PredictFree(k, sub, clear, reach, chunk, xs, ys))
+                for (var i = k; i < k + Lanes; i++) PredictOne(chunk, i, sub, reach, xs, ys);
+        for (; k < to; k++) PredictOne(chunk, k, sub, reach, xs, ys);
     }
 
     private float NearSolidReach => nearSolidReach;
@@ -39,12 +41,13 @@ internal sealed partial class FluidStepper
         return MathF.Max(kernel.H, collide) * 1.01f + 1e-5f;
     }
 
-    private void PredictOne(int chunk, int k, float reach)
+    private void PredictOne(int chunk, int k, int sub, float reach, float[] xs, float[] ys)
     {
         var dt = substepTime;
         var radius = settings.ParticleRadius;
-        if (substep > 0) SettleVelocity(chunk, k, colliders.PreviousPoses);
-        var start = new Vector2(frame.X[k], frame.Y[k]);
+        if (sub > 0) SettleVelocity(chunk, k, colliders.Poses(sub - 1), xs, ys);
+        var poses = colliders.Poses(sub);
+        var start = new Vector2(xs[k], ys[k]);
         frame.StartX[k] = start.X;
         frame.StartY[k] = start.Y;
         var v = LimitSpeed(new Vector2(frame.VX[k], frame.VY[k]) + settings.Gravity * dt);
@@ -57,15 +60,15 @@ internal sealed partial class FluidStepper
         {
             frame.PushX[k] = frame.PushY[k] = 0;
             frame.WallPushX[k] = frame.WallPushY[k] = 0;
-            collisions.Collide(frame, k, chunk, ref p, radius, candidates);
-            frame.X[k] = p.X;
-            frame.Y[k] = p.Y;
-            collisions.WallTerms(frame, k, chunk, walls!, kernel.H, candidates);
+            collisions.Collide(frame, k, chunk, ref p, radius, candidates, poses);
+            xs[k] = p.X;
+            ys[k] = p.Y;
+            collisions.WallTerms(frame, k, p, chunk, walls!, kernel.H, candidates, poses);
         }
         else
         {
-            frame.X[k] = p.X;
-            frame.Y[k] = p.Y;
+            xs[k] = p.X;
+            ys[k] = p.Y;
             frame.WallW[k] = frame.WallGX[k] = frame.WallGY[k] = 0;
             frame.WallBody[k] = -1;
         }
@@ -76,9 +79,9 @@ internal sealed partial class FluidStepper
     /// pressed on any of them last substep (so their velocities settle to Δx/Δt alone) and none can reach a solid
     /// now (always so in a <paramref name="clear"/> chunk); false, with nothing written, otherwise.
     /// </summary>
-    private bool PredictFree(int chunk, int k, bool clear, float reach)
+    private bool PredictFree(int k, int sub, bool clear, float reach, int chunk, float[] xs, float[] ys)
     {
-        var settle = substep > 0;
+        var settle = sub > 0;
         if (settle && !clear)
         {
             var none = Vector256.Create(-1);
@@ -86,8 +89,8 @@ internal sealed partial class FluidStepper
                 return false;
         }
         var dt = substepTime;
-        var x = Vector256.LoadUnsafe(ref frame.X[0], (nuint)k);
-        var y = Vector256.LoadUnsafe(ref frame.Y[0], (nuint)k);
+        var x = Vector256.LoadUnsafe(ref xs[0], (nuint)k);
+        var y = Vector256.LoadUnsafe(ref ys[0], (nuint)k);
         Vector256<float> vx, vy;
         if (settle)
         {
@@ -117,8 +120,8 @@ internal sealed partial class FluidStepper
         }
         x.StoreUnsafe(ref frame.StartX[0], (nuint)k);
         y.StoreUnsafe(ref frame.StartY[0], (nuint)k);
-        px.StoreUnsafe(ref frame.X[0], (nuint)k);
-        py.StoreUnsafe(ref frame.Y[0], (nuint)k);
+        px.StoreUnsafe(ref xs[0], (nuint)k);
+        py.StoreUnsafe(ref ys[0], (nuint)k);
         Vector256.Create(-1).StoreUnsafe(ref frame.Contact[0], (nuint)k);
         Vector256.Create(-1).StoreUnsafe(ref frame.WallBody[0], (nuint)k);
         Vector256<float>.Zero.StoreUnsafe(ref frame.WallW[0], (nuint)k);

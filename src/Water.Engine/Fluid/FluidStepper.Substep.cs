@@ -80,7 +80,7 @@ internal sealed partial class FluidStepper
             frame.WallPushY[k] += wall * frame.WallGY[k];
         }
         var p = new Vector2(frame.X[k] + frame.ViscousX[k], frame.Y[k] + frame.ViscousY[k]) + d;
-        if (frame.NearSolid[k]) collisions.Collide(frame, k, chunk, ref p, settings.ParticleRadius);
+        if (frame.NearSolid[k]) collisions.Collide(frame, k, chunk, ref p, settings.ParticleRadius, colliders.Poses(substep));
         frame.NextX[k] = p.X;
         frame.NextY[k] = p.Y;
     }
@@ -96,15 +96,16 @@ internal sealed partial class FluidStepper
     }
 
     /// <summary>
-    /// v = Δx/Δt. A particle a solid stopped this substep keeps no approach speed relative to it (no bounce) and
+    /// v = Δx/Δt, the particle's end of the substep at <paramref name="xs"/>, <paramref name="ys"/> and the colliders
+    /// posed over it as in <paramref name="poses"/>. A particle a solid stopped this substep keeps no approach speed relative to it (no bounce) and
     /// loses tangential speed relative to it at the collider's friction; the change of momentum, the solid's push,
     /// goes back to a coupled collider.
     /// </summary>
-    private void SettleVelocity(int chunk, int k, ReadOnlySpan<ColliderPose> poses)
+    private void SettleVelocity(int chunk, int k, ReadOnlySpan<ColliderPose> poses, float[] xs, float[] ys)
     {
         var dt = substepTime;
         var inv = 1f / dt;
-        var p = new Vector2(frame.X[k], frame.Y[k]);
+        var p = new Vector2(xs[k], ys[k]);
         var v = (p - new Vector2(frame.StartX[k], frame.StartY[k])) * inv;
         var wallBody = frame.WallBody[k];
         if (wallBody >= 0 && collisions.CoupledIndex[wallBody] >= 0)

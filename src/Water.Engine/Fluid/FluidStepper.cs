@@ -21,7 +21,12 @@ internal sealed partial class FluidStepper : IChunkJob
     // Fewer particles than this per thread cost more to share out than to compute.
     private const int ParticlesPerThread = 96;
 
-    internal enum Phase { Sort, Gather, Predict, Lambda, Correct, Velocity, Curl, Confine, Finish }
+    /// <summary>
+    /// The passes over the chunks. A substep's last correction runs with the next substep's prediction, or with the
+    /// finish after the last substep when there is no vorticity pass: each particle's prediction and finish read
+    /// only its own correction, so a chunk can go on to them at once instead of all threads meeting in between.
+    /// </summary>
+    internal enum Phase { Sort, Gather, Predict, Lambda, Correct, CorrectPredict, CorrectFinish, Velocity, Curl, Confine, Finish }
 
     /// <summary>When set (one entry per <see cref="Phase"/>), each phase adds its wall-clock ticks: the bench's breakdown.</summary>
     public long[]? PhaseTicks { get; set; }
@@ -109,16 +114,20 @@ internal sealed partial class FluidStepper : IChunkJob
         var testMargin = NearSolidReach + 0.5f * s.MaxSpeed * substepTime;
         collisions.Prepare(chunkBounds.AsSpan(0, chunkCount), travel + s.ParticleRadius + s.ContactMargin, testMargin);
         outputs.Reset(chunkCount, collisions.CoupledCount);
+        colliders.SetSubsteps(substeps, substepTime);
+        // Each substep's velocities are settled at the start of the next one, the last one's here or at the finish.
+        velocitiesSettled = s.VorticityConfinement > 0;
+        substep = 0;
+        Run(Phase.Predict, pool);
         for (var sub = 0; sub < substeps; sub++)
         {
             substep = sub;
-            colliders.SetSubstep((float)sub / substeps, (float)(sub + 1) / substeps, substepTime);
-            Run(Phase.Predict, pool);
             for (var it = 0; it < s.Iterations; it++)
             {
                 iteration = it;
                 Run(Phase.Lambda, pool);
-                Run(Phase.Correct, pool);
+                var last = it == s.Iterations - 1;
+                Run(!last ? Phase.Correct : sub + 1 < substeps ? Phase.CorrectPredict : velocitiesSettled ? Phase.Correct : Phase.CorrectFinish, pool);
                 frame.SwapPositions();
             }
         }
@@ -131,16 +140,14 @@ internal sealed partial class FluidStepper : IChunkJob
             NearSolidShare = (float)near / count;
         }
 
-        // Each substep's velocities are settled at the start of the next one, the last one's here or at the finish.
-        velocitiesSettled = s.VorticityConfinement > 0;
         if (velocitiesSettled)
         {
             Run(Phase.Velocity, pool);
             Run(Phase.Curl, pool);
             Run(Phase.Confine, pool);
             frame.SwapVelocities();
+            Run(Phase.Finish, pool);
         }
-        Run(Phase.Finish, pool);
 
         // Summed in chunk order, so the total does not depend on the threads.
         var total = 0f;
@@ -192,11 +199,20 @@ internal sealed partial class FluidStepper : IChunkJob
         switch (phase)
         {
             case Phase.Gather: Gather(chunk, from, to); break;
-            case Phase.Predict: Predict(chunk, from, to); break;
+            case Phase.Predict: Predict(chunk, from, to, substep, frame.X, frame.Y); break;
             case Phase.Lambda: Lambda(chunk, from, to); break;
             case Phase.Correct: Correct(chunk, from, to); break;
+            case Phase.CorrectPredict:
+                // The corrected positions are still the next iterate: the prediction starts from them there.
+                Correct(chunk, from, to);
+                Predict(chunk, from, to, substep + 1, frame.NextX, frame.NextY);
+                break;
+            case Phase.CorrectFinish:
+                Correct(chunk, from, to);
+                Finish(chunk, from, to, frame.NextX, frame.NextY);
+                break;
             case Phase.Velocity:
-                for (var k = from; k < to; k++) SettleVelocity(chunk, k, colliders.Poses);
+                for (var k = from; k < to; k++) SettleVelocity(chunk, k, colliders.Poses(substep), frame.X, frame.Y);
                 break;
             case Phase.Curl:
                 for (var i = from; i < to; i++) frame.Vorticity[i] = VorticityKernels.Curl(frame, i, kernel);
@@ -209,7 +225,7 @@ internal sealed partial class FluidStepper : IChunkJob
                     frame.NextVY[i] = v.Y;
                 }
                 break;
-            case Phase.Finish: Finish(chunk, from, to); break;
+            case Phase.Finish: Finish(chunk, from, to, frame.X, frame.Y); break;
         }
     }
 
@@ -276,8 +292,10 @@ internal sealed partial class FluidStepper : IChunkJob
         nearCandidates.SetRoom(chunk, room);
     }
 
-    private void Finish(int chunk, int from, int to)
+    /// <summary>Settles the last substep (unless done), reports contacts and writes the particles at <paramref name="xs"/>, <paramref name="ys"/> back to their slots.</summary>
+    private void Finish(int chunk, int from, int to, float[] xs, float[] ys)
     {
+        var poses = colliders.Poses(substep);
         var order = grid.Order;
         var positions = store.Positions;
         var velocities = store.Velocities;
@@ -285,10 +303,10 @@ internal sealed partial class FluidStepper : IChunkJob
         var margin = settings.ContactMargin;
         for (var k = from; k < to; k++)
         {
-            if (!velocitiesSettled) SettleVelocity(chunk, k, colliders.Poses);
+            if (!velocitiesSettled) SettleVelocity(chunk, k, poses, xs, ys);
             var slot = order[k];
-            var p = new Vector2(frame.X[k], frame.Y[k]);
-            collisions.Contacts(p, slot, chunk, radius, margin, outputs);
+            var p = new Vector2(xs[k], ys[k]);
+            collisions.Contacts(p, slot, chunk, radius, margin, outputs, poses);
             positions[slot] = new Vector4(p, 0, positions[slot].W);
             velocities[slot] = new Vector4(frame.VX[k], frame.VY[k], 0, velocities[slot].W);
         }
