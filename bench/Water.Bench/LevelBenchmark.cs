@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Water.App;
 using Water.Engine.Audio;
 using Water.Engine.Core;
+using Water.Engine.Fluid;
 using Water.Engine.Hosting;
 using Water.Foundation;
 
@@ -11,7 +12,8 @@ namespace Water.Bench;
 /// Whole levels of the real game, played by the autoplayer drawing the level's hint.
 /// <c>levelrun --level N</c>: headless, as fast as the machine allows, from boot to the win; prints how many times
 /// faster than real time the level ran (game seconds ÷ wall seconds), each run and the median of the warm runs.
-/// <c>--profile</c> adds each run's boot time, the fluid's phases and its mean substeps, particles and colliders.
+/// <c>--profile</c> adds each run's boot time, the fluid's phases and its mean substeps, particles and colliders;
+/// <c>--threads T</c> steps the level's fluid on T threads instead of the game's own count (0: all cores).
 /// <c>levelframes --level N --frames 600</c>: in the window host (needs a display; under xvfb-run on a server),
 /// without the 60 fps cap (<c>--fps 60</c> sets it); prints the median, the 95th and 99th percentiles and the worst of the
 /// wall time per frame, how many frames ran no fixed step, one, and two or more (anything but one stutters), the garbage
@@ -29,6 +31,7 @@ public static class LevelBenchmark
         var runs = Math.Max(1, BenchArguments.Int(args, "--runs", 3));
         var speedups = new List<double>();
         var profile = args.Contains("--profile");
+        var threads = BenchArguments.Int(args, "--threads", -1);
         var failed = false;
         for (var run = 0; run < runs; run++)
         {
@@ -40,6 +43,7 @@ public static class LevelBenchmark
                 var engine = FreshProcess.BootHeadless(data, ["--level", level.ToString(), "--autoplay", "hint", "--quit-after-level"]);
                 var probe = profile ? new LevelProfile { BootSeconds = clock.Elapsed.TotalSeconds } : null;
                 probe?.Attach(engine);
+                if (threads >= 0 && engine.FindObjectOfType<FluidSolver>() is { } solver) solver.Settings = solver.Settings with { MaxThreads = threads };
                 var host = new HeadlessHost(engine);
                 var code = host.Run(MaxFrames);
                 var wall = clock.Elapsed.TotalSeconds;

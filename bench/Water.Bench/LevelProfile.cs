@@ -7,7 +7,7 @@ namespace Water.Bench;
 
 /// <summary>
 /// The breakdown of one level run for <c>levelrun --profile</c>: boot, frames, the fluid's phases, and per fluid
-/// step the substeps, particles and registered colliders, a hash of every step's particle positions, and what the
+/// step the substeps, particles and registered colliders, the share of the particles on the collision path, a hash of every step's particle positions, and what the
 /// game allocates per fixed step on the main thread once the level runs (from the 60th step with water on; the
 /// fluid's workers allocate nothing).
 /// </summary>
@@ -16,6 +16,7 @@ internal sealed class LevelProfile
     private readonly long[] phaseTicks = new long[Enum.GetValues<FluidStepper.Phase>().Length];
     private FluidSolver? solver;
     private long steps, substeps, particles, colliders;
+    private double nearSolid;
     private ulong stateHash = 14695981039346656037;
     private const int AllocationFromStep = 60;
     private long allocatedAtStart, allocatedAtEnd, collectionsAtStart, collectionsAtEnd;
@@ -46,6 +47,7 @@ internal sealed class LevelProfile
             collectionsAtEnd = GC.CollectionCount(0);
         }
         substeps += solver.Simulation.Substeps;
+        nearSolid += solver.Simulation.Stepper.NearSolidShare;
         particles += solver.ActiveCount;
         var registered = 0;
         foreach (var c in solver.Colliders)
@@ -67,7 +69,7 @@ internal sealed class LevelProfile
         var per = Math.Max(1, steps);
         return string.Create(CultureInfo.InvariantCulture,
             $"  profile boot_ms={BootSeconds * 1000:0} frames_ms={(wallSeconds - BootSeconds) * 1000:0} ({(wallSeconds - BootSeconds) * 1000 / Math.Max(1, frames):0.00}/frame) fluid_ms={fluid * 1000:0}"
-            + $" fluid_steps={steps} mean_substeps={substeps / (double)per:0.0} mean_particles={particles / per} mean_colliders={colliders / per} state_hash={stateHash:x16}"
+            + $" fluid_steps={steps} mean_substeps={substeps / (double)per:0.0} mean_particles={particles / per} mean_colliders={colliders / per} near_solid_share={nearSolid / per:0.00} state_hash={stateHash:x16}"
             + $" bytes_per_step={(steps > AllocationFromStep ? (allocatedAtEnd - allocatedAtStart) / (steps - AllocationFromStep) : 0)} gen0_collections={collectionsAtEnd - collectionsAtStart}")
             + Environment.NewLine + "  phases_ms " + string.Join(' ', parts);
     }

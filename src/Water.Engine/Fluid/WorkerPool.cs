@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using System.Runtime.InteropServices;
 
 namespace Water.Engine.Fluid;
 
@@ -21,8 +22,10 @@ internal sealed class WorkerPool : IDisposable
     private IChunkJob? job;
     private int chunkCount;
     private int runCount;
-    private long claim;
-    private int completed;
+    private int helpers;
+    // Every thread writes these two: each on a cache line of its own, away from the fields the threads only read.
+    private PaddedLong claim;
+    private PaddedLong completed;
     private int generation;
     private int sleeping;
     private bool disposed;
@@ -34,7 +37,8 @@ internal sealed class WorkerPool : IDisposable
         threads = new Thread[ThreadCount - 1];
         for (var i = 0; i < threads.Length; i++)
         {
-            threads[i] = new Thread(WorkerLoop) { IsBackground = true, Name = $"{name} {i + 1}" };
+            var index = i;
+            threads[i] = new Thread(() => WorkerLoop(index)) { IsBackground = true, Name = $"{name} {i + 1}" };
             threads[i].Start();
         }
     }
@@ -45,7 +49,7 @@ internal sealed class WorkerPool : IDisposable
     /// <summary>
     /// Runs every chunk of <paramref name="work"/> and returns when all are done; rethrows the first failure. With
     /// <paramref name="participants"/> at most one (too little work to share) the caller runs them alone; otherwise
-    /// every thread of the pool claims runs until none is left.
+    /// that many threads of the pool, the caller included, claim runs until none is left.
     /// </summary>
     public void Run(IChunkJob work, int chunks, int participants)
     {
@@ -58,21 +62,23 @@ internal sealed class WorkerPool : IDisposable
 
         var gen = generation + 1;
         // The counter moves to the new generation before anything else changes, so stale claims fail.
-        Interlocked.Exchange(ref claim, (long)gen << 32);
+        Interlocked.Exchange(ref claim.Value, (long)gen << 32);
         job = work;
         chunkCount = chunks;
-        runCount = Math.Min(chunks, ThreadCount * RunsPerThread);
-        completed = 0;
+        var taking = Math.Min(participants, ThreadCount);
+        helpers = taking - 1;
+        runCount = Math.Min(chunks, taking * RunsPerThread);
+        completed.Value = 0;
         failure = null;
-        lock (gate)
-        {
-            Volatile.Write(ref generation, gen);
-            if (sleeping > 0) Monitor.PulseAll(gate);
-        }
+        // A full fence between publishing the job and looking for sleepers: a worker counts itself sleeping (also
+        // fenced) before it looks at the generation a last time, so either it sees this job or this call sees it.
+        Interlocked.Exchange(ref generation, gen);
+        if (Volatile.Read(ref sleeping) > 0)
+            lock (gate) Monitor.PulseAll(gate);
 
         Work(gen);
         var spins = 0;
-        while (Volatile.Read(ref completed) < runCount)
+        while (Volatile.Read(ref completed.Value) < runCount)
         {
             if (++spins < SpinRounds) Thread.SpinWait(20);
             else Thread.Yield();
@@ -83,24 +89,27 @@ internal sealed class WorkerPool : IDisposable
 
     private void Work(int gen)
     {
+        var done = 0;
         while (true)
         {
-            var c = Volatile.Read(ref claim);
-            if ((int)(c >> 32) != gen) return;
+            var c = Volatile.Read(ref claim.Value);
+            if ((int)(c >> 32) != gen) break;
             var next = (int)(c & 0xFFFFFFFF);
-            if (next >= runCount) return;
-            if (Interlocked.CompareExchange(ref claim, c + 1, c) != c) continue;
+            if (next >= runCount) break;
+            if (Interlocked.CompareExchange(ref claim.Value, c + 1, c) != c) continue;
             var last = (int)((long)(next + 1) * chunkCount / runCount);
             try
             {
                 for (var chunk = (int)((long)next * chunkCount / runCount); chunk < last; chunk++) job!.RunChunk(chunk);
             }
             catch (Exception e) { Interlocked.CompareExchange(ref failure, e, null); }
-            Interlocked.Increment(ref completed);
+            done++;
         }
+        // One count per thread and job rather than per run: the caller spins on this line.
+        if (done > 0) Interlocked.Add(ref completed.Value, done);
     }
 
-    private void WorkerLoop()
+    private void WorkerLoop(int index)
     {
         var seen = 0;
         while (true)
@@ -116,15 +125,16 @@ internal sealed class WorkerPool : IDisposable
             {
                 lock (gate)
                 {
-                    sleeping++;
-                    while (generation == seen && !disposed) Monitor.Wait(gate);
-                    sleeping--;
+                    Interlocked.Increment(ref sleeping);
+                    while (Volatile.Read(ref generation) == seen && !disposed) Monitor.Wait(gate);
+                    Interlocked.Decrement(ref sleeping);
                     gen = generation;
                 }
             }
             if (Volatile.Read(ref disposed)) return;
             seen = gen;
-            Work(gen);
+            // A job for fewer threads leaves the rest waiting for the next one.
+            if (index < Volatile.Read(ref helpers)) Work(gen);
         }
     }
 
@@ -136,5 +146,11 @@ internal sealed class WorkerPool : IDisposable
             disposed = true;
             Monitor.PulseAll(gate);
         }
+    }
+
+    [StructLayout(LayoutKind.Explicit, Size = 128)]
+    private struct PaddedLong
+    {
+        [FieldOffset(64)] public long Value;
     }
 }
