@@ -131,8 +131,8 @@ internal sealed class CollisionPass
         return false;
     }
 
-    /// <summary><see cref="NearSolid"/> for eight particles at once: true when any of them is near a solid.</summary>
-    public bool AnyNearSolid(Vector256<float> ax, Vector256<float> ay, Vector256<float> bx, Vector256<float> by, int chunk, float reach)
+    /// <summary><see cref="NearSolid"/> for eight particles at once: all bits set in the lanes of those near a solid.</summary>
+    public Vector256<float> NearSolidLanes(Vector256<float> ax, Vector256<float> ay, Vector256<float> bx, Vector256<float> by, int chunk, float reach)
     {
         var r = Vector256.Create(reach);
         var loX = Vector256.Min(ax, bx) - r;
@@ -141,15 +141,15 @@ internal sealed class CollisionPass
         var hiY = Vector256.Max(ay, by) + r;
         var near = ChunkCandidates(chunk);
         if (near.Length > ShortList && UsesGrid && grid.TryGet(new Vector2(Min(loX), Min(loY)), new Vector2(Max(hiX), Max(hiY)), out var cell)) near = cell;
+        var any = Vector256<float>.Zero;
         foreach (var index in near)
         {
             ref readonly var body = ref colliders.Body(index);
             if (body.IsTrigger) continue;
-            var overlap = Vector256.LessThanOrEqual(loX, Vector256.Create(body.SweepMax.X)) & Vector256.GreaterThanOrEqual(hiX, Vector256.Create(body.SweepMin.X))
+            any |= Vector256.LessThanOrEqual(loX, Vector256.Create(body.SweepMax.X)) & Vector256.GreaterThanOrEqual(hiX, Vector256.Create(body.SweepMin.X))
                 & Vector256.LessThanOrEqual(loY, Vector256.Create(body.SweepMax.Y)) & Vector256.GreaterThanOrEqual(hiY, Vector256.Create(body.SweepMin.Y));
-            if (overlap != Vector256<float>.Zero) return true;
         }
-        return false;
+        return any;
     }
 
     /// <summary>

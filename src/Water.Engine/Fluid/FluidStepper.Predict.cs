@@ -7,8 +7,8 @@ internal sealed partial class FluidStepper
 {
     /// <summary>
     /// Settles the last substep's velocities, adds gravity and moves the particles; those a solid can reach this
-    /// substep are collided and take their walls' share of the density sums. Runs of eight particles that no
-    /// solid stopped last substep and none can reach now go eight at a time. The positions are read from and
+    /// substep are collided and take their walls' share of the density sums. Particles that no solid stopped last
+    /// substep and none can reach now go eight at a time, the others of their eight one by one. The positions are read from and
     /// written to <paramref name="xs"/>, <paramref name="ys"/>: the current ones, or the next iterate when the
     /// prediction follows the correction in the same pass.
     /// </summary>
@@ -18,8 +18,8 @@ internal sealed partial class FluidStepper
         var reach = nearSolidReach;
         var k = from;
         for (; k + Lanes <= to; k += Lanes)
-            if (!PredictFree(k, sub, clear, reach, chunk, xs, ys))
-                for (var i = k; i < k + Lanes; i++) PredictOne(chunk, i, sub, reach, xs, ys);
+            for (var left = PredictFree(k, sub, clear, reach, chunk, xs, ys); left != 0; left &= left - 1)
+                PredictOne(chunk, k + BitOperations.TrailingZeroCount(left), sub, reach, xs, ys);
         for (; k < to; k++) PredictOne(chunk, k, sub, reach, xs, ys);
     }
 
@@ -75,18 +75,21 @@ internal sealed partial class FluidStepper
     }
 
     /// <summary>
-    /// <see cref="PredictOne"/> for the eight particles from <paramref name="k"/> on at once, when no solid stopped or
-    /// pressed on any of them last substep (so their velocities settle to Δx/Δt alone) and none can reach a solid
-    /// now (always so in a <paramref name="clear"/> chunk); false, with nothing written, otherwise.
+    /// <see cref="PredictOne"/> for those of the eight particles from <paramref name="k"/> on that no solid stopped or
+    /// pressed on last substep (so their velocities settle to Δx/Δt alone) and none can reach now (always so in a
+    /// <paramref name="clear"/> chunk), eight at a time; returns the lanes of the others, left untouched for
+    /// <see cref="PredictOne"/> (bit i: particle k + i). Both paths give a free particle the same bits.
     /// </summary>
-    private bool PredictFree(int k, int sub, bool clear, float reach, int chunk, float[] xs, float[] ys)
+    private uint PredictFree(int k, int sub, bool clear, float reach, int chunk, float[] xs, float[] ys)
     {
         var settle = sub > 0;
+        var none = Vector256.Create(-1);
+        var blocked = Vector256<int>.Zero;
         if (settle && !clear)
         {
-            var none = Vector256.Create(-1);
-            if (Vector256.LoadUnsafe(ref frame.Contact[0], (nuint)k) != none || Vector256.LoadUnsafe(ref frame.WallBody[0], (nuint)k) != none)
-                return false;
+            blocked = ~(Vector256.Equals(Vector256.LoadUnsafe(ref frame.Contact[0], (nuint)k), none)
+                & Vector256.Equals(Vector256.LoadUnsafe(ref frame.WallBody[0], (nuint)k), none));
+            if (blocked == none) return 0xFF;
         }
         var dt = substepTime;
         var x = Vector256.LoadUnsafe(ref xs[0], (nuint)k);
@@ -111,24 +114,55 @@ internal sealed partial class FluidStepper
         var step = Vector256.Create(dt);
         var px = x + mx * step;
         var py = y + my * step;
-        if (!clear && collisions.AnyNearSolid(x, y, px, py, chunk, reach)) return false;
+        if (!clear) blocked |= collisions.NearSolidLanes(x, y, px, py, chunk, reach).AsInt32();
+        if (blocked == none) return 0xFF;
 
+        if (blocked == Vector256<int>.Zero)
+        {
+            if (settle)
+            {
+                vx.StoreUnsafe(ref frame.VX[0], (nuint)k);
+                vy.StoreUnsafe(ref frame.VY[0], (nuint)k);
+            }
+            x.StoreUnsafe(ref frame.StartX[0], (nuint)k);
+            y.StoreUnsafe(ref frame.StartY[0], (nuint)k);
+            px.StoreUnsafe(ref xs[0], (nuint)k);
+            py.StoreUnsafe(ref ys[0], (nuint)k);
+            none.StoreUnsafe(ref frame.Contact[0], (nuint)k);
+            none.StoreUnsafe(ref frame.WallBody[0], (nuint)k);
+            Vector256<float>.Zero.StoreUnsafe(ref frame.WallW[0], (nuint)k);
+            Vector256<float>.Zero.StoreUnsafe(ref frame.WallGX[0], (nuint)k);
+            Vector256<float>.Zero.StoreUnsafe(ref frame.WallGY[0], (nuint)k);
+            frame.NearSolid.AsSpan(k, Lanes).Clear();
+            return 0;
+        }
+
+        // The free lanes only: the others keep what they hold for the particle-by-particle path.
+        var keep = blocked.AsSingle();
         if (settle)
         {
-            vx.StoreUnsafe(ref frame.VX[0], (nuint)k);
-            vy.StoreUnsafe(ref frame.VY[0], (nuint)k);
+            Blend(frame.VX, k, keep, vx);
+            Blend(frame.VY, k, keep, vy);
         }
-        x.StoreUnsafe(ref frame.StartX[0], (nuint)k);
-        y.StoreUnsafe(ref frame.StartY[0], (nuint)k);
-        px.StoreUnsafe(ref xs[0], (nuint)k);
-        py.StoreUnsafe(ref ys[0], (nuint)k);
-        Vector256.Create(-1).StoreUnsafe(ref frame.Contact[0], (nuint)k);
-        Vector256.Create(-1).StoreUnsafe(ref frame.WallBody[0], (nuint)k);
-        Vector256<float>.Zero.StoreUnsafe(ref frame.WallW[0], (nuint)k);
-        Vector256<float>.Zero.StoreUnsafe(ref frame.WallGX[0], (nuint)k);
-        Vector256<float>.Zero.StoreUnsafe(ref frame.WallGY[0], (nuint)k);
-        frame.NearSolid.AsSpan(k, Lanes).Clear();
-        return true;
+        Blend(frame.StartX, k, keep, x);
+        Blend(frame.StartY, k, keep, y);
+        Blend(xs, k, keep, px);
+        Blend(ys, k, keep, py);
+        Blend(frame.Contact, k, blocked, none);
+        Blend(frame.WallBody, k, blocked, none);
+        Blend(frame.WallW, k, keep, Vector256<float>.Zero);
+        Blend(frame.WallGX, k, keep, Vector256<float>.Zero);
+        Blend(frame.WallGY, k, keep, Vector256<float>.Zero);
+        var lanes = blocked.ExtractMostSignificantBits();
+        for (var free = ~lanes & 0xFF; free != 0; free &= free - 1) frame.NearSolid[k + BitOperations.TrailingZeroCount(free)] = false;
+        return lanes;
+    }
+
+    /// <summary>Stores <paramref name="value"/> into the lanes of <paramref name="array"/> from <paramref name="k"/> on that <paramref name="keep"/> leaves out.</summary>
+    private static void Blend<T>(T[] array, int k, Vector256<T> keep, Vector256<T> value)
+    {
+        ref var at = ref array[0];
+        Vector256.ConditionalSelect(keep, Vector256.LoadUnsafe(ref at, (nuint)k), value).StoreUnsafe(ref at, (nuint)k);
     }
 
     private void LimitSpeed(ref Vector256<float> vx, ref Vector256<float> vy)
