@@ -52,11 +52,17 @@ internal sealed partial class FluidStepper
                 Vector256.Create(maxCorrection) / Vector256.Sqrt(d2), Vector256<float>.One);
             dx *= cut;
             dy *= cut;
-            // Past the group, the lanes are particles of this chunk whose own group comes later and overwrites them.
-            if (a + Lanes <= to && AwayFromSolids(a))
+            // Past the group, the lanes are particles of this chunk whose own group comes later and overwrites them;
+            // the group's particles near walls or solids then overwrite theirs (a free one gets the same bits either way).
+            if (a + Lanes <= to)
             {
                 (Vector256.LoadUnsafe(ref frame.X[0], (nuint)a) + Vector256.LoadUnsafe(ref frame.ViscousX[0], (nuint)a) + dx).StoreUnsafe(ref frame.NextX[0], (nuint)a);
                 (Vector256.LoadUnsafe(ref frame.Y[0], (nuint)a) + Vector256.LoadUnsafe(ref frame.ViscousY[0], (nuint)a) + dy).StoreUnsafe(ref frame.NextY[0], (nuint)a);
+                for (var left = NearSolids(a) & ((1u << n) - 1); left != 0; left &= left - 1)
+                {
+                    var lane = BitOperations.TrailingZeroCount(left);
+                    CorrectOne(chunk, a + lane, new Vector2(dx.GetElement(lane), dy.GetElement(lane)), cut.GetElement(lane));
+                }
             }
             else
                 for (var k = a; k < a + n; k++) CorrectOne(chunk, k, new Vector2(dx.GetElement(k - a), dy.GetElement(k - a)), cut.GetElement(k - a));
@@ -64,10 +70,14 @@ internal sealed partial class FluidStepper
         }
     }
 
-    /// <summary>True when none of the eight particles from <paramref name="a"/> on touches a wall or can reach a solid this substep.</summary>
-    private bool AwayFromSolids(int a) =>
-        Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref frame.WallBody[0], (nuint)a), Vector256<int>.Zero) == Vector256<int>.Zero
-        && Unsafe.ReadUnaligned<ulong>(ref Unsafe.As<bool, byte>(ref frame.NearSolid[a])) == 0;
+    /// <summary>The lanes of the eight particles from <paramref name="a"/> on that touch a wall or can reach a solid this substep (bit i: particle a + i).</summary>
+    private uint NearSolids(int a)
+    {
+        var walls = Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref frame.WallBody[0], (nuint)a), Vector256<int>.Zero).ExtractMostSignificantBits();
+        var flags = Vector128.CreateScalar(Unsafe.ReadUnaligned<ulong>(ref Unsafe.As<bool, byte>(ref frame.NearSolid[a]))).AsByte();
+        var solids = ~Vector128.Equals(flags, Vector128<byte>.Zero).ExtractMostSignificantBits() & 0xFF;
+        return walls | solids;
+    }
 
     /// <summary>Applies the correction <paramref name="d"/> (limited by <paramref name="cut"/>) to a particle near walls or solids.</summary>
     private void CorrectOne(int chunk, int k, Vector2 d, float cut)
