@@ -12,8 +12,12 @@ namespace Water.Engine.Fluid;
 internal sealed class CollisionPass
 {
     private readonly ColliderSet colliders;
+    // Chunk c lists its colliders from c times the collider count on, up to its end.
     private int[] candidateStart = [0];
+    private int[] candidateEnd = [0];
     private int[] candidates = new int[64];
+    private int stride;
+    private float reach;
     private int[] coupledIndex = new int[16];
     private readonly ColliderGrid grid = new();
 
@@ -31,50 +35,47 @@ internal sealed class CollisionPass
     public bool UsesGrid { get; set; } = true;
 
     /// <summary>
-    /// Lists, per chunk, the active colliders whose swept bounds come within <paramref name="reach"/> of the chunk's
-    /// bounds, and sorts them into the grid over all chunks so grown, for test boxes up to
-    /// <paramref name="testMargin"/> past their cell.
+    /// Readies the step's <paramref name="chunks"/> chunks of particles, all inside <paramref name="min"/> to
+    /// <paramref name="max"/>: the coupled colliders' compact indexes, and the grid of the colliders whose swept
+    /// bounds come within <paramref name="reach"/> of there, for test boxes up to <paramref name="testMargin"/> past
+    /// their cell. Each chunk then lists its own colliders (<see cref="ListChunk"/>).
     /// </summary>
-    public void Prepare(ReadOnlySpan<Vector4> chunkBounds, float reach, float testMargin)
+    public void BeginStep(int chunks, Vector2 min, Vector2 max, float reach, float testMargin)
     {
         var bodies = colliders.Bodies;
         if (coupledIndex.Length < bodies.Length) coupledIndex = new int[bodies.Length * 2];
         CoupledCount = 0;
+        var active = 0;
         for (var i = 0; i < bodies.Length; i++)
+        {
             coupledIndex[i] = bodies[i].Active && !bodies[i].IsTrigger && bodies[i].Coupling > 0 ? CoupledCount++ : -1;
+            if (bodies[i].Active) active++;
+        }
 
-        if (candidateStart.Length < chunkBounds.Length + 1) candidateStart = new int[chunkBounds.Length * 2 + 1];
-        var n = 0;
-        for (var c = 0; c < chunkBounds.Length; c++)
-        {
-            candidateStart[c] = n;
-            var b = chunkBounds[c];
-            for (var i = 0; i < bodies.Length; i++)
-            {
-                ref readonly var body = ref bodies[i];
-                if (!body.Active) continue;
-                if (b.X - reach > body.SweepMax.X || b.Z + reach < body.SweepMin.X || b.Y - reach > body.SweepMax.Y || b.W + reach < body.SweepMin.Y) continue;
-                if (n == candidates.Length) Array.Resize(ref candidates, n * 2);
-                candidates[n++] = i;
-            }
-        }
-        candidateStart[chunkBounds.Length] = n;
+        this.reach = reach;
+        stride = bodies.Length;
+        if (candidateStart.Length < chunks) (candidateStart, candidateEnd) = (new int[chunks * 2], new int[chunks * 2]);
+        if (candidates.Length < chunks * stride) candidates = new int[Math.Max(chunks * stride, candidates.Length * 2)];
+        // Only a chunk listing more colliders than a short list asks the grid: with no more active ones in all, none does.
+        if (active <= ShortList) grid.Clear();
+        else grid.Build(bodies, min - new Vector2(reach), max + new Vector2(reach), testMargin);
+    }
 
-        var longest = 0;
-        for (var c = 0; c < chunkBounds.Length; c++) longest = Math.Max(longest, candidateStart[c + 1] - candidateStart[c]);
-        if (longest <= ShortList)
+    /// <summary>Lists the active colliders whose swept bounds come within the step's reach of the chunk's <paramref name="bounds"/> (min x, y, max x, y).</summary>
+    public void ListChunk(int chunk, Vector4 bounds)
+    {
+        var bodies = colliders.Bodies;
+        var start = chunk * stride;
+        var n = start;
+        for (var i = 0; i < bodies.Length; i++)
         {
-            grid.Clear();
-            return;
+            ref readonly var body = ref bodies[i];
+            if (!body.Active) continue;
+            if (bounds.X - reach > body.SweepMax.X || bounds.Z + reach < body.SweepMin.X || bounds.Y - reach > body.SweepMax.Y || bounds.W + reach < body.SweepMin.Y) continue;
+            candidates[n++] = i;
         }
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var b in chunkBounds)
-        {
-            min = Vector2.Min(min, new Vector2(b.X, b.Y));
-            max = Vector2.Max(max, new Vector2(b.Z, b.W));
-        }
-        grid.Build(bodies, min - new Vector2(reach), max + new Vector2(reach), testMargin);
+        candidateStart[chunk] = start;
+        candidateEnd[chunk] = n;
     }
 
     /// <summary>The colliders a test box of a particle of <paramref name="chunk"/> can meet, in index order.</summary>
@@ -84,10 +85,10 @@ internal sealed class CollisionPass
         return all.Length > ShortList && UsesGrid && grid.TryGet(lo, hi, out var near) ? near : all;
     }
 
-    private ReadOnlySpan<int> ChunkCandidates(int chunk) => candidates.AsSpan(candidateStart[chunk], candidateStart[chunk + 1] - candidateStart[chunk]);
+    private ReadOnlySpan<int> ChunkCandidates(int chunk) => candidates.AsSpan(candidateStart[chunk], candidateEnd[chunk] - candidateStart[chunk]);
 
     /// <summary>True when no collider at all comes near the chunk this step.</summary>
-    public bool Clear(int chunk) => candidateStart[chunk + 1] == candidateStart[chunk];
+    public bool Clear(int chunk) => candidateEnd[chunk] == candidateStart[chunk];
 
     /// <summary>
     /// The colliders of <paramref name="chunk"/> that any box inside the covered region can meet, in index order: the

@@ -22,11 +22,11 @@ internal sealed partial class FluidStepper : IChunkJob
     private const int ParticlesPerThread = 96;
 
     /// <summary>
-    /// The passes over the chunks. A substep's last correction runs with the next substep's prediction, or with the
+    /// The passes over the chunks. The gather goes on to the first prediction, and a substep's last correction runs with the next substep's prediction, or with the
     /// finish after the last substep when there is no vorticity pass: each particle's prediction and finish read
     /// only its own correction, so a chunk can go on to them at once instead of all threads meeting in between.
     /// </summary>
-    internal enum Phase { Sort, Gather, Predict, Lambda, Correct, CorrectPredict, CorrectFinish, Velocity, Curl, Confine, Finish }
+    internal enum Phase { Sort, GatherPredict, Lambda, Correct, CorrectPredict, CorrectFinish, Velocity, Curl, Confine, Finish }
 
     /// <summary>When set (one entry per <see cref="Phase"/>), each phase adds its wall-clock ticks: the bench's breakdown.</summary>
     public long[]? PhaseTicks { get; set; }
@@ -43,7 +43,6 @@ internal sealed partial class FluidStepper : IChunkJob
     private Vector4[] chunkBounds = new Vector4[16];
     private float[] chunkError = new float[16];
     private int[] chunkCompressed = new int[16];
-    private float[] chunkFastest = new float[16];
     private float nearSolidReach;
     private Phase phase;
     private FluidSettings settings = new();
@@ -80,11 +79,14 @@ internal sealed partial class FluidStepper : IChunkJob
         count = store.Count;
         colliders.BeginStep(s.TeleportDistance);
         chunkCount = (count + ChunkSize - 1) / ChunkSize;
-        outputs.Reset(chunkCount, 0);
-        if (count == 0) return;
+        if (count == 0)
+        {
+            outputs.Reset(0, 0);
+            return;
+        }
 
         var sortStart = PhaseTicks != null ? Stopwatch.GetTimestamp() : 0;
-        Sanitize();
+        var fastest = Sanitize();
         grid.Build(store.Positions, count, k.H * (1 + s.NeighbourSkin));
         if (PhaseTicks != null) PhaseTicks[(int)Phase.Sort] += Stopwatch.GetTimestamp() - sortStart;
         frame.Ensure(count);
@@ -93,11 +95,8 @@ internal sealed partial class FluidStepper : IChunkJob
             chunkBounds = new Vector4[chunkCount * 2];
             chunkError = new float[chunkCount * 2];
             chunkCompressed = new int[chunkCount * 2];
-            chunkFastest = new float[chunkCount * 2];
         }
         nearCandidates.Ensure(count, chunkCount);
-        Run(Phase.Gather, pool);
-        nearCandidates.Arrange(chunkCount);
 
         var depth = grid.FullestColumn() * s.Spacing * s.Spacing / grid.CellSize;
         var substeps = SubstepsFor(depth, dt, s);
@@ -105,20 +104,20 @@ internal sealed partial class FluidStepper : IChunkJob
         substepTime = dt / substeps;
 
         maxCorrection = 0.5f * s.Spacing;
-        var fastest = s.MaxSpeed;
-        for (var c = 0; c < chunkCount; c++) fastest = MathF.Max(fastest, chunkFastest[c]);
-        nearSolidReach = NearSolidReachFor(fastest);
+        nearSolidReach = NearSolidReachFor(MathF.Max(s.MaxSpeed, fastest));
         var travel = s.MaxSpeed * dt + s.Substeps * s.Iterations * maxCorrection;
         // The widest test box of one particle, the near-solid test in the prediction, reaches this far around its
         // centre: the collider grid answers boxes that wide wherever they sit in a cell.
         var testMargin = NearSolidReach + 0.5f * s.MaxSpeed * substepTime;
-        collisions.Prepare(chunkBounds.AsSpan(0, chunkCount), travel + s.ParticleRadius + s.ContactMargin, testMargin);
+        collisions.BeginStep(chunkCount, grid.Min, grid.Max, travel + s.ParticleRadius + s.ContactMargin, testMargin);
         outputs.Reset(chunkCount, collisions.CoupledCount);
         colliders.SetSubsteps(substeps, substepTime);
         // Each substep's velocities are settled at the start of the next one, the last one's here or at the finish.
         velocitiesSettled = s.VorticityConfinement > 0;
         substep = 0;
-        Run(Phase.Predict, pool);
+        // Each chunk gathers its particles, lists the colliders near them and predicts their first substep.
+        Run(Phase.GatherPredict, pool);
+        nearCandidates.Arrange(chunkCount);
         for (var sub = 0; sub < substeps; sub++)
         {
             substep = sub;
@@ -198,8 +197,11 @@ internal sealed partial class FluidStepper : IChunkJob
         var to = Math.Min(from + ChunkSize, count);
         switch (phase)
         {
-            case Phase.Gather: Gather(chunk, from, to); break;
-            case Phase.Predict: Predict(chunk, from, to, substep, frame.X, frame.Y); break;
+            case Phase.GatherPredict:
+                Gather(chunk, from, to);
+                collisions.ListChunk(chunk, chunkBounds[chunk]);
+                Predict(chunk, from, to, 0, frame.X, frame.Y);
+                break;
             case Phase.Lambda: Lambda(chunk, from, to); break;
             case Phase.Correct: Correct(chunk, from, to); break;
             case Phase.CorrectPredict:
@@ -229,16 +231,22 @@ internal sealed partial class FluidStepper : IChunkJob
         }
     }
 
-    /// <summary>Positions or velocities a caller made non-finite are reset rather than poisoning the grid.</summary>
-    private void Sanitize()
+    /// <summary>
+    /// Positions or velocities a caller made non-finite are reset rather than poisoning the grid; returns the largest
+    /// velocity component, in size, of them all.
+    /// </summary>
+    private float Sanitize()
     {
         var p = store.Positions;
         var v = store.Velocities;
+        var fastest = 0f;
         for (var i = 0; i < count; i++)
         {
             if (!float.IsFinite(p[i].X) || !float.IsFinite(p[i].Y)) p[i] = new Vector4(0, 0, 0, p[i].W);
             if (!float.IsFinite(v[i].X) || !float.IsFinite(v[i].Y)) v[i] = new Vector4(0, 0, 0, v[i].W);
+            fastest = MathF.Max(fastest, MathF.Max(MathF.Abs(v[i].X), MathF.Abs(v[i].Y)));
         }
+        return fastest;
     }
 
     private void Gather(int chunk, int from, int to)
@@ -248,13 +256,11 @@ internal sealed partial class FluidStepper : IChunkJob
         var velocities = store.Velocities;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        var fastest = 0f;
         for (var k = from; k < to; k++)
         {
             var slot = order[k];
             var p = positions[slot];
             var v = velocities[slot];
-            fastest = MathF.Max(fastest, MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y)));
             frame.X[k] = p.X;
             frame.Y[k] = p.Y;
             frame.VX[k] = v.X;
@@ -281,7 +287,6 @@ internal sealed partial class FluidStepper : IChunkJob
             }
         }
         chunkBounds[chunk] = new Vector4(min, max.X, max.Y);
-        chunkFastest[chunk] = fastest;
 
         var room = 0;
         for (var a = from; a < to;)

@@ -28,6 +28,10 @@ internal sealed class SpatialGrid
     public float CellSize { get; private set; }
     public Vector2 Origin { get; private set; }
 
+    /// <summary>The corners of the box around the particles of the last build.</summary>
+    public Vector2 Min { get; private set; }
+    public Vector2 Max { get; private set; }
+
     /// <summary>Sorts the first <paramref name="count"/> positions into cells at least <paramref name="minCellSize"/> wide.</summary>
     public void Build(ReadOnlySpan<Vector4> positions, int count, float minCellSize)
     {
@@ -40,6 +44,7 @@ internal sealed class SpatialGrid
             max = Vector2.Max(max, p);
         }
         if (count == 0) min = max = Vector2.Zero;
+        (Min, Max) = (min, max);
 
         var extent = max - min;
         var budget = Math.Max(MinCellBudget, count * CellsPerParticle);
