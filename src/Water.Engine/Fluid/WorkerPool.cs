@@ -12,8 +12,9 @@ namespace Water.Engine.Fluid;
 /// </summary>
 internal sealed class WorkerPool : IDisposable
 {
-    // About 0.3 ms of spinning: longer than the serial gaps inside a step, far shorter than the frame between steps.
-    private const int SpinRounds = 500;
+    // About 0.3 ms of spinning in short polls (a few dozen nanoseconds each, so a new job or the last finished run is
+    // seen at once): longer than the serial gaps inside a step, far shorter than the frame between steps.
+    private const int SpinRounds = 6000;
 
     private readonly Thread[] threads;
     private readonly object gate = new();
@@ -80,7 +81,7 @@ internal sealed class WorkerPool : IDisposable
         var spins = 0;
         while (Volatile.Read(ref completed.Value) < runCount)
         {
-            if (++spins < SpinRounds) Thread.SpinWait(20);
+            if (++spins < SpinRounds) Thread.SpinWait(1);
             else Thread.Yield();
         }
         job = null;
@@ -118,7 +119,7 @@ internal sealed class WorkerPool : IDisposable
             var gen = Volatile.Read(ref generation);
             while (gen == seen && ++spins < SpinRounds && !Volatile.Read(ref disposed))
             {
-                Thread.SpinWait(20);
+                Thread.SpinWait(1);
                 gen = Volatile.Read(ref generation);
             }
             if (gen == seen)
