@@ -92,8 +92,8 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
                 backend.BeginFrame(width, height, engine.Rendering.RenderScale);
                 engine.Rendering.Render(backend);
                 if (frames == 0) trace?.Mark("first frame drawn");
+                // The frame covers the whole window, so nothing is cleared first.
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
                 backend.PresentFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 // The frame's last draw calls go to the GPU inside its timer query, then the buffers swap.
                 Rlgl.DrawRenderBatchActive();
