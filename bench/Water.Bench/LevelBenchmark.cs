@@ -21,7 +21,9 @@ namespace Water.Bench;
 /// the main thread allocated per frame. <c>--window WxH</c> opens the window at that size (default 540x960);
 /// <c>--governor off</c> keeps the resolution governor from changing the render scale (on by default, as in the game);
 /// the line ends with the final render scale, the medians of the main thread's time to the present and of the GPU's
-/// frame time from the timer queries, and whether the driver has them.
+/// frame time from the timer queries, and whether the driver has them. <c>--screenshot FILE</c> saves the last frame;
+/// <c>--fixed-step</c> advances the game 1/60 s a frame whatever the wall time (with <c>--governor off</c>, every run
+/// then draws the same pictures, to compare the drawing before and after a change).
 /// </summary>
 public static class LevelBenchmark
 {
@@ -76,6 +78,8 @@ public static class LevelBenchmark
         var fps = BenchArguments.Int(args, "--fps", 0);
         var size = BenchArguments.String(args, "--window", "540x960").Split('x');
         var governor = BenchArguments.String(args, "--governor", "on") != "off";
+        var screenshot = BenchArguments.String(args, "--screenshot", "");
+        var fixedStep = args.Contains("--fixed-step");
         var data = Directory.CreateTempSubdirectory("water-bench-").FullName;
         try
         {
@@ -84,7 +88,8 @@ public static class LevelBenchmark
             GameBoot.Start(engine, options);
             if (!governor) DynamicResolution.Disable(engine);
             var clock = engine.CreateObject("Frame Clock").AddComponent<FrameClock>();
-            var window = new WindowOptions { TargetFps = fps, MaxFrames = frames + FrameClock.WarmUpFrames, Width = int.Parse(size[0]), Height = int.Parse(size[1]) };
+            var window = new WindowOptions { TargetFps = fps, MaxFrames = frames + FrameClock.WarmUpFrames, Width = int.Parse(size[0]), Height = int.Parse(size[1]),
+                ScreenshotPath = screenshot == "" ? null : screenshot, FixedFrameTime = fixedStep ? 1f / 60f : null };
             new WindowHost(engine, window).Run();
             var measured = clock.Sorted();
             var gpu = clock.GpuTimes.Skip(FrameClock.WarmUpFrames).Order().ToList();

@@ -89,28 +89,28 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
                 engine.RunFrame(options.FixedFrameTime ?? Raylib.GetFrameTime());
                 if (frames == 0) trace?.Mark("first frame run");
 
+                Raylib.BeginDrawing();
                 backend.BeginFrame(width, height, engine.Rendering.RenderScale);
                 engine.Rendering.Render(backend);
                 if (frames == 0) trace?.Mark("first frame drawn");
-                // The frame covers the whole window, so nothing is cleared first.
-                Raylib.BeginDrawing();
-                backend.PresentFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 // The frame's last draw calls go to the GPU inside its timer query, then the buffers swap.
-                Rlgl.DrawRenderBatchActive();
+                backend.EndFrame();
                 frameTimer.EndFrame();
                 frames++;
-                var last = options.MaxFrames is { } max && frames >= max;
-                // The recorded frame is the window's own picture, read before the buffers swap.
-                if (last && options.ScreenshotPath is { } path)
+                var last = engine.QuitRequested || options.MaxFrames is { } max && frames >= max;
+                // The recorded frame is the window's own picture, read before the buffers swap (after it, the back
+                // buffer's contents are undefined).
+                if (last && options.ScreenshotPath is { } shot)
                 {
-                    RaylibBackend.SaveWindow(path);
+                    backend.SaveFrame(shot);
                     shotTaken = true;
                 }
                 Raylib.EndDrawing();
                 if (frames == 1) trace?.Mark("first frame shown");
                 if (last) break;
             }
-            if (options.ScreenshotPath is { } shot && !shotTaken) backend.SaveFrame(shot, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (options.ScreenshotPath is { } missed && !shotTaken)
+                engine.Log.Warning($"The window closed before its last frame: no screenshot written to {missed}.");
         }
         finally
         {

@@ -7,9 +7,10 @@ using Color = Water.Engine.Rendering.Color;
 namespace Water.Engine.Hosting.Window;
 
 /// <summary>
-/// Draws through Raylib into one frame buffer at the render scale. Geometry is transformed on the CPU by the
-/// pass's matrix (so any 3D rotation projects right) and sent to rlgl as triangles. The only file, with
-/// <see cref="WindowHost"/>, that touches Raylib's drawing API.
+/// Draws through Raylib straight into the window's back buffer: at full render scale every pass goes there; below it
+/// the world is drawn into a smaller frame buffer, copied up into the window, and the UI drawn over it at the window's
+/// full resolution. Geometry is transformed on the CPU by the pass's matrix (so any 3D rotation projects right) and
+/// sent to rlgl as triangles. The only file, with <see cref="WindowHost"/>, that touches Raylib's drawing API.
 /// </summary>
 internal sealed class RaylibBackend : IRenderBackend, IDisposable
 {
@@ -17,17 +18,15 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     private readonly TextureCache textures = new();
     private readonly LiquidPass liquid = new();
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
+    // The world's frame buffer at a render scale below 1 (kept while the scale stays put).
     private RenderTexture2D frame;
     private bool hasFrame;
-    // At a render scale below 1 the world is drawn into the smaller frame above, then scaled up into this one at the
-    // window's size, where the UI is drawn at full resolution.
-    private RenderTexture2D screen;
-    private bool hasScreen;
-    private bool screenInUse;
+    private bool scaledWorld;
+    private bool screenPasses;
     private int windowWidth, windowHeight;
     private Matrix4x4 spaceToPixels = Matrix4x4.Identity;
     private Matrix4x4 localToPixels = Matrix4x4.Identity;
-    private bool inTextureMode;
+    private bool inPass;
 
     public RaylibBackend(string fontPath) => fonts = new FontCache(fontPath);
 
@@ -35,20 +34,22 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     public int PixelHeight { get; private set; }
     public float PixelsPerUnit { get; private set; } = 1;
 
-    /// <summary>The frame buffer of the last frame (for screenshots).</summary>
-    public RenderTexture2D Frame => Shown;
-
-    /// <summary>Makes sure the frame buffer matches the window size at <paramref name="scale"/>.</summary>
+    /// <summary>
+    /// Starts a frame in the window's back buffer of <paramref name="windowWidth"/> × <paramref name="windowHeight"/>
+    /// pixels (call after Raylib's BeginDrawing); below full <paramref name="scale"/>, makes sure the world's frame
+    /// buffer has the scaled size.
+    /// </summary>
     public void BeginFrame(int windowWidth, int windowHeight, float scale)
     {
         liquid.BeginFrame();
         textures.Sweep();
-        fonts.ReleaseRetired();
         this.windowWidth = Math.Max(1, windowWidth);
         this.windowHeight = Math.Max(1, windowHeight);
-        screenInUse = false;
-        var w = Math.Max(1, (int)MathF.Round(windowWidth * scale));
-        var h = Math.Max(1, (int)MathF.Round(windowHeight * scale));
+        screenPasses = false;
+        var w = Math.Max(1, (int)MathF.Round(this.windowWidth * scale));
+        var h = Math.Max(1, (int)MathF.Round(this.windowHeight * scale));
+        scaledWorld = w < this.windowWidth || h < this.windowHeight;
+        if (!scaledWorld) return;
         if (!hasFrame || frame.Texture.Width != w || frame.Texture.Height != h)
         {
             if (hasFrame) Raylib.UnloadRenderTexture(frame);
@@ -58,61 +59,63 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         }
     }
 
-    /// <summary>The buffer the frame ends in: the full-size one once the UI went there, else the world's.</summary>
-    private RenderTexture2D Shown => screenInUse ? screen : frame;
-
-    /// <summary>Copies the frame buffer onto the window, scaled to fill it.</summary>
-    public void PresentFrame(int windowWidth, int windowHeight) =>
-        CopyOpaque(Shown, new Rectangle(0, 0, windowWidth, windowHeight));
-
-    // Copies a buffer's colours as they are. Blending draws leave a buffer's alpha below 1 wherever something
-    // see-through was drawn (the alpha is blended too), while its colours are already the finished picture; blended
-    // onto the next buffer, those places would darken towards what lies below (black, on the window).
-    private static void CopyOpaque(RenderTexture2D from, Rectangle to)
+    /// <summary>Sends the frame's last draw calls to the GPU (before its timer stops and the buffers swap).</summary>
+    public void EndFrame()
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var src = new Rectangle(0, 0, from.Texture.Width, -from.Texture.Height);
-        Raylib.DrawTexturePro(from.Texture, src, to, Vector2.Zero, 0, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (scaledWorld && !screenPasses) BeginScreenPasses(1);
+        BindWindow();
     }
 
     public float BeginScreenPasses(float worldScale)
     {
-        if (frame.Texture.Width >= windowWidth && frame.Texture.Height >= windowHeight) return worldScale;
-        if (!hasScreen || screen.Texture.Width != windowWidth || screen.Texture.Height != windowHeight)
-        {
-            if (hasScreen) Raylib.UnloadRenderTexture(screen);
-            screen = Raylib.LoadRenderTexture(windowWidth, windowHeight);
-            hasScreen = true;
-        }
-        Raylib.BeginTextureMode(screen);
-        CopyOpaque(frame, new Rectangle(0, 0, windowWidth, windowHeight));
-        Raylib.EndTextureMode();
-        screenInUse = true;
+        screenPasses = true;
+        if (!scaledWorld) return worldScale;
+        // The world's frame goes up into the window as it stands, without blending: its alpha is what blended drawing
+        // left there (below 1 under translucent shapes), and blending by it would darken those parts.
+        BindWindow();
+        Rlgl.DisableColorBlend();
+        var src = new Rectangle(0, 0, frame.Texture.Width, -frame.Texture.Height);
+        Raylib.DrawTexturePro(frame.Texture, src, new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         return 1;
     }
 
     public void BeginPass(RenderTarget? target, Color? clear, in Matrix4x4 spaceToPixels, float pixelScale)
     {
-        var rt = target == null ? Shown : textures.GetTarget(target);
-        Raylib.BeginTextureMode(rt);
-        inTextureMode = true;
+        if (target != null) Bind(textures.GetTarget(target));
+        else if (scaledWorld && !screenPasses) Bind(frame);
+        else BindWindow();
+        inPass = true;
         Rlgl.DisableBackfaceCulling();
-        PixelWidth = rt.Texture.Width;
-        PixelHeight = rt.Texture.Height;
         if (clear is { } c) Raylib.ClearBackground(ToRaylib(c));
         this.spaceToPixels = spaceToPixels;
         SetTransform(Matrix4x4.Identity);
     }
 
+    private void Bind(RenderTexture2D target)
+    {
+        Raylib.BeginTextureMode(target);
+        PixelWidth = target.Texture.Width;
+        PixelHeight = target.Texture.Height;
+    }
+
+    /// <summary>Draws into the window's back buffer, one unit a pixel (Raylib would scale logical points to pixels).</summary>
+    private void BindWindow()
+    {
+        // Flushes, binds the window's buffer and resets the viewport and projection to its pixels.
+        Raylib.EndTextureMode();
+        Rlgl.LoadIdentity();
+        PixelWidth = windowWidth;
+        PixelHeight = windowHeight;
+    }
+
     public void EndPass()
     {
-        if (!inTextureMode) return;
+        if (!inPass) return;
         while (clips.Count > 0) PopClip();
-        Raylib.EndTextureMode();
-        inTextureMode = false;
+        Rlgl.DrawRenderBatchActive();
+        inPass = false;
     }
 
     public void SetTransform(in Matrix4x4 localToSpace)
@@ -200,7 +203,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
 
     public void DrawLiquid(ReadOnlySpan<Vector2> centers, ReadOnlySpan<Vector2> velocities, float particleRadius, Color color)
     {
-        if (centers.IsEmpty || !inTextureMode) return;
+        if (centers.IsEmpty || !inPass) return;
         while (clips.Count > 0) PopClip();
         liquid.Draw(centers, velocities, particleRadius, color, localToPixels, PixelsPerUnit, PixelWidth, PixelHeight);
     }
@@ -248,21 +251,19 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         Rlgl.Scissor(clip.X, clip.Y, clip.W, clip.H);
     }
 
-    /// <summary>Writes the last frame as a PNG of the window's size (scaled up from the render scale as shown).</summary>
-    public void SaveFrame(string path, int windowWidth, int windowHeight)
+    /// <summary>
+    /// Writes what the window shows: the frame drawn so far in its back buffer, as a PNG of the window's pixels
+    /// without alpha (call after the frame's passes, before the buffers swap).
+    /// </summary>
+    public void SaveFrame(string path)
     {
-        var image = Raylib.LoadImageFromTexture(Shown.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        if (image.Width != windowWidth || image.Height != windowHeight) Raylib.ImageResize(ref image, windowWidth, windowHeight);
-        Export(image, path);
-    }
-
-    /// <summary>Writes what the window shows now (its back buffer, before the buffers swap) to a PNG file.</summary>
-    public static void SaveWindow(string path) => Export(Raylib.LoadImageFromScreen(), path);
-
-    // Writes the picture without its alpha: the screenshot is what a player sees, opaque.
-    private static void Export(Image image, string path)
-    {
+        EndFrame();
+        Raylib_cs.Image image;
+        unsafe
+        {
+            var pixels = Rlgl.ReadScreenPixels(windowWidth, windowHeight);
+            image = new Raylib_cs.Image { Data = pixels, Width = windowWidth, Height = windowHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
@@ -284,7 +285,5 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         textures.Dispose();
         if (hasFrame) Raylib.UnloadRenderTexture(frame);
         hasFrame = false;
-        if (hasScreen) Raylib.UnloadRenderTexture(screen);
-        hasScreen = false;
     }
 }
