@@ -289,6 +289,18 @@ internal sealed class LiquidPass : IDisposable, IChunkJob
         fixed (byte* data = texels) Raylib.UpdateTextureRec(FieldTexture, new Rectangle(x0, y0, w, h), data);
     }
 
+    /// <summary>
+    /// Draws an invisible liquid (no alpha) of enough bumps to take the parallel splat, in a corner of the bound
+    /// target, so that the shader, its driver code for this kind of target, the field textures and the splat threads
+    /// are made before the first water rather than in its frame.
+    /// </summary>
+    public void Warm(int targetWidth, int targetHeight)
+    {
+        var centers = new Vector2[MinBumpsInParallel];
+        Array.Fill(centers, new Vector2(8, 8));
+        Draw(centers, new Vector2[MinBumpsInParallel], 4, new Color(0, 0, 0, 0), Matrix4x4.Identity, 1, targetWidth, targetHeight);
+    }
+
     /// <summary>Starts a frame: this frame's liquids take the other texture of each pair.</summary>
     public void BeginFrame()
     {

@@ -27,6 +27,9 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     private Matrix4x4 spaceToPixels = Matrix4x4.Identity;
     private Matrix4x4 localToPixels = Matrix4x4.Identity;
     private bool inPass;
+    private long framesBegun;
+    // Whether the liquid pass was warmed in the window's buffer and in the world's smaller frame buffer.
+    private bool liquidWarmInWindow, liquidWarmInFrame;
 
     public RaylibBackend(string fontPath) => fonts = new FontCache(fontPath);
 
@@ -43,6 +46,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     {
         liquid.BeginFrame();
         textures.Sweep();
+        framesBegun++;
         this.windowWidth = Math.Max(1, windowWidth);
         this.windowHeight = Math.Max(1, windowHeight);
         screenPasses = false;
@@ -88,9 +92,20 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         else BindWindow();
         inPass = true;
         Rlgl.DisableBackfaceCulling();
+        if (target == null && !screenPasses) WarmLiquid();
         if (clear is { } c) Raylib.ClearBackground(ToRaylib(c));
         this.spaceToPixels = spaceToPixels;
         SetTransform(Matrix4x4.Identity);
+    }
+
+    // From the second frame on (the first one shows as soon as it can), once per kind of buffer the world goes to.
+    private void WarmLiquid()
+    {
+        if (framesBegun < 2) return;
+        ref var warm = ref scaledWorld ? ref liquidWarmInFrame : ref liquidWarmInWindow;
+        if (warm) return;
+        warm = true;
+        liquid.Warm(PixelWidth, PixelHeight);
     }
 
     private void Bind(RenderTexture2D target)
