@@ -115,11 +115,20 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         PixelHeight = target.Texture.Height;
     }
 
-    /// <summary>Draws into the window's back buffer, one unit a pixel (Raylib would scale logical points to pixels).</summary>
+    /// <summary>
+    /// Draws into the window's back buffer, one unit a pixel of it. Raylib's own set-up for the window works in logical
+    /// points (scaled to pixels on a high-DPI screen, by the projection on some systems and the model view on others),
+    /// so the viewport and both matrices are set here.
+    /// </summary>
     private void BindWindow()
     {
-        // Flushes, binds the window's buffer and resets the viewport and projection to its pixels.
+        // Flushes and binds the window's buffer.
         Raylib.EndTextureMode();
+        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, windowWidth, windowHeight, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         PixelWidth = windowWidth;
         PixelHeight = windowHeight;
