@@ -54,6 +54,7 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
         var paused = false;
         long frames = 0;
         var shotTaken = false;
+        Task? warming = null;
         try
         {
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
@@ -108,6 +109,14 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
                 Raylib.EndDrawing();
                 if (frames == 1) trace?.Mark("first frame shown");
                 if (last) break;
+                // Once the first frame is up, the fluid solver's code is compiled on a throwaway run, before any water falls.
+                if (frames == 1) warming = FluidCodeWarmer.Start();
+                if (warming is { IsCompleted: true })
+                {
+                    if (warming.Exception is { } failed)
+                        engine.Log.Warning($"Compiling the fluid solver ahead failed ({failed.InnerException?.Message}); the first water may stutter.");
+                    warming = null;
+                }
             }
             if (options.ScreenshotPath is { } missed && !shotTaken)
                 engine.Log.Warning($"The window closed before its last frame: no screenshot written to {missed}.");
