@@ -18,6 +18,13 @@ internal sealed unsafe class GpuFrameTimer : IDisposable
     private const uint QueryResultAvailable = 0x8867;
     private const int Ring = 4;
 
+    /// <summary>
+    /// The window's first frames are not timed: they make the driver's copies of shaders, glyph atlases and textures
+    /// (and warm the liquid pass), one-off work many times a steady frame's, which would send a resolution governor to its
+    /// lowest scale for a long while (it climbs back a few hundredths at a time).
+    /// </summary>
+    public const int UntimedFrames = 3;
+
     private readonly FrameTimings timings;
     private readonly uint[] queries = new uint[Ring];
     private readonly Slot[] slots = new Slot[Ring];
@@ -29,6 +36,7 @@ internal sealed unsafe class GpuFrameTimer : IDisposable
     private readonly delegate* unmanaged<uint, uint, ulong*, void> getQueryObjectui64v;
     private readonly bool gpu;
     private long frameStart;
+    private long framesBegun;
     private int next;
     private bool inQuery;
 
@@ -58,7 +66,7 @@ internal sealed unsafe class GpuFrameTimer : IDisposable
     public void BeginFrame()
     {
         frameStart = Stopwatch.GetTimestamp();
-        if (!gpu) return;
+        if (!gpu || ++framesBegun <= UntimedFrames) return;
         Collect();
         var slot = next;
         if (slots[slot].Pending) return;
