@@ -19,7 +19,13 @@ internal sealed class GameProcess
     private static readonly EngineLocal<GameProcess> byEngine = new();
     private static long versions;
 
-    private readonly Dictionary<Type, object> parts = new();
+    private static int partKinds;
+
+    // Each kind of part has a slot number of its own (PartSlot<T>); a read finds its part without a lock, and only
+    // the first use of a kind takes the lock to make it. A grown table is published whole, so a reader sees either
+    // the old table (and falls back to the lock) or the new one.
+    private readonly object partsLock = new();
+    private object?[] parts = new object?[16];
     private GameEngine? engine;
 
     /// <summary>The state of the engine running on this flow; a state of its own when no engine was booted here yet.</summary>
@@ -49,10 +55,33 @@ internal sealed class GameProcess
     /// <summary>The part of this state that <typeparamref name="T"/> describes, made on first use.</summary>
     public T Part<T>() where T : class, new()
     {
-        lock (parts)
+        var slot = PartSlot<T>.Index;
+        var table = Volatile.Read(ref parts);
+        if ((uint)slot < (uint)table.Length && table[slot] is T found) return found;
+        return MakePart<T>(slot);
+    }
+
+    private T MakePart<T>(int slot) where T : class, new()
+    {
+        lock (partsLock)
         {
-            if (!parts.TryGetValue(typeof(T), out var part)) parts.Add(typeof(T), part = new T());
-            return (T)part;
+            var table = parts;
+            if (slot < table.Length && table[slot] is T found) return found;
+            if (slot >= table.Length)
+            {
+                var grown = new object?[Math.Max(slot + 1, table.Length * 2)];
+                Array.Copy(table, grown, table.Length);
+                table = grown;
+            }
+            var part = new T();
+            Volatile.Write(ref table[slot], part);
+            Volatile.Write(ref parts, table);
+            return part;
         }
+    }
+
+    private static class PartSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref partKinds) - 1;
     }
 }
