@@ -31,7 +31,10 @@ public class Glass : Item, IGlass
 
     public const float SuccessSoundDelay = 0.1f;
 
-    private readonly HashSet<int> liquidCollisionSet = new();
+    // The particles already counted in this step's report: a particle is marked with the report's number, so a new
+    // report starts empty without clearing anything.
+    private int[] countedInReport = [];
+    private int reportNumber;
     private int particlesInsideCount;
     private int lastParticlesInsideCount;
     private AudioSource? audioSource;
@@ -82,16 +85,16 @@ public class Glass : Item, IGlass
     {
         // An earlier handler of the same report may have destroyed this glass.
         if (IsDestroyed) return;
-        liquidCollisionSet.Clear();
+        if (++reportNumber == int.MaxValue) ForgetCounted();
         particlesInsideCount = 0;
         for (var i = 0; i < contacts.Count; i++)
         {
             var contact = contacts[i];
-            if (!(contact.Distance < ContactDistance) || liquidCollisionSet.Contains(contact.ParticleIndex)) continue;
+            if (!(contact.Distance < ContactDistance) || IsCounted(contact.ParticleIndex)) continue;
             var owner = solver.GetCollider(contact.ColliderIndex)?.SceneObject;
             if (owner == null || !owner.CompareTag(TriggerTag) || owner.Id != triggerInstanceId) continue;
             particlesInsideCount++;
-            liquidCollisionSet.Add(contact.ParticleIndex);
+            MarkCounted(contact.ParticleIndex);
         }
 
         if (particlesInsideCount > lastParticlesInsideCount)
@@ -138,10 +141,26 @@ public class Glass : Item, IGlass
         subscribedSolver = null;
     }
 
+    private bool IsCounted(int particle) =>
+        (uint)particle < (uint)countedInReport.Length && countedInReport[particle] == reportNumber;
+
+    private void MarkCounted(int particle)
+    {
+        if (particle < 0) return;
+        if (particle >= countedInReport.Length) Array.Resize(ref countedInReport, Math.Max(particle + 1, countedInReport.Length * 2));
+        countedInReport[particle] = reportNumber;
+    }
+
+    private void ForgetCounted()
+    {
+        countedInReport = [];
+        reportNumber = 1;
+    }
+
     protected override void OnDestroy()
     {
         if (subscribedSolver is { IsDestroyed: false }) Unsubscribe();
         subscribedSolver = null;
-        liquidCollisionSet.Clear();
+        ForgetCounted();
     }
 }
