@@ -17,6 +17,10 @@ public sealed class HouseAdCards : Component
     private static readonly Color ItemColor = Color.FromHex("#66BB6A");
 
     private long shownFor = -1;
+    // The selected level as last read, and the store's version it was read at: the store is deciphered again only
+    // after it has changed.
+    private long selectedLevel;
+    private long selectedLevelVersion = -1;
     private int shownLanguage = -1;
     private NewItemController? shownItems;
     private Texture? bannerPicture;
@@ -45,8 +49,19 @@ public sealed class HouseAdCards : Component
 
     protected override void OnUpdate()
     {
-        var level = SecurePrefs.IsInitialized ? Level.SelectedLevel : 1;
+        var level = SecurePrefs.IsInitialized ? SelectedLevel() : 1;
         if (level != shownFor || Language != shownLanguage || NewItemController.Instance(Engine) != shownItems) Refresh();
+    }
+
+    private long SelectedLevel()
+    {
+        var version = SecurePrefs.Version;
+        if (version != selectedLevelVersion)
+        {
+            selectedLevel = Level.SelectedLevel;
+            selectedLevelVersion = SecurePrefs.Version;
+        }
+        return selectedLevel;
     }
 
     /// <summary>The cards for a player whose selected level is <paramref name="level"/>.</summary>
