@@ -38,8 +38,7 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var size = Size;
-            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            return RectOfSize(Size);
         }
     }
 
@@ -91,22 +90,43 @@ public sealed class RectTransform : Transform
     internal void Relayout()
     {
         Apply();
-        foreach (var child in Children)
-            if (child is RectTransform rt) rt.Relayout();
+        RelayoutChildren(Size);
     }
 
-    private Vector2 ReferencePoint()
+    // Each child is placed in this rect's size as worked out once here, so the walk does not climb back up the
+    // parents for every element.
+    private void RelayoutChildren(Vector2 size)
     {
-        if (Parent is not RectTransform parent) return Vector2.Zero;
-        var parentRect = parent.Rect;
+        var children = Children;
+        if (children.Count == 0) return;
+        var rect = RectOfSize(size);
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i] is not RectTransform rt) continue;
+            rt.ApplyIn(rect);
+            rt.RelayoutChildren(size * (rt.anchorMax - rt.anchorMin) + rt.sizeDelta);
+        }
+    }
+
+    private Rect RectOfSize(Vector2 size) => new(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+
+    private Vector2 ReferencePoint() => Parent is RectTransform parent ? ReferencePointIn(parent.Rect) : Vector2.Zero;
+
+    private Vector2 ReferencePointIn(Rect parentRect)
+    {
         var anchor = anchorMin + (anchorMax - anchorMin) * pivot;
         return parentRect.Min + parentRect.Size * anchor;
     }
 
     private void Apply()
     {
-        if (Parent is not RectTransform) return;
-        var xy = ReferencePoint() + anchoredPosition;
+        if (Parent is not RectTransform parent) return;
+        ApplyIn(parent.Rect);
+    }
+
+    private void ApplyIn(Rect parentRect)
+    {
+        var xy = ReferencePointIn(parentRect) + anchoredPosition;
         var current = LocalPosition;
         if (current.X == xy.X && current.Y == xy.Y) return;
         applying = true;

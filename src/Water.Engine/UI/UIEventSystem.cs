@@ -46,11 +46,12 @@ public sealed class UIEventSystem
     private void GatherCanvases(bool layout)
     {
         canvases.Clear();
-        foreach (var pass in engine.Rendering.ScreenPasses)
-            if (pass is Canvas { IsActiveAndEnabled: true } c) canvases.Add(c);
+        var passes = engine.Rendering.ScreenPasses;
+        for (var i = 0; i < passes.Count; i++)
+            if (passes[i] is Canvas { IsActiveAndEnabled: true } c) canvases.Add(c);
         canvases.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
         if (!layout) return;
-        foreach (var c in canvases) c.UpdateLayout();
+        for (var i = 0; i < canvases.Count; i++) canvases[i].UpdateLayout();
         laidOutFrame = engine.Time.FrameCount;
     }
 
