@@ -81,6 +81,19 @@ public class GlassCountingTests
     }
 
     [Fact]
+    public void Each_report_is_counted_afresh()
+    {
+        var rig = new Rig();
+        rig.Report(rig.Inside(10));
+        rig.Report(rig.Inside(10)); // the same particles in the next step count again
+        Assert.Equal(10, rig.Glass.ParticlesInsideCount);
+        rig.Report(rig.Inside(3, first: 500)); // a particle beyond any seen before
+        Assert.Equal(3, rig.Glass.ParticlesInsideCount);
+        rig.Report(rig.Inside(4));
+        Assert.Equal(4, rig.Glass.ParticlesInsideCount);
+    }
+
+    [Fact]
     public void The_timer_resets_only_on_a_new_highest_count()
     {
         var rig = new Rig();
