@@ -51,6 +51,28 @@ public class UITests
     }
 
     [Theory]
+    [InlineData(540, 960, 417.5f, 427.5f)]
+    [InlineData(1280, 720, 1188.125f, 320.625f)] // wider: the canvas grows to 3413 units across
+    public void Nested_elements_follow_their_parents_rects_when_the_window_changes(int width, int height, float x, float y)
+    {
+        // A band over the bottom half, 40 units in from the sides and pivoted at its corner; a box pinned 10 units
+        // inside its top-right corner; a square 5 units inside the box's bottom-left corner.
+        var band = canvas.CreateUIChild("Band").RectTransform!;
+        band.AnchorMin = Vector2.Zero;
+        band.AnchorMax = new Vector2(1, 0.5f);
+        band.Pivot = Vector2.Zero;
+        band.SizeDelta = new Vector2(-80, 0);
+        band.AnchoredPosition = new Vector2(40, 0);
+        var box = Panel("Box", band.SceneObject, Vector2.One, new Vector2(-10, -10), new Vector2(200, 100));
+        var square = Panel("Square", box, Vector2.Zero, new Vector2(5, 5), new Vector2(50, 50));
+        engine.RunFrame(1f / 60);
+        engine.Screen.Resize(width, height);
+        engine.RunFrame(1f / 60);
+        var corner = square.Transform.TransformPoint(Vector3.Zero);
+        Assert.Equal(new Vector3(x, y, 0), corner, new Vector3EqualityWithin(0.01f));
+    }
+
+    [Theory]
     [InlineData(540, 960, CanvasScaleMode.Expand, 0.5f)]
     [InlineData(1280, 720, CanvasScaleMode.Expand, 0.375f)]   // wide: the height limits
     [InlineData(540, 1200, CanvasScaleMode.Expand, 0.5f)]     // tall: the width limits
