@@ -31,16 +31,12 @@ public sealed class RectTransform : Transform
 
     private Vector2 rootSize = new(100, 100);
 
-    public Vector2 Size => ParentSize * (anchorMax - anchorMin) + sizeDelta;
+    public Vector2 Size => SizeIn(ParentSize);
 
     /// <summary>The element's rectangle in its own local coordinates (the pivot at the origin).</summary>
-    public Rect Rect
-    {
-        get
-        {
-            return RectOfSize(Size);
-        }
-    }
+    public Rect Rect => RectOfSize(Size);
+
+    private Vector2 SizeIn(Vector2 parentSize) => parentSize * (anchorMax - anchorMin) + sizeDelta;
 
     /// <summary>Anchors all four corners to the parent's corners with no margin: the element fills its parent.</summary>
     public void Stretch()
@@ -104,7 +100,7 @@ public sealed class RectTransform : Transform
         {
             if (children[i] is not RectTransform rt) continue;
             rt.ApplyIn(rect);
-            rt.RelayoutChildren(size * (rt.anchorMax - rt.anchorMin) + rt.sizeDelta);
+            rt.RelayoutChildren(rt.SizeIn(size));
         }
     }
 

@@ -59,7 +59,7 @@ public sealed class HouseAdCards : Component
         if (version != selectedLevelVersion)
         {
             selectedLevel = Level.SelectedLevel;
-            selectedLevelVersion = SecurePrefs.Version;
+            selectedLevelVersion = version;
         }
         return selectedLevel;
     }
