@@ -16,4 +16,13 @@ internal static class BenchArguments
         var i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
     }
+
+    /// <summary>Every text after <paramref name="name"/>, for an option that may be given more than once.</summary>
+    public static List<string> All(string[] args, string name)
+    {
+        var values = new List<string>();
+        for (var i = 0; i + 1 < args.Length; i++)
+            if (args[i] == name) values.Add(args[i + 1]);
+        return values;
+    }
 }

@@ -18,7 +18,7 @@ public static class Startup
     {
         var runs = BenchArguments.Int(args, "--runs", 9);
         var mode = BenchArguments.String(args, "--mode", "both");
-        var apps = Values(args, "--app");
+        var apps = BenchArguments.All(args, "--app");
         if (apps.Count == 0) apps.Add(AppBuild());
         var modes = mode switch
         {
@@ -73,14 +73,6 @@ public static class Startup
             if (File.Exists(Path.Combine(dir.FullName, "Water.slnx")) && File.Exists(app)) return app;
         }
         return Path.Combine(AppContext.BaseDirectory, name);
-    }
-
-    private static List<string> Values(string[] args, string name)
-    {
-        var values = new List<string>();
-        for (var i = 0; i + 1 < args.Length; i++)
-            if (args[i] == name) values.Add(args[i + 1]);
-        return values;
     }
 
     private static double Median(List<Dictionary<string, double>> runs, string milestone)
