@@ -125,12 +125,7 @@ public static class DrawingTemplates
         liquidObject.Tag = AppController.LineTag;
         liquidObject.Layer = engine.Layers.NameToLayer(DrawingLayers.LiquidOnly);
         var liquid = liquidObject.AddComponent<BoxCollider>();
-        liquidObject.AddComponent<FluidObstacle>(f =>
-        {
-            f.Solver = ItemCollaborators.Of(engine).Solver;
-            f.Colliders.Add(liquid);
-            f.Coupling = LiquidCoupling;
-        });
+        ItemCollaborators.Of(engine).Obstacle(liquidObject, LiquidCoupling, liquid);
 
         // The line's own polyline draws the stroke as one smooth line; the piece's mesh stays empty.
         var mesh = o.CreateChild("Mesh");

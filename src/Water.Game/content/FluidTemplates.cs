@@ -55,12 +55,7 @@ public static class FluidTemplates
         });
         var body = Box(o, "Body", new Vector2(0, BottleArt.BodySize.Y / 2), BottleArt.BodySize + new Vector2(0.1f));
         var neck = Box(o, "Neck", new Vector2(0, BottleArt.BodySize.Y + BottleArt.NeckSize.Y / 2), BottleArt.NeckSize + new Vector2(0.1f));
-        o.AddComponent<FluidObstacle>(f =>
-        {
-            f.Solver = ItemCollaborators.Of(engine).Solver;
-            f.Colliders.AddRange([body, neck]);
-            f.Coupling = 0.3f;
-        });
+        ItemCollaborators.Of(engine).Obstacle(o, 0.3f, body, neck);
         // The emitter sits just outside the mouth, turned to pour out of it (along the bottle's up).
         AddSource(o, new Vector3(0, BottleArt.BodySize.Y + BottleArt.NeckSize.Y + 0.22f, 0), 180, outletWidth: 0.24f, tilt: true);
         return o;
@@ -117,12 +112,7 @@ public static class FluidTemplates
             c.IsTrigger = true;
         });
         var parts = ItemCollaborators.Of(engine);
-        o.AddComponent<FluidObstacle>(f =>
-        {
-            f.Solver = parts.Solver;
-            f.Colliders.AddRange([floor, left, right, trigger]);
-            f.Coupling = 0.15f;
-        });
+        parts.Obstacle(o, 0.15f, floor, left, right, trigger);
 
         GlassArt.Build(o, inside, GlassWall, GlassBackOrder, GlassFrontOrder);
         var face = FaceArt.Build(o, new Vector2(0, GlassWall + inside.Y * 0.55f), FaceOrder);

@@ -1,5 +1,6 @@
 using Water.Engine.Core;
 using Water.Engine.Fluid;
+using Water.Engine.Physics;
 using Water.Foundation;
 
 namespace Water;
@@ -17,4 +18,19 @@ internal readonly record struct ItemCollaborators(AppController? Host, GameContr
 
     public FluidSolver? Solver => Host?.Solver;
     public TimerController? Timer => Game?.Timer;
+
+    /// <summary>
+    /// Makes <paramref name="colliders"/> (none: every collider of <paramref name="o"/>) solids this level's water
+    /// meets, pushed by it at <paramref name="coupling"/> (0: not at all).
+    /// </summary>
+    public FluidObstacle Obstacle(SceneObject o, float coupling, params Collider[] colliders)
+    {
+        var solver = Solver;
+        return o.AddComponent<FluidObstacle>(f =>
+        {
+            f.Solver = solver;
+            f.Colliders.AddRange(colliders);
+            f.Coupling = coupling;
+        });
+    }
 }

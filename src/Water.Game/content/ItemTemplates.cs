@@ -26,7 +26,7 @@ public static class ItemTemplates
             var o = e.CreateObject("Block");
             o.AddComponent<Item>();
             o.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 1, 1));
-            o.AddComponent<FluidObstacle>(f => f.Solver = ItemCollaborators.Of(e).Solver);
+            ItemCollaborators.Of(e).Obstacle(o, 0);
             o.AddComponent<BlockRenderer>(r => r.SortingOrder = 2);
             return o;
         });

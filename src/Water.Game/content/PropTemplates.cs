@@ -49,11 +49,7 @@ public static class PropTemplates
         var collider = o.AddComponent<PolygonCollider>(c => c.Friction = 0.6f);
         collider.SetPoints(Hull(CharcoalSize));
         var parts = ItemCollaborators.Of(engine);
-        o.AddComponent<FluidObstacle>(f =>
-        {
-            f.Solver = parts.Solver;
-            f.Colliders.Add(collider);
-        });
+        parts.Obstacle(o, 0, collider);
         o.AddComponent<CharcoalRenderer>(r =>
         {
             r.Size = CharcoalSize;
@@ -98,12 +94,8 @@ public static class PropTemplates
         var right = Box(o, "Side Right", new Vector2((ToasterArt.SlotWidth + sideWidth) / 2, top / 2), new Vector2(sideWidth, top));
         var floorHeight = top - ToasterArt.SlotDepth;
         var floor = Box(o, "Slot Floor", new Vector2(0, floorHeight / 2), new Vector2(ToasterArt.SlotWidth, floorHeight));
-        var solver = ItemCollaborators.Of(engine).Solver;
-        o.AddComponent<FluidObstacle>(f =>
-        {
-            f.Solver = solver;
-            f.Colliders.AddRange([left, right, floor]);
-        });
+        var parts = ItemCollaborators.Of(engine);
+        parts.Obstacle(o, 0, left, right, floor);
 
         var breadObject = o.CreateChild("Bread");
         breadObject.Transform.LocalPosition = new Vector3(0, floorHeight + ToasterArt.BreadSize.Y / 2 + 0.02f, 0);
@@ -118,12 +110,7 @@ public static class PropTemplates
             c.Size = new Vector3(ToasterArt.BreadSize - new Vector2(0.04f), 1);
             c.Friction = 0.6f;
         });
-        breadObject.AddComponent<FluidObstacle>(f =>
-        {
-            f.Solver = solver;
-            f.Colliders.Add(breadCollider);
-            f.Coupling = 0.3f;
-        });
+        parts.Obstacle(breadObject, 0.3f, breadCollider);
         breadObject.AddComponent<Bread>(b => b.Rigidbody = bread);
 
         o.CreateChild("Spring Sound").AddComponent<AudioSource>(a => a.Clip = GameAudio.ToasterSpring);
@@ -174,11 +161,7 @@ public static class PropTemplates
             p.Size = PlankSize;
             p.Collider = collider;
         });
-        gate.AddComponent<FluidObstacle>(f =>
-        {
-            f.Solver = ItemCollaborators.Of(engine).Solver;
-            f.Colliders.Add(collider);
-        });
+        ItemCollaborators.Of(engine).Obstacle(gate, 0, collider);
         return o;
     }
 
@@ -197,12 +180,7 @@ public static class PropTemplates
             c.Size = new Vector3(IceCubeSize, IceCubeSize, IceCubeSize);
             c.Friction = 0.05f;
         });
-        o.AddComponent<FluidObstacle>(f =>
-        {
-            f.Solver = ItemCollaborators.Of(engine).Solver;
-            f.Colliders.Add(collider);
-            f.Coupling = 0.8f;
-        });
+        ItemCollaborators.Of(engine).Obstacle(o, 0.8f, collider);
         IceCubeArt.Build(o, IceCubeSize);
         return o;
     }
