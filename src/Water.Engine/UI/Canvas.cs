@@ -33,6 +33,13 @@ public sealed class Canvas : Component, IScreenPass
     public RectTransform RectTransform =>
         SceneObject.RectTransform ?? throw new InvalidOperationException("A canvas needs a UI object (CreateUIObject).");
 
+    // Laid out at once, not only at its first draw: whatever is placed on it by screen position before then (a burst
+    // of icons over another canvas's button) must land where it was placed.
+    protected override void OnCreate()
+    {
+        if (SceneObject.RectTransform != null) UpdateLayout();
+    }
+
     /// <summary>Sizes the canvas to the screen and lays its elements out again.</summary>
     public void UpdateLayout()
     {

@@ -44,19 +44,31 @@ public class StarFlightSceneTests : ProcessWideTest
         Assert.Equal("0", counter.ValueText!.Text);
         Assert.Equal(earned, counter.GetCurrentValue());
 
-        var effect = CurrencyEffectController.Instance(rig.Engine);
+        // Looked up, not made: the game makes the effect's canvas when the stars burst.
+        CurrencyEffectController? effect = null;
+        var middleStar = flight.Origin!;
+        var farthestAtBurst = -1f;
+        var burstFrame = -1;
         var shown = new List<string>();
         var most = 0;
         for (var frame = 0; frame < 180 && arrived.Count == 0; frame++)
         {
             rig.Host.RunFrames(1);
-            most = Math.Max(most, effect.AnimatedObjects);
+            effect ??= CurrencyEffectController.Existing(rig.Engine);
+            // The frame after the burst appears (its canvas laid out again), every icon and the badge are still about
+            // the middle star.
+            if (burstFrame >= 0 && frame == burstFrame + 1)
+                farthestAtBurst = effect!.Transform.Children.Max(c => Vector3.Distance(c.Position, middleStar.Position));
+            if (burstFrame < 0 && effect is { AnimatedObjects: > 0 }) burstFrame = frame;
+            most = Math.Max(most, effect?.AnimatedObjects ?? 0);
             if (shown.Count == 0 || shown[^1] != counter.ValueText.Text) shown.Add(counter.ValueText.Text);
         }
+        Assert.NotNull(effect);
         rig.Host.RunFrames(60);
         if (shown[^1] != counter.ValueText.Text) shown.Add(counter.ValueText.Text);
 
         Assert.Equal([(long)earned], arrived);
+        Assert.InRange(farthestAtBurst, 0, CurrencyEffectController.BurstRadius * effect.ScaleFactor);
         Assert.Equal(earned, most);
         Assert.Equal(Enumerable.Range(0, earned + 1).Select(n => n.ToString()), shown);
         Assert.Equal(earned, PlayerProgress.StarTotal(Level.CompletedLevels));
