@@ -195,9 +195,10 @@ static WindowOptions Window(AppOptions options)
         // "--frames N --screenshot F" records the Nth frame: N steps of 1/60 s, however long the machine takes to draw them.
         FixedFrameTime = options.Screenshot != null && options.Frames != null ? 1f / 60f : null,
     };
-    if (options.WindowSize is var (width, height)) window = window with { Width = width, Height = height };
-    else if (options.Editor) window = window with { Width = EditorBoot.WindowWidth, Height = EditorBoot.WindowHeight, Title = "Water — level editor" };
-    return window;
+    if (options.WindowSize is var (width, height)) return window with { Width = width, Height = height };
+    if (options.Editor) window = window with { Width = EditorBoot.WindowWidth, Height = EditorBoot.WindowHeight, Title = "Water — level editor" };
+    // The default size shrinks to a small screen; one asked for with --window is kept as asked.
+    return window with { FitSizeToDisplay = true };
 }
 
 // The game's window comes back where the player left it; a showcase or a run given --window leaves the memory alone.

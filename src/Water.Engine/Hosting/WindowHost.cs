@@ -39,6 +39,13 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
             windowed = placed with { Fullscreen = false };
             engine.Log.Info($"Window placed at {placed.X},{placed.Y} size {placed.Width}x{placed.Height} (saved {saved.X},{saved.Y} {saved.Width}x{saved.Height}).");
         }
+        else if (options.FitSizeToDisplay && FittedToDisplay(windowed) is { } fitted)
+        {
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+            Raylib.SetWindowPosition(fitted.X, fitted.Y);
+            windowed = fitted;
+            engine.Log.Info($"Window opened at {fitted.Width}x{fitted.Height}: {options.Width}x{options.Height} does not fit the display.");
+        }
         NativeWindow.Show();
         if (options.Placement is { Fullscreen: true })
         {
@@ -136,6 +143,18 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
     {
         var p = Raylib.GetWindowPosition();
         return new WindowPlacement((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullscreen);
+    }
+
+    /// <summary>The window made smaller and centred on its display when it does not fit there; none when it fits.</summary>
+    private static WindowPlacement? FittedToDisplay(WindowPlacement current)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        int x = (int)origin.X, y = (int)origin.Y, width = Raylib.GetMonitorWidth(monitor), height = Raylib.GetMonitorHeight(monitor);
+        if (width <= 0 || height <= 0) return null;
+        var fitted = current.FitTo(x, y, width, height);
+        if (fitted.Width == current.Width && fitted.Height == current.Height) return null;
+        return (fitted with { X = x + (width - fitted.Width) / 2, Y = y + (height - fitted.Height) / 2 }).FitTo(x, y, width, height);
     }
 
     /// <summary>The saved placement on the monitor it overlaps most (the current one when it overlaps none), fitted to it.</summary>

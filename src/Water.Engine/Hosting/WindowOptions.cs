@@ -29,6 +29,13 @@ public sealed record WindowOptions
     /// <summary>Where to put the window at start (brought back onto a display when it no longer fits one); none: the size above, centred.</summary>
     public WindowPlacement? Placement { get; init; }
 
+    /// <summary>
+    /// The size above is only the one wished for: on a display too small for it (a 960-pixel-tall window on a
+    /// 768-pixel laptop screen) the window opens smaller, of the same shape, centred. A <see cref="Placement"/> is
+    /// always fitted to its display.
+    /// </summary>
+    public bool FitSizeToDisplay { get; init; }
+
     /// <summary>Told where the window was (its windowed place, and whether it was full screen) as it closes.</summary>
     public Action<WindowPlacement>? PlacementAtClose { get; init; }
 

@@ -18,13 +18,17 @@ internal sealed class HouseAdDisplay : Component
     public const float CardWidthDp = 300;
     public const float CardHeightDp = 400;
 
+    /// <summary>The banner's badge, title and text, side by side, in banner units; and the least room kept beside them.</summary>
+    private const float BannerContentWidth = 440;
+    private const float BannerSideRoom = 8;
+
     private static readonly Color Ink = Color.FromHex("#37474F");
     private static readonly Color Muted = Color.FromHex("#78909C");
     private static readonly Color Granted = Color.FromHex("#66BB6A");
 
     private HouseAdMediation? ads;
     private Canvas? bannerCanvas, cardCanvas;
-    private RectTransform? strip;
+    private RectTransform? strip, bannerContent;
     private Image? bannerBadge, bannerPicture, cardBadge, cardPicture, rewardBar, rewardFill;
     private Label? bannerTitle, bannerText, cardTitle, cardText;
     private SceneObject? closeButton, bannerMark, cardMark;
@@ -56,6 +60,9 @@ internal sealed class HouseAdDisplay : Component
         var bannerUnit = HouseAdLayout.BannerDp(dpSize.Y) / HouseAdLayout.BannerHeightDp;
         var cardUnit = Math.Max(1f, MathF.Min(dpSize.X * 0.8f / CardWidthDp, dpSize.Y * 0.6f / CardHeightDp));
         bannerCanvas!.ReferenceResolution = dpSize / bannerUnit;
+        // A window narrower than the banner's content shrinks the content to the strip (the strip keeps its height).
+        var fit = MathF.Min(1f, (dpSize.X / bannerUnit - 2 * BannerSideRoom) / BannerContentWidth);
+        bannerContent!.LocalScale = new Vector3(fit, fit, 1);
         cardCanvas!.ReferenceResolution = dpSize / cardUnit;
 
         var banner = ads.BannerCard;
@@ -127,7 +134,8 @@ internal sealed class HouseAdDisplay : Component
         line.AddComponent<Image>(i => { i.Color = Color.FromHex("#CFD8DC"); i.RaycastTarget = false; });
 
         var content = Engine.CreateUIObject("Content", o.Transform);
-        content.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 44));
+        bannerContent = content.RectTransform!;
+        bannerContent.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BannerContentWidth, 44));
         bannerBadge = Badge(content.Transform, new Vector2(0, 0.5f), Vector2.Zero, 40, out bannerPicture, out bannerMark);
         bannerTitle = Text(content.Transform, "Title", new Vector2(52, 11), new Vector2(388, 24), 24, Ink);
         bannerText = Text(content.Transform, "Text", new Vector2(52, -11), new Vector2(388, 20), 18, Muted);

@@ -60,6 +60,31 @@ public class HouseAdSceneTests : ProcessWideTest, IDisposable
         Assert.True(viewBottom >= banner - 0.5f, $"the view's bottom at {viewBottom} px is under the banner ({banner} px)");
     }
 
+    [Theory]
+    [InlineData(540, 960, 96)]
+    [InlineData(409, 728, 96)]
+    [InlineData(315, 560, 96)]
+    [InlineData(320, 480, 160)]
+    public void The_banner_s_picture_title_and_text_stay_inside_its_strip_in_a_narrow_window(int width, int height, float dpi)
+    {
+        using var rig = Play(3);
+        rig.Engine.Screen.Resize(width, height, dpi);
+        rig.Host.RunFrames(2);
+        var strip = rig.Services.HouseBannerStrip!;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        strip.GetWorldCorners(corners);
+        var (left, right, bottom, top) = (corners[0].X, corners[2].X, corners[0].Y, corners[2].Y);
+        Assert.Equal(width, right - left, 1);
+        var parts = strip.SceneObject.GetComponentsInChildren<Graphic>().Where(g => g.SceneObject.ActiveInHierarchy && g.RectTransform != strip).ToList();
+        Assert.NotEmpty(parts);
+        foreach (var part in parts)
+        {
+            part.RectTransform.GetWorldCorners(corners);
+            Assert.True(corners[0].X >= left - 0.5f && corners[2].X <= right + 0.5f && corners[0].Y >= bottom - 0.5f && corners[2].Y <= top + 0.5f,
+                $"{part.SceneObject.Name} spans x {corners[0].X:0}..{corners[2].X:0}, y {corners[0].Y:0}..{corners[2].Y:0}; the strip x {left:0}..{right:0}, y {bottom:0}..{top:0}");
+        }
+    }
+
     [Fact]
     public void Switching_the_tips_banner_off_hides_it_for_good_and_frees_its_space()
     {
