@@ -70,6 +70,8 @@ public sealed class DamBreak : IDisposable
         for (var i = 0; i < WarmUpSteps; i++) Step();
         var phaseTicks = profile ? new long[Enum.GetValues<FluidStepper.Phase>().Length] : null;
         Simulation.Stepper.PhaseTicks = phaseTicks;
+        var phaseBusy = profile ? new long[phaseTicks!.Length * FluidStepper.BusyFields] : null;
+        Simulation.Stepper.PhaseBusy = phaseBusy;
         var times = new double[steps];
         for (var i = 0; i < steps; i++)
         {
@@ -84,7 +86,8 @@ public sealed class DamBreak : IDisposable
         var line = string.Create(CultureInfo.InvariantCulture,
             $"dambreak particles={particles} steps={steps} threads={threads} mean_ms={mean:0.000} median_ms={median:0.000} substeps={Simulation.Substeps} settled_height_ratio={SettledHeightRatio():0.000} escaped={Escaped()}");
         return phaseTicks == null ? line : line + Environment.NewLine + PhaseLine(phaseTicks, steps)
-            + string.Create(CultureInfo.InvariantCulture, $" near_solid_share={Simulation.Stepper.NearSolidShare:0.00}");
+            + string.Create(CultureInfo.InvariantCulture, $" near_solid_share={Simulation.Stepper.NearSolidShare:0.00}")
+            + BusyLine(phaseTicks, phaseBusy!, steps);
     }
 
     private static string PhaseLine(long[] ticks, int steps)
@@ -94,6 +97,26 @@ public sealed class DamBreak : IDisposable
         for (var i = 0; i < names.Length; i++)
             parts[i] = string.Create(CultureInfo.InvariantCulture, $"{names[i].ToLowerInvariant()}_ms={ticks[i] * 1000.0 / Stopwatch.Frequency / steps:0.000}");
         return "phases " + string.Join(' ', parts);
+    }
+
+    /// <summary>
+    /// Per threaded phase: the mean milliseconds a thread spent on chunks, the longest thread's, and its start delay
+    /// after the job was published; what the wall time has beyond the longest thread is the fork and join.
+    /// </summary>
+    private static string BusyLine(long[] ticks, long[] busy, int steps)
+    {
+        var names = Enum.GetNames<FluidStepper.Phase>();
+        var parts = new List<string>();
+        double Ms(long t) => t * 1000.0 / Stopwatch.Frequency / steps;
+        for (var i = 0; i < names.Length; i++)
+        {
+            var at = i * FluidStepper.BusyFields;
+            var takers = busy[at + 3];
+            if (takers == 0) continue;
+            parts.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{names[i].ToLowerInvariant()}: busy_ms={Ms(busy[at]):0.000} longest_ms={Ms(busy[at + 1]):0.000} wall_ms={Ms(ticks[i]):0.000} mean_delay_us={busy[at + 2] * 1e6 / Stopwatch.Frequency / takers:0.0} threads={takers / (double)steps:0.0}/step"));
+        }
+        return parts.Count == 0 ? "" : Environment.NewLine + "busy " + string.Join(" | ", parts);
     }
 
     public float SettledHeightRatio()

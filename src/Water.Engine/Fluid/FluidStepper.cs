@@ -22,14 +22,24 @@ internal sealed partial class FluidStepper : IChunkJob
     private const int ParticlesPerThread = 96;
 
     /// <summary>
-    /// The passes over the chunks. The gather goes on to the first prediction, and a substep's last correction runs with the next substep's prediction, or with the
+    /// The passes over the chunks. Sort is the sort's work on the calling thread (all of it when the threads do not
+    /// share it); the threads share it in Bounds over chunks of slots, Count and Scatter over blocks of slots and Rows over the rows of cells. The gather goes on to the first prediction, and a substep's last correction runs with the next substep's prediction, or with the
     /// finish after the last substep when there is no vorticity pass: each particle's prediction and finish read
     /// only its own correction, so a chunk can go on to them at once instead of all threads meeting in between.
     /// </summary>
-    internal enum Phase { Sort, GatherPredict, Lambda, Correct, CorrectPredict, CorrectFinish, Velocity, Curl, Confine, Finish }
+    internal enum Phase { Sort, Bounds, Count, Scatter, Rows, GatherPredict, Lambda, Correct, CorrectPredict, CorrectFinish, Velocity, Curl, Confine, Finish, WriteBack }
 
     /// <summary>When set (one entry per <see cref="Phase"/>), each phase adds its wall-clock ticks: the bench's breakdown.</summary>
     public long[]? PhaseTicks { get; set; }
+
+    /// <summary>
+    /// When set with <see cref="PhaseTicks"/> (<see cref="BusyFields"/> entries per <see cref="Phase"/>), each
+    /// threaded phase adds the ticks its threads spent on chunks, the longest of them, the threads' summed start
+    /// delays and the threads that took part: the bench's view of the idle time.
+    /// </summary>
+    public long[]? PhaseBusy { get; set; }
+
+    public const int BusyFields = 4;
 
     private readonly ParticleStore store;
     private readonly ColliderSet colliders;
@@ -43,6 +53,9 @@ internal sealed partial class FluidStepper : IChunkJob
     private Vector4[] chunkBounds = new Vector4[16];
     private float[] chunkError = new float[16];
     private int[] chunkCompressed = new int[16];
+    // Per chunk of slots in a shared sort: the box around its particles and their largest velocity component.
+    private Vector4[] slotBounds = new Vector4[16];
+    private float[] slotFastest = new float[16];
     private float nearSolidReach;
     private Phase phase;
     private FluidSettings settings = new();
@@ -85,17 +98,16 @@ internal sealed partial class FluidStepper : IChunkJob
             return;
         }
 
-        var sortStart = PhaseTicks != null ? Stopwatch.GetTimestamp() : 0;
-        var fastest = Sanitize();
-        grid.Build(store.Positions, count, k.H * (1 + s.NeighbourSkin));
-        if (PhaseTicks != null) PhaseTicks[(int)Phase.Sort] += Stopwatch.GetTimestamp() - sortStart;
-        frame.Ensure(count);
         if (chunkBounds.Length < chunkCount)
         {
             chunkBounds = new Vector4[chunkCount * 2];
             chunkError = new float[chunkCount * 2];
             chunkCompressed = new int[chunkCount * 2];
+            slotBounds = new Vector4[chunkCount * 2];
+            slotFastest = new float[chunkCount * 2];
         }
+        var fastest = Sort(pool, k.H * (1 + s.NeighbourSkin));
+        frame.Ensure(count);
         nearCandidates.Ensure(count, chunkCount);
 
         var depth = grid.FullestColumn() * s.Spacing * s.Spacing / grid.CellSize;
@@ -147,6 +159,7 @@ internal sealed partial class FluidStepper : IChunkJob
             frame.SwapVelocities();
             Run(Phase.Finish, pool);
         }
+        Run(Phase.WriteBack, pool);
 
         // Summed in chunk order, so the total does not depend on the threads.
         var total = 0f;
@@ -181,14 +194,41 @@ internal sealed partial class FluidStepper : IChunkJob
         return float.IsFinite(needed) ? Math.Clamp((int)MathF.Ceiling(needed - 0.05f), s.Substeps, most) : most;
     }
 
-    private void Run(Phase p, WorkerPool? pool)
+    /// <summary>Runs a phase over its <paramref name="jobs"/> (0: the chunks of the cell order).</summary>
+    private void Run(Phase p, WorkerPool? pool, int jobs = 0)
     {
         phase = p;
+        if (jobs == 0) jobs = chunkCount;
         var start = PhaseTicks != null ? Stopwatch.GetTimestamp() : 0;
-        if (pool != null) pool.Run(this, chunkCount, Math.Max(1, count / ParticlesPerThread));
+        if (pool != null && PhaseBusy != null) RunProfiled(pool, jobs);
+        else if (pool != null) pool.Run(this, jobs, Math.Max(1, count / ParticlesPerThread));
         else
-            for (var c = 0; c < chunkCount; c++) RunChunk(c);
+            for (var c = 0; c < jobs; c++) RunChunk(c);
         if (PhaseTicks != null) PhaseTicks[(int)p] += Stopwatch.GetTimestamp() - start;
+    }
+
+    private long[] busyTicks = [];
+
+    private void RunProfiled(WorkerPool pool, int jobs)
+    {
+        var p = phase;
+        if (busyTicks.Length != pool.ThreadCount * WorkerPool.BusyStride) busyTicks = new long[pool.ThreadCount * WorkerPool.BusyStride];
+        Array.Clear(busyTicks);
+        pool.BusyTicks = busyTicks;
+        pool.Run(this, jobs, Math.Max(1, count / ParticlesPerThread));
+        pool.BusyTicks = null;
+        var at = (int)p * BusyFields;
+        long longest = 0;
+        for (var t = 0; t < pool.ThreadCount; t++)
+        {
+            var busy = busyTicks[t * WorkerPool.BusyStride];
+            if (busy == 0) continue;
+            PhaseBusy![at] += busy;
+            longest = Math.Max(longest, busy);
+            PhaseBusy[at + 2] += busyTicks[t * WorkerPool.BusyStride + 1];
+            PhaseBusy[at + 3]++;
+        }
+        PhaseBusy![at + 1] += longest;
     }
 
     public void RunChunk(int chunk)
@@ -197,6 +237,10 @@ internal sealed partial class FluidStepper : IChunkJob
         var to = Math.Min(from + ChunkSize, count);
         switch (phase)
         {
+            case Phase.Bounds: slotFastest[chunk] = Sanitize(from, to, out slotBounds[chunk]); break;
+            case Phase.Count: grid.CountBlock(store.Positions, chunk, count); break;
+            case Phase.Scatter: grid.ScatterBlock(chunk, count); break;
+            case Phase.Rows: grid.SortRow(chunk); break;
             case Phase.GatherPredict:
                 Gather(chunk, from, to);
                 collisions.ListChunk(chunk, chunkBounds[chunk]);
@@ -228,30 +272,91 @@ internal sealed partial class FluidStepper : IChunkJob
                 }
                 break;
             case Phase.Finish: Finish(chunk, from, to, frame.X, frame.Y); break;
+            case Phase.WriteBack: WriteBack(from, to); break;
         }
     }
 
     /// <summary>
-    /// Positions or velocities a caller made non-finite are reset rather than poisoning the grid; returns the largest
-    /// velocity component, in size, of them all.
+    /// Sorts the particles into cells at least <paramref name="minCellSize"/> wide, shared among the threads when
+    /// there are enough particles; returns the largest velocity component, in size, of them all.
     /// </summary>
-    private float Sanitize()
+    private float Sort(WorkerPool? pool, float minCellSize)
+    {
+        var start = Now();
+        float fastest;
+        if (pool == null || count / ParticlesPerThread <= 1)
+        {
+            fastest = Sanitize(0, count, out var box);
+            grid.Build(store.Positions, count, new Vector2(box.X, box.Y), new Vector2(box.Z, box.W), minCellSize);
+            AddTicks(Phase.Sort, start);
+            return fastest;
+        }
+
+        // Only the serial parts count as Sort: the shared ones have phases of their own.
+        Run(Phase.Bounds, pool);
+        start = Now();
+        fastest = 0f;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var c = 0; c < chunkCount; c++)
+        {
+            fastest = MathF.Max(fastest, slotFastest[c]);
+            min = Vector2.Min(min, new Vector2(slotBounds[c].X, slotBounds[c].Y));
+            max = Vector2.Max(max, new Vector2(slotBounds[c].Z, slotBounds[c].W));
+        }
+        var blocks = (count + SpatialGrid.BlockSize - 1) / SpatialGrid.BlockSize;
+        if (!grid.Begin(count, store.Capacity, min, max, minCellSize, blocks))
+        {
+            grid.SortAlone(store.Positions, count);
+            AddTicks(Phase.Sort, start);
+            return fastest;
+        }
+        AddTicks(Phase.Sort, start);
+        Run(Phase.Count, pool, blocks);
+        start = Now();
+        grid.RowOffsets(blocks, count);
+        AddTicks(Phase.Sort, start);
+        Run(Phase.Scatter, pool, blocks);
+        Run(Phase.Rows, pool, grid.Height);
+        return fastest;
+    }
+
+    private long Now() => PhaseTicks != null ? Stopwatch.GetTimestamp() : 0;
+
+    private void AddTicks(Phase p, long start)
+    {
+        if (PhaseTicks != null) PhaseTicks[(int)p] += Stopwatch.GetTimestamp() - start;
+    }
+
+    /// <summary>
+    /// Positions or velocities a caller made non-finite in slots <paramref name="from"/>..<paramref name="to"/> are
+    /// reset rather than poisoning the grid; returns the largest velocity component, in size, of them, and in
+    /// <paramref name="box"/> the corners of the box around them (min x, min y, max x, max y).
+    /// </summary>
+    private float Sanitize(int from, int to, out Vector4 box)
     {
         var p = store.Positions;
         var v = store.Velocities;
         var fastest = 0f;
-        for (var i = 0; i < count; i++)
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = from; i < to; i++)
         {
             if (!float.IsFinite(p[i].X) || !float.IsFinite(p[i].Y)) p[i] = new Vector4(0, 0, 0, p[i].W);
             if (!float.IsFinite(v[i].X) || !float.IsFinite(v[i].Y)) v[i] = new Vector4(0, 0, 0, v[i].W);
             fastest = MathF.Max(fastest, MathF.Max(MathF.Abs(v[i].X), MathF.Abs(v[i].Y)));
+            var at = new Vector2(p[i].X, p[i].Y);
+            min = Vector2.Min(min, at);
+            max = Vector2.Max(max, at);
         }
+        box = new Vector4(min, max.X, max.Y);
         return fastest;
     }
 
     private void Gather(int chunk, int from, int to)
     {
         var order = grid.Order;
+        var rank = grid.SortedIndex;
         var positions = store.Positions;
         var velocities = store.Velocities;
         var min = new Vector2(float.MaxValue);
@@ -259,6 +364,7 @@ internal sealed partial class FluidStepper : IChunkJob
         for (var k = from; k < to; k++)
         {
             var slot = order[k];
+            rank[slot] = k;
             var p = positions[slot];
             var v = velocities[slot];
             frame.X[k] = p.X;
@@ -297,23 +403,35 @@ internal sealed partial class FluidStepper : IChunkJob
         nearCandidates.SetRoom(chunk, room);
     }
 
-    /// <summary>Settles the last substep (unless done), reports contacts and writes the particles at <paramref name="xs"/>, <paramref name="ys"/> back to their slots.</summary>
+    /// <summary>Settles the last substep (unless done) and reports the contacts of the particles at <paramref name="xs"/>, <paramref name="ys"/>.</summary>
     private void Finish(int chunk, int from, int to, float[] xs, float[] ys)
     {
         var poses = colliders.Poses(substep);
         var order = grid.Order;
-        var positions = store.Positions;
-        var velocities = store.Velocities;
         var radius = settings.ParticleRadius;
         var margin = settings.ContactMargin;
         for (var k = from; k < to; k++)
         {
             if (!velocitiesSettled) SettleVelocity(chunk, k, poses, xs, ys);
-            var slot = order[k];
-            var p = new Vector2(xs[k], ys[k]);
-            collisions.Contacts(p, slot, chunk, radius, margin, outputs, poses);
-            positions[slot] = new Vector4(p, 0, positions[slot].W);
-            velocities[slot] = new Vector4(frame.VX[k], frame.VY[k], 0, velocities[slot].W);
+            collisions.Contacts(new Vector2(xs[k], ys[k]), order[k], chunk, radius, margin, outputs, poses);
+        }
+    }
+
+    /// <summary>
+    /// Writes the particles of slots <paramref name="from"/>..<paramref name="to"/> back from the frame. Going by
+    /// slot, each thread writes lines of its own; in cell order the threads' particles would share the slots' lines.
+    /// </summary>
+    private void WriteBack(int from, int to)
+    {
+        var positions = store.Positions;
+        var velocities = store.Velocities;
+        var rank = grid.SortedIndex;
+        var (xs, ys, us, vs) = (frame.X, frame.Y, frame.VX, frame.VY);
+        for (var slot = from; slot < to; slot++)
+        {
+            var k = rank[slot];
+            positions[slot] = new Vector4(xs[k], ys[k], 0, positions[slot].W);
+            velocities[slot] = new Vector4(us[k], vs[k], 0, velocities[slot].W);
         }
     }
 }

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Water.Engine.Fluid;
 
 /// <summary>
-/// A uniform grid over the particles' bounding box, rebuilt every step by a stable counting sort: particles are
+/// A uniform grid over the particles' bounding box, rebuilt every step by a counting sort: particles are
 /// ordered by cell (row-major), and by slot within a cell, so the order is the same however the step is
-/// threaded. Because three side-by-side cells are consecutive in that order, a particle's neighbour candidates
+/// threaded. Threads can share the sort: blocks of slots go into rows of cells, then each row into its cells. Because three side-by-side cells are consecutive in that order, a particle's neighbour candidates
 /// are three contiguous runs of the sorted arrays, one per row of cells.
 /// </summary>
 internal sealed class SpatialGrid
@@ -20,6 +20,9 @@ internal sealed class SpatialGrid
     /// <summary>Sorted index → slot.</summary>
     public int[] Order { get; private set; } = [];
 
+    /// <summary>Slot → sorted index: the caller's to fill from <see cref="Order"/>, sized with it.</summary>
+    public int[] SortedIndex { get; private set; } = [];
+
     /// <summary>First sorted index of each cell; one entry past the last cell holds the particle count.</summary>
     public int[] CellStart { get; private set; } = [];
 
@@ -32,17 +35,37 @@ internal sealed class SpatialGrid
     public Vector2 Min { get; private set; }
     public Vector2 Max { get; private set; }
 
-    /// <summary>Sorts the first <paramref name="count"/> positions into cells at least <paramref name="minCellSize"/> wide.</summary>
-    public void Build(ReadOnlySpan<Vector4> positions, int count, float minCellSize)
+    /// <summary>
+    /// Sorts the first <paramref name="count"/> positions, all within <paramref name="min"/>..<paramref name="max"/>,
+    /// into cells at least <paramref name="minCellSize"/> wide on the calling thread.
+    /// </summary>
+    public void Build(ReadOnlySpan<Vector4> positions, int count, Vector2 min, Vector2 max, float minCellSize)
     {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var i = 0; i < count; i++)
-        {
-            var p = new Vector2(positions[i].X, positions[i].Y);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
+        Begin(count, positions.Length, min, max, minCellSize);
+        SortAlone(positions, count);
+    }
+
+    /// <summary>After <see cref="Begin"/>, sorts the first <paramref name="count"/> positions on the calling thread.</summary>
+    public void SortAlone(ReadOnlySpan<Vector4> positions, int count)
+    {
+        Count(positions, 0, count);
+        Offsets();
+        Scatter(0, count);
+    }
+
+    /// <summary>
+    /// Lays the cells out over the box <paramref name="min"/>..<paramref name="max"/> of <paramref name="count"/>
+    /// particles (of <paramref name="capacity"/> slots); with <paramref name="blocks"/> above 0, readies a sort that
+    /// threads share over that many blocks of <see cref="BlockSize"/> slots, and returns whether it can (false: too
+    /// many rows of cells for the blocks' counts, sort alone).
+    /// </summary>
+    /// <remarks>
+    /// The shared sort: <see cref="CountBlock"/> for every block, <see cref="RowOffsets"/>, <see cref="ScatterBlock"/>
+    /// for every block (each block's slots, in slot order, into its share of their rows), then <see cref="SortRow"/>
+    /// for every row. The rows hold their slots in slot order, so the order is the same as one thread's.
+    /// </remarks>
+    public bool Begin(int count, int capacity, Vector2 min, Vector2 max, float minCellSize, int blocks = 0)
+    {
         if (count == 0) min = max = Vector2.Zero;
         (Min, Max) = (min, max);
 
@@ -64,33 +87,146 @@ internal sealed class SpatialGrid
         }
         if (cellOfSlot.Length < count)
         {
-            cellOfSlot = new int[positions.Length];
-            Order = new int[positions.Length];
+            cellOfSlot = new int[capacity];
+            Order = new int[capacity];
+            SortedIndex = new int[capacity];
         }
-
-        Array.Clear(cellCount, 0, cells + 1);
-        var inv = 1f / cell;
-        for (var i = 0; i < count; i++)
+        // A tall thin spread of water has many rows: then the blocks' counts would outweigh the sort itself.
+        rowStride = Height + RowPadding;
+        if (blocks == 0 || (long)blocks * rowStride > 2L * count + 4096)
         {
-            var cx = Math.Clamp((int)((positions[i].X - Origin.X) * inv), 0, Width - 1);
-            var cy = Math.Clamp((int)((positions[i].Y - Origin.Y) * inv), 0, Height - 1);
-            var c = cy * Width + cx;
+            Array.Clear(cellCount, 0, cells + 1);
+            return false;
+        }
+        // Sized by the slots, and the rows with the cells, so water spreading out does not allocate every few steps.
+        if (rowOfSlot.Length < count)
+        {
+            rowOfSlot = new int[capacity];
+            byRow = new int[capacity];
+            rowCounts = new int[2 * capacity + 4096];
+        }
+        if (rowStart.Length < cellCount.Length) rowStart = new int[cellCount.Length];
+        return true;
+    }
+
+    /// <summary>Slots per block of a shared sort.</summary>
+    public const int BlockSize = 512;
+
+    // Each block counts its rows on cache lines of its own.
+    private const int RowPadding = 16;
+    private int rowStride;
+    private int[] rowCounts = [];
+    private int[] rowOfSlot = [];
+    private int[] byRow = [];
+    private int[] rowStart = [];
+
+    /// <summary>Puts the slots of one block in their cells and counts them per row.</summary>
+    public void CountBlock(ReadOnlySpan<Vector4> positions, int block, int count)
+    {
+        var (from, to) = (block * BlockSize, Math.Min(count, (block + 1) * BlockSize));
+        var inv = 1f / CellSize;
+        var origin = Origin;
+        var (width, height) = (Width, Height);
+        var rows = rowCounts.AsSpan(block * rowStride, height);
+        rows.Clear();
+        for (var i = from; i < to; i++)
+        {
+            var cx = Math.Clamp((int)((positions[i].X - origin.X) * inv), 0, width - 1);
+            var cy = Math.Clamp((int)((positions[i].Y - origin.Y) * inv), 0, height - 1);
+            cellOfSlot[i] = cy * width + cx;
+            rowOfSlot[i] = cy;
+            rows[cy]++;
+        }
+    }
+
+    /// <summary>Where each block's slots of each row go: rows in order, and within a row the blocks in order.</summary>
+    public void RowOffsets(int blocks, int count)
+    {
+        var sum = 0;
+        for (var r = 0; r < Height; r++)
+        {
+            rowStart[r] = sum;
+            for (var b = 0; b < blocks; b++)
+            {
+                ref var n = ref rowCounts[b * rowStride + r];
+                var here = n;
+                n = sum;
+                sum += here;
+            }
+        }
+        rowStart[Height] = count;
+        CellStart[Width * Height] = count;
+    }
+
+    /// <summary>Writes one block's slots, in slot order, into its share of their rows.</summary>
+    public void ScatterBlock(int block, int count)
+    {
+        var (from, to) = (block * BlockSize, Math.Min(count, (block + 1) * BlockSize));
+        var rows = rowCounts.AsSpan(block * rowStride, Height);
+        for (var i = from; i < to; i++) byRow[rows[rowOfSlot[i]]++] = i;
+    }
+
+    /// <summary>Sorts one row's slots into its cells (stable, so by slot within a cell) and sets the cells' starts.</summary>
+    public void SortRow(int row)
+    {
+        var (from, to) = (rowStart[row], rowStart[row + 1]);
+        var first = row * Width;
+        var counts = cellCount.AsSpan(first, Width);
+        counts.Clear();
+        for (var k = from; k < to; k++) counts[cellOfSlot[byRow[k]] - first]++;
+        var sum = from;
+        for (var cx = 0; cx < Width; cx++)
+        {
+            var n = counts[cx];
+            CellStart[first + cx] = sum;
+            counts[cx] = sum;
+            sum += n;
+        }
+        var order = Order;
+        for (var k = from; k < to; k++)
+        {
+            var slot = byRow[k];
+            order[counts[cellOfSlot[slot] - first]++] = slot;
+        }
+    }
+
+    /// <summary>Puts the slots <paramref name="from"/>..<paramref name="to"/> in their cells.</summary>
+    private void Count(ReadOnlySpan<Vector4> positions, int from, int to)
+    {
+        var inv = 1f / CellSize;
+        var origin = Origin;
+        var (width, height) = (Width, Height);
+        for (var i = from; i < to; i++)
+        {
+            var cx = Math.Clamp((int)((positions[i].X - origin.X) * inv), 0, width - 1);
+            var cy = Math.Clamp((int)((positions[i].Y - origin.Y) * inv), 0, height - 1);
+            var c = cy * width + cx;
             cellOfSlot[i] = c;
             cellCount[c]++;
         }
+    }
 
+    /// <summary>Each cell's first sorted index, from the counts.</summary>
+    private void Offsets()
+    {
+        var cells = Width * Height;
         var start = CellStart;
         var sum = 0;
         for (var c = 0; c < cells; c++)
         {
+            var n = cellCount[c];
             start[c] = sum;
-            sum += cellCount[c];
-            cellCount[c] = start[c];
+            cellCount[c] = sum;
+            sum += n;
         }
         start[cells] = sum;
+    }
 
+    /// <summary>Writes the slots <paramref name="from"/>..<paramref name="to"/>, in slot order, into their cells' runs of <see cref="Order"/>.</summary>
+    private void Scatter(int from, int to)
+    {
         var order = Order;
-        for (var i = 0; i < count; i++) order[cellCount[cellOfSlot[i]]++] = i;
+        for (var i = from; i < to; i++) order[cellCount[cellOfSlot[i]]++] = i;
     }
 
     /// <summary>The most particles in one column of cells.</summary>

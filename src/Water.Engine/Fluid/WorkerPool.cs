@@ -1,6 +1,9 @@
+using System.Diagnostics;
 using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 
+// BusyTicks is the benchmarks' profile of the threads' working time; it never feeds the simulation.
+#pragma warning disable RS0030 // Stopwatch
 namespace Water.Engine.Fluid;
 
 /// <summary>
@@ -24,8 +27,10 @@ internal sealed class WorkerPool : IDisposable
     private int chunkCount;
     private int runCount;
     private int helpers;
-    // Every thread writes these two: each on a cache line of its own, away from the fields the threads only read.
-    private PaddedLong claim;
+    private int segments;
+    // Every thread writes these: each on a cache line of its own, away from the fields the threads only read. A
+    // thread's segment counter holds the job's generation above the runs claimed from the segment.
+    private readonly PaddedLong[] claims;
     private PaddedLong completed;
     private int generation;
     private int sleeping;
@@ -36,6 +41,7 @@ internal sealed class WorkerPool : IDisposable
     {
         ThreadCount = Math.Max(1, threadCount);
         threads = new Thread[ThreadCount - 1];
+        claims = new PaddedLong[ThreadCount];
         for (var i = 0; i < threads.Length; i++)
         {
             var index = i;
@@ -43,6 +49,18 @@ internal sealed class WorkerPool : IDisposable
             threads[i].Start();
         }
     }
+
+    /// <summary>
+    /// When set (<see cref="BusyStride"/> entries per thread, the caller first), each thread adds the ticks it spent
+    /// running chunks of the last job to its own entry, and how long after the job was published it began to: the
+    /// benchmarks' view of idle threads and late starts.
+    /// </summary>
+    public long[]? BusyTicks { get; set; }
+
+    /// <summary>Entries of <see cref="BusyTicks"/> per thread (a cache line of their own): busy ticks, start delay ticks.</summary>
+    public const int BusyStride = 16;
+
+    private long published;
 
     /// <summary>Threads working on each job, the caller's included.</summary>
     public int ThreadCount { get; }
@@ -62,22 +80,24 @@ internal sealed class WorkerPool : IDisposable
         }
 
         var gen = generation + 1;
-        // The counter moves to the new generation before anything else changes, so stale claims fail.
-        Interlocked.Exchange(ref claim.Value, (long)gen << 32);
+        // The counters move to the new generation before anything else changes, so stale claims fail.
+        for (var t = 0; t < claims.Length; t++) Interlocked.Exchange(ref claims[t].Value, (long)gen << 32);
         job = work;
         chunkCount = chunks;
         var taking = Math.Min(participants, ThreadCount);
         helpers = taking - 1;
+        segments = taking;
         runCount = Math.Min(chunks, taking * RunsPerThread);
         completed.Value = 0;
         failure = null;
         // A full fence between publishing the job and looking for sleepers: a worker counts itself sleeping (also
         // fenced) before it looks at the generation a last time, so either it sees this job or this call sees it.
+        if (BusyTicks != null) published = Stopwatch.GetTimestamp();
         Interlocked.Exchange(ref generation, gen);
         if (Volatile.Read(ref sleeping) > 0)
             lock (gate) Monitor.PulseAll(gate);
 
-        Work(gen);
+        Work(gen, 0);
         var spins = 0;
         while (Volatile.Read(ref completed.Value) < runCount)
         {
@@ -88,23 +108,42 @@ internal sealed class WorkerPool : IDisposable
         if (failure != null) ExceptionDispatchInfo.Capture(failure).Throw();
     }
 
-    private void Work(int gen)
+    private void Work(int gen, int thread)
     {
+        var busy = BusyTicks;
+        var begun = busy != null ? Stopwatch.GetTimestamp() : 0;
         var done = 0;
-        while (true)
+        // Each thread starts on its own segment of the runs, the same chunks in every job of the same size, so the
+        // particles it wrote last pass are still in its cache; then it helps the others with what they have left.
+        var count = segments;
+        for (var s = 0; s < count; s++)
         {
-            var c = Volatile.Read(ref claim.Value);
-            if ((int)(c >> 32) != gen) break;
-            var next = (int)(c & 0xFFFFFFFF);
-            if (next >= runCount) break;
-            if (Interlocked.CompareExchange(ref claim.Value, c + 1, c) != c) continue;
-            var last = (int)((long)(next + 1) * chunkCount / runCount);
-            try
+            var segment = thread + s < count ? thread + s : thread + s - count;
+            var first = (int)((long)segment * runCount / count);
+            var size = (int)((long)(segment + 1) * runCount / count) - first;
+            ref var counter = ref claims[segment].Value;
+            while (true)
             {
-                for (var chunk = (int)((long)next * chunkCount / runCount); chunk < last; chunk++) job!.RunChunk(chunk);
+                var c = Volatile.Read(ref counter);
+                // A thread late from an earlier job finds the counters moved on and leaves.
+                if ((int)(c >> 32) != gen) break;
+                var taken = (int)(c & 0xFFFFFFFF);
+                if (taken >= size) break;
+                if (Interlocked.CompareExchange(ref counter, c + 1, c) != c) continue;
+                var next = first + taken;
+                var last = (int)((long)(next + 1) * chunkCount / runCount);
+                try
+                {
+                    for (var chunk = (int)((long)next * chunkCount / runCount); chunk < last; chunk++) job!.RunChunk(chunk);
+                }
+                catch (Exception e) { Interlocked.CompareExchange(ref failure, e, null); }
+                done++;
             }
-            catch (Exception e) { Interlocked.CompareExchange(ref failure, e, null); }
-            done++;
+        }
+        if (busy != null && done > 0)
+        {
+            busy[thread * BusyStride] += Stopwatch.GetTimestamp() - begun;
+            busy[thread * BusyStride + 1] += begun - published;
         }
         // One count per thread and job rather than per run: the caller spins on this line.
         if (done > 0) Interlocked.Add(ref completed.Value, done);
@@ -135,7 +174,7 @@ internal sealed class WorkerPool : IDisposable
             if (Volatile.Read(ref disposed)) return;
             seen = gen;
             // A job for fewer threads leaves the rest waiting for the next one.
-            if (index < Volatile.Read(ref helpers)) Work(gen);
+            if (index < Volatile.Read(ref helpers)) Work(gen, index + 1);
         }
     }
 

@@ -60,7 +60,7 @@ public class CandidateFilterTests
         count = points.Length;
         var positions = points.Select(p => new Vector4(p, 0, 0)).ToArray();
         var grid = new SpatialGrid();
-        grid.Build(positions, count, kernel.H * (1 + settings.NeighbourSkin));
+        grid.Build(positions, count, points.Aggregate(Vector2.Min), points.Aggregate(Vector2.Max), kernel.H * (1 + settings.NeighbourSkin));
         var frame = new ParticleFrame();
         frame.Ensure(count);
         for (var k = 0; k < count; k++)
