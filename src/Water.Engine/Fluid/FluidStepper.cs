@@ -21,6 +21,10 @@ internal sealed partial class FluidStepper : IChunkJob
     // Fewer particles than this per thread cost more to share out than to compute.
     private const int ParticlesPerThread = 96;
 
+    // From this many particles on, threads share the sort and write the particles back by slot; below, the few passes
+    // these take cost more to share out than the serial sort and the write-back in cell order cost.
+    private const int SharedFrom = 4096;
+
     /// <summary>
     /// The passes over the chunks. Sort is the sort's work on the calling thread (all of it when the threads do not
     /// share it); the threads share it in Bounds over chunks of slots, Count and Scatter over blocks of slots and Rows over the rows of cells. The gather goes on to the first prediction, and a substep's last correction runs with the next substep's prediction, or with the
@@ -35,11 +39,11 @@ internal sealed partial class FluidStepper : IChunkJob
     /// <summary>
     /// When set with <see cref="PhaseTicks"/> (<see cref="BusyFields"/> entries per <see cref="Phase"/>), each
     /// threaded phase adds the ticks its threads spent on chunks, the longest of them, the threads' summed start
-    /// delays and the threads that took part: the bench's view of the idle time.
+    /// delays, the threads that took part and the passes: the bench's view of the idle time.
     /// </summary>
     public long[]? PhaseBusy { get; set; }
 
-    public const int BusyFields = 4;
+    public const int BusyFields = 5;
 
     private readonly ParticleStore store;
     private readonly ColliderSet colliders;
@@ -68,6 +72,7 @@ internal sealed partial class FluidStepper : IChunkJob
     private int iteration;
     private int substep;
     private bool velocitiesSettled;
+    private bool writeBackBySlot;
 
     public FluidStepper(ParticleStore store, ColliderSet colliders, ChunkOutputs outputs)
     {
@@ -107,6 +112,7 @@ internal sealed partial class FluidStepper : IChunkJob
             slotFastest = new float[chunkCount * 2];
         }
         var fastest = Sort(pool, k.H * (1 + s.NeighbourSkin));
+        writeBackBySlot = pool != null && count >= SharedFrom;
         frame.Ensure(count);
         nearCandidates.Ensure(count, chunkCount);
 
@@ -159,7 +165,7 @@ internal sealed partial class FluidStepper : IChunkJob
             frame.SwapVelocities();
             Run(Phase.Finish, pool);
         }
-        Run(Phase.WriteBack, pool);
+        if (writeBackBySlot) Run(Phase.WriteBack, pool);
 
         // Summed in chunk order, so the total does not depend on the threads.
         var total = 0f;
@@ -229,6 +235,7 @@ internal sealed partial class FluidStepper : IChunkJob
             PhaseBusy[at + 3]++;
         }
         PhaseBusy![at + 1] += longest;
+        PhaseBusy[at + 4]++;
     }
 
     public void RunChunk(int chunk)
@@ -284,7 +291,7 @@ internal sealed partial class FluidStepper : IChunkJob
     {
         var start = Now();
         float fastest;
-        if (pool == null || count / ParticlesPerThread <= 1)
+        if (pool == null || count < SharedFrom)
         {
             fastest = Sanitize(0, count, out var box);
             grid.Build(store.Positions, count, new Vector2(box.X, box.Y), new Vector2(box.Z, box.W), minCellSize);
@@ -364,7 +371,7 @@ internal sealed partial class FluidStepper : IChunkJob
         for (var k = from; k < to; k++)
         {
             var slot = order[k];
-            rank[slot] = k;
+            if (writeBackBySlot) rank[slot] = k;
             var p = positions[slot];
             var v = velocities[slot];
             frame.X[k] = p.X;
@@ -403,17 +410,27 @@ internal sealed partial class FluidStepper : IChunkJob
         nearCandidates.SetRoom(chunk, room);
     }
 
-    /// <summary>Settles the last substep (unless done) and reports the contacts of the particles at <paramref name="xs"/>, <paramref name="ys"/>.</summary>
+    /// <summary>
+    /// Settles the last substep (unless done) and reports the contacts of the particles at <paramref name="xs"/>,
+    /// <paramref name="ys"/>; unless they go back by slot after the pass, writes them back to their slots.
+    /// </summary>
     private void Finish(int chunk, int from, int to, float[] xs, float[] ys)
     {
         var poses = colliders.Poses(substep);
         var order = grid.Order;
+        var positions = store.Positions;
+        var velocities = store.Velocities;
         var radius = settings.ParticleRadius;
         var margin = settings.ContactMargin;
         for (var k = from; k < to; k++)
         {
             if (!velocitiesSettled) SettleVelocity(chunk, k, poses, xs, ys);
-            collisions.Contacts(new Vector2(xs[k], ys[k]), order[k], chunk, radius, margin, outputs, poses);
+            var slot = order[k];
+            var p = new Vector2(xs[k], ys[k]);
+            collisions.Contacts(p, slot, chunk, radius, margin, outputs, poses);
+            if (writeBackBySlot) continue;
+            positions[slot] = new Vector4(p, 0, positions[slot].W);
+            velocities[slot] = new Vector4(frame.VX[k], frame.VY[k], 0, velocities[slot].W);
         }
     }
 
