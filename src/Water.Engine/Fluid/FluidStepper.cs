@@ -363,7 +363,6 @@ internal sealed partial class FluidStepper : IChunkJob
     private void Gather(int chunk, int from, int to)
     {
         var order = grid.Order;
-        var rank = grid.SortedIndex;
         var positions = store.Positions;
         var velocities = store.Velocities;
         var min = new Vector2(float.MaxValue);
@@ -371,7 +370,6 @@ internal sealed partial class FluidStepper : IChunkJob
         for (var k = from; k < to; k++)
         {
             var slot = order[k];
-            if (writeBackBySlot) rank[slot] = k;
             var p = positions[slot];
             var v = velocities[slot];
             frame.X[k] = p.X;
@@ -442,11 +440,10 @@ internal sealed partial class FluidStepper : IChunkJob
     {
         var positions = store.Positions;
         var velocities = store.Velocities;
-        var rank = grid.SortedIndex;
         var (xs, ys, us, vs) = (frame.X, frame.Y, frame.VX, frame.VY);
         for (var slot = from; slot < to; slot++)
         {
-            var k = rank[slot];
+            var k = grid.SortedIndexOf(slot);
             positions[slot] = new Vector4(xs[k], ys[k], 0, positions[slot].W);
             velocities[slot] = new Vector4(us[k], vs[k], 0, velocities[slot].W);
         }

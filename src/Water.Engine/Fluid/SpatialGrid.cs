@@ -20,8 +20,6 @@ internal sealed class SpatialGrid
     /// <summary>Sorted index → slot.</summary>
     public int[] Order { get; private set; } = [];
 
-    /// <summary>Slot → sorted index: the caller's to fill from <see cref="Order"/>, sized with it.</summary>
-    public int[] SortedIndex { get; private set; } = [];
 
     /// <summary>First sorted index of each cell; one entry past the last cell holds the particle count.</summary>
     public int[] CellStart { get; private set; } = [];
@@ -89,7 +87,6 @@ internal sealed class SpatialGrid
         {
             cellOfSlot = new int[capacity];
             Order = new int[capacity];
-            SortedIndex = new int[capacity];
         }
         // A tall thin spread of water has many rows: then the blocks' counts would outweigh the sort itself.
         rowStride = Height + RowPadding;
@@ -240,6 +237,24 @@ internal sealed class SpatialGrid
             most = Math.Max(most, n);
         }
         return most;
+    }
+
+    /// <summary>
+    /// The sorted index of a slot: found in its cell's run, which holds its slots in slot order, so nothing has to
+    /// be written per slot to find it (threads writing a slot-indexed table in cell order would share its lines).
+    /// </summary>
+    public int SortedIndexOf(int slot)
+    {
+        var c = cellOfSlot[slot];
+        int lo = CellStart[c], hi = CellStart[c + 1] - 1;
+        var order = Order;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (order[mid] < slot) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     /// <summary>The cell of a particle that was sorted, from its slot.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Water.Engine.Core;
 using Water.Game.Tests.Fixtures;
 using Water.Game.Tests.Screens;
@@ -18,6 +19,46 @@ public class SolverThreadsTests : ProcessWideTest
 
         Assert.True(won && wonOnOne, "the hint did not win the level");
         Assert.Equal(one, gameThreads);
+    }
+
+    [Fact]
+    public void A_shipped_level_flooded_past_four_thousand_particles_steps_the_same_water_on_any_threads()
+    {
+        // From 4,096 particles on, the threads also share the sort and write the particles back by slot.
+        var one = Flood(threads: 1);
+
+        Assert.Equal(one, Flood(threads: null));
+        Assert.Equal(one, Flood(threads: 0));
+    }
+
+    /// <summary>Level 1 with its hint drawn and 4,500 particles poured over it; a digest of 40 fixed steps' particles.</summary>
+    private static string Flood(int? threads)
+    {
+        using var game = new ShippedGame(1);
+        var solver = AppController.Instance(game.Engine)!.Solver!;
+        if (threads is { } t) solver.Settings = solver.Settings with { MaxThreads = t };
+        Pointer.Tap(game.Host, game.Hud.RectButtonHint!);
+        var hint = game.HintPoints();
+        game.Play(game.StrokeScript(hint));
+        var s = solver.Settings.Spacing;
+        var corner = hint.Aggregate(Vector2.Min) + new Vector2(-2, 2);
+        for (var i = 0; i < 4500; i++) solver.Simulation.AddParticle(corner + new Vector2(i % 75 * s, i / 75 * s), new Vector2(0, -1));
+
+        var hash = new HashCode();
+        var steps = 0;
+        game.Engine.CreateObject("Water Digest").AddComponent<StepProbe>(p => p.OnStep = () =>
+        {
+            steps++;
+            foreach (var position in solver.Positions)
+            {
+                hash.Add(BitConverter.SingleToUInt32Bits(position.X));
+                hash.Add(BitConverter.SingleToUInt32Bits(position.Y));
+            }
+        });
+        game.Host.RunUntil(() => steps >= 40, 400);
+
+        Assert.True(solver.ActiveCount >= 4096, $"only {solver.ActiveCount} particles");
+        return $"{steps} steps {hash.ToHashCode():x8}";
     }
 
     /// <summary>Level 1 with its hint drawn; a digest of every fixed step's particle positions until the level ends.</summary>
