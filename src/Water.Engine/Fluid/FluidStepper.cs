@@ -435,6 +435,7 @@ internal sealed partial class FluidStepper : IChunkJob
     /// <summary>
     /// Writes the particles of slots <paramref name="from"/>..<paramref name="to"/> back from the frame. Going by
     /// slot, each thread writes lines of its own; in cell order the threads' particles would share the slots' lines.
+    /// The sort left each slot's sorted index without a table written in cell order, for the same reason.
     /// </summary>
     private void WriteBack(int from, int to)
     {

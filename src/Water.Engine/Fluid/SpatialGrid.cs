@@ -87,6 +87,7 @@ internal sealed class SpatialGrid
         {
             cellOfSlot = new int[capacity];
             Order = new int[capacity];
+            rankOfSlot = new int[capacity];
         }
         // A tall thin spread of water has many rows: then the blocks' counts would outweigh the sort itself.
         rowStride = Height + RowPadding;
@@ -100,6 +101,7 @@ internal sealed class SpatialGrid
         {
             rowOfSlot = new int[capacity];
             byRow = new int[capacity];
+            sortedFromRow = new int[capacity];
             rowCounts = new int[2 * capacity + 4096];
         }
         if (rowStart.Length < cellCount.Length) rowStart = new int[cellCount.Length];
@@ -116,6 +118,12 @@ internal sealed class SpatialGrid
     private int[] rowOfSlot = [];
     private int[] byRow = [];
     private int[] rowStart = [];
+
+    // Slot → sorted index after a sort alone; after a shared one, slot → its place in the rows, whose sorted index
+    // sortedFromRow holds: each written in the order its pass walks, so no two threads write one line.
+    private int[] rankOfSlot = [];
+    private int[] sortedFromRow = [];
+    private bool sharedLast;
 
     /// <summary>Puts the slots of one block in their cells and counts them per row.</summary>
     public void CountBlock(ReadOnlySpan<Vector4> positions, int block, int count)
@@ -160,7 +168,13 @@ internal sealed class SpatialGrid
     {
         var (from, to) = (block * BlockSize, Math.Min(count, (block + 1) * BlockSize));
         var rows = rowCounts.AsSpan(block * rowStride, Height);
-        for (var i = from; i < to; i++) byRow[rows[rowOfSlot[i]]++] = i;
+        for (var i = from; i < to; i++)
+        {
+            var at = rows[rowOfSlot[i]]++;
+            byRow[at] = i;
+            rankOfSlot[i] = at;
+        }
+        sharedLast = true;
     }
 
     /// <summary>Sorts one row's slots into its cells (stable, so by slot within a cell) and sets the cells' starts.</summary>
@@ -183,7 +197,9 @@ internal sealed class SpatialGrid
         for (var k = from; k < to; k++)
         {
             var slot = byRow[k];
-            order[counts[cellOfSlot[slot] - first]++] = slot;
+            var at = counts[cellOfSlot[slot] - first]++;
+            order[at] = slot;
+            sortedFromRow[k] = at;
         }
     }
 
@@ -223,7 +239,13 @@ internal sealed class SpatialGrid
     private void Scatter(int from, int to)
     {
         var order = Order;
-        for (var i = from; i < to; i++) order[cellCount[cellOfSlot[i]]++] = i;
+        for (var i = from; i < to; i++)
+        {
+            var k = cellCount[cellOfSlot[i]]++;
+            order[k] = i;
+            rankOfSlot[i] = k;
+        }
+        sharedLast = false;
     }
 
     /// <summary>The most particles in one column of cells.</summary>
@@ -239,23 +261,8 @@ internal sealed class SpatialGrid
         return most;
     }
 
-    /// <summary>
-    /// The sorted index of a slot: found in its cell's run, which holds its slots in slot order, so nothing has to
-    /// be written per slot to find it (threads writing a slot-indexed table in cell order would share its lines).
-    /// </summary>
-    public int SortedIndexOf(int slot)
-    {
-        var c = cellOfSlot[slot];
-        int lo = CellStart[c], hi = CellStart[c + 1] - 1;
-        var order = Order;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            if (order[mid] < slot) lo = mid + 1;
-            else hi = mid;
-        }
-        return lo;
-    }
+    /// <summary>The sorted index of a slot.</summary>
+    public int SortedIndexOf(int slot) => sharedLast ? sortedFromRow[rankOfSlot[slot]] : rankOfSlot[slot];
 
     /// <summary>The cell of a particle that was sorted, from its slot.</summary>
     public int CellOfSlot(int slot) => cellOfSlot[slot];
