@@ -8,10 +8,11 @@ namespace Water.Engine.Fluid;
 
 /// <summary>
 /// Persistent worker threads that share out the chunks of one job at a time, the calling thread included.
-/// The chunks are cut into runs, about eight per thread, claimed from a counter tagged with the job's generation, so
-/// a worker late from one job can never run a run of the next, one that is late to start leaves its share to the
-/// others, and one that drew cheap runs (water far from the walls) takes more of them: the work is shared out, not
-/// the count. Small water has a run per chunk. Workers spin briefly between jobs (a step runs a dozen in a row), then sleep. Allocates nothing per job.
+/// The chunks are cut into runs, about eight per thread, in one segment per thread; each thread claims the runs of its
+/// own segment first (the same chunks in every job of the same size, so its data stays in its cache), then those the
+/// others have left. The segments' counters are tagged with the job's generation, so a worker late from one job can
+/// never run a run of the next, one that is late to start leaves its share to the others, and one that drew cheap
+/// runs (water far from the walls) takes more of them: the work is shared out, not the count. Small water has a run per chunk. Workers spin briefly between jobs (a step runs a dozen in a row), then sleep. Allocates nothing per job.
 /// </summary>
 internal sealed class WorkerPool : IDisposable
 {
