@@ -38,6 +38,9 @@ public sealed class DesktopAttribution : IAttribution
             log.Info($"Attribution started: app token {SecretText.Mask(settings.AppToken)}, environment {settings.Environment}.");
     }
 
+    /// <summary>Writes the records appended since the last flush through to the disk.</summary>
+    internal void FlushToDisk() => records.FlushToDisk();
+
     public void TrackAdRevenue(AdRevenueRecord record)
     {
         if (!IsStarted)

@@ -60,6 +60,9 @@ public sealed class DesktopPublisherSdk : IPublisherSdk
         events.Append(name, args == null ? new JsonObject() : JsonText.ToObject(args));
     }
 
+    /// <summary>Writes the events appended since the last flush through to the disk.</summary>
+    internal void FlushToDisk() => events.FlushToDisk();
+
     public void RegisterAdProvider(IAdProvider provider)
     {
         if (!providers.Contains(provider)) providers.Add(provider);

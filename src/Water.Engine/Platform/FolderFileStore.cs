@@ -4,7 +4,8 @@ namespace Water.Engine.Platform;
 
 /// <summary>
 /// Files in one folder on disk. A whole-file write goes to NAME.tmp in the same folder, is flushed to the disk,
-/// then renamed over NAME, so a crash at any point leaves either the previous file or the new one. Reads follow
+/// then renamed over NAME, so a crash at any point leaves either the previous file or the new one. An appended line
+/// is handed to the system at once and reaches the disk at the next <see cref="FlushToDisk"/>. Reads follow
 /// links, refuse folders and oversized files, and never open an entry that reports no size.
 /// </summary>
 public sealed class FolderFileStore : IFileStore
@@ -59,6 +60,13 @@ public sealed class FolderFileStore : IFileStore
     {
         using var stream = new FileStream(PathOf(name), FileMode.Append, FileAccess.Write, FileShare.Read);
         stream.Write(Encoding.UTF8.GetBytes(line + "\n"));
+    }
+
+    public void FlushToDisk(string name)
+    {
+        // Opening a FIFO to write would wait for a reader, so only a real file with content is opened.
+        if (Inspect(name) is not { Kind: FileEntryKind.File, Size: > 0 }) return;
+        using var stream = new FileStream(PathOf(name), FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
         stream.Flush(flushToDisk: true);
     }
 

@@ -31,8 +31,17 @@ public interface IFileStore
     /// <summary>Replaces the whole content atomically (creating the file when absent).</summary>
     void WriteBytes(string name, byte[] content);
 
-    /// <summary>Appends one line (a newline is added) and flushes it.</summary>
+    /// <summary>
+    /// Appends one line (a newline is added). When the call returns the line is the operating system's: a crash of
+    /// the app loses nothing. <see cref="FlushToDisk"/> makes appended lines outlast a crash of the system too.
+    /// </summary>
     void AppendLine(string name, string line);
+
+    /// <summary>
+    /// Writes what was appended to <paramref name="name"/> through to the disk; nothing when there is no such file or
+    /// something other than a file with content stands in its place.
+    /// </summary>
+    void FlushToDisk(string name);
 
     /// <summary>
     /// Moves a damaged file (or whatever stands in its place) aside as NAME.bad, so the next write starts fresh

@@ -8,6 +8,9 @@ namespace Water.Engine.Platform;
 /// A failed append is logged and dropped: a record log never stops the app. Before each append the file is looked
 /// at: a folder or an entry without size (a FIFO, a device, an empty file) in its place is kept as NAME.bad, and a
 /// log past <see cref="MaxBytes"/> becomes NAME.1 (replacing the one before); either way a fresh file is started.
+/// An appended line is the system's at once, so a crash of the app loses none; <see cref="FlushToDisk"/> writes the
+/// lines appended since the last flush through to the disk (the owner calls it when the progress is saved and when
+/// the app goes to the background or quits), instead of paying a disk write for every line.
 /// </summary>
 internal sealed class JsonLinesLog(IFileStore files, string fileName, TimeProvider clock, Log log)
 {
@@ -15,6 +18,8 @@ internal sealed class JsonLinesLog(IFileStore files, string fileName, TimeProvid
     public const long MaxBytes = 16L << 20;
 
     public const string RetiredSuffix = ".1";
+
+    private bool unflushed;
 
     public string FileName { get; } = fileName;
 
@@ -30,10 +35,26 @@ internal sealed class JsonLinesLog(IFileStore files, string fileName, TimeProvid
         {
             StartFreshWhenUnusable();
             files.AppendLine(FileName, line.ToJsonString(JsonText.Compact));
+            unflushed = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Could not append to {FileName} in {files.Location}: {e.Message}");
+        }
+    }
+
+    /// <summary>Writes the lines appended since the last flush through to the disk; a failure is logged and tried again next time.</summary>
+    public void FlushToDisk()
+    {
+        if (!unflushed) return;
+        try
+        {
+            files.FlushToDisk(FileName);
+            unflushed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not write {FileName} in {files.Location} to the disk: {e.Message}");
         }
     }
 

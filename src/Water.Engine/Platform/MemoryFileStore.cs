@@ -2,10 +2,16 @@ using System.Text;
 
 namespace Water.Engine.Platform;
 
-/// <summary>Files kept in memory only, with the same rules as <see cref="FolderFileStore"/>; nothing touches the disk.</summary>
+/// <summary>
+/// Files kept in memory only, with the same rules as <see cref="FolderFileStore"/>; nothing touches the disk. It keeps
+/// track of what a disk would hold, so <see cref="LoseUnflushed"/> can show what a crash of the system leaves.
+/// </summary>
 public sealed class MemoryFileStore : IFileStore
 {
     private readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
+
+    // Files with lines appended since they last reached the disk, with their length then (−1: there was no file).
+    private readonly Dictionary<string, int> onDisk = new(StringComparer.Ordinal);
 
     public string Location => "memory";
 
@@ -23,7 +29,11 @@ public sealed class MemoryFileStore : IFileStore
         return (byte[])bytes.Clone();
     }
 
-    public void WriteBytes(string name, byte[] content) => files[Checked(name)] = (byte[])content.Clone();
+    public void WriteBytes(string name, byte[] content)
+    {
+        files[Checked(name)] = (byte[])content.Clone();
+        onDisk.Remove(name);
+    }
 
     public string? ReadText(string name, int maxBytes = IFileStore.DefaultReadLimit) =>
         ReadBytes(name, maxBytes) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
@@ -33,12 +43,28 @@ public sealed class MemoryFileStore : IFileStore
     public void AppendLine(string name, string line)
     {
         var added = Encoding.UTF8.GetBytes(line + "\n");
-        files[Checked(name)] = files.TryGetValue(name, out var old) ? [.. old, .. added] : added;
+        var old = files.GetValueOrDefault(Checked(name));
+        onDisk.TryAdd(name, old?.Length ?? -1);
+        files[name] = old != null ? [.. old, .. added] : added;
+    }
+
+    public void FlushToDisk(string name) => onDisk.Remove(Checked(name));
+
+    /// <summary>What a crash of the system would leave: every file cut back to what had reached the disk.</summary>
+    public void LoseUnflushed()
+    {
+        foreach (var (name, length) in onDisk)
+        {
+            if (length < 0) files.Remove(name);
+            else if (files.TryGetValue(name, out var bytes)) files[name] = bytes[..length];
+        }
+        onDisk.Clear();
     }
 
     public void KeepAsDamaged(string name)
     {
-        if (!files.Remove(Checked(name), out var bytes)) return;
+        onDisk.Remove(Checked(name));
+        if (!files.Remove(name, out var bytes)) return;
         for (var age = IFileStore.DamagedCopies - 1; age > 0; age--)
         {
             files.Remove(name + FolderFileStore.DamagedName(age));
@@ -49,7 +75,9 @@ public sealed class MemoryFileStore : IFileStore
 
     public void MoveAside(string name, string newName)
     {
-        if (files.Remove(Checked(name), out var bytes)) files[Checked(newName)] = bytes;
+        onDisk.Remove(Checked(name));
+        onDisk.Remove(Checked(newName));
+        if (files.Remove(name, out var bytes)) files[newName] = bytes;
     }
 
     private static string Checked(string name)

@@ -17,6 +17,7 @@ public sealed class PlatformServices
     private readonly HouseAdMediation ads;
     private readonly DesktopPublisherSdk publisher;
     private readonly DesktopNotifications notifications;
+    private readonly DesktopAttribution attribution;
 
     private PlatformServices(GameEngine engine, IFileStore files, string dataPath, PlatformOptions options)
     {
@@ -26,7 +27,7 @@ public sealed class PlatformServices
             options.AppVersion ?? DesktopDeviceInfo.VersionOf(Assembly.GetEntryAssembly()),
             options.DevelopmentBuild ?? DesktopDeviceInfo.DetectDevelopmentBuild(options.GetEnvironmentVariable));
         ads = new HouseAdMediation(engine.Log, engine.Time, engine.Options.Seed, options.Ads, options.RemoteVariables);
-        Attribution = new DesktopAttribution(files, engine.Log, options.Clock);
+        Attribution = attribution = new DesktopAttribution(files, engine.Log, options.Clock);
         publisher = new DesktopPublisherSdk(files, engine.Log, options.Clock, engine.Time, options.PublisherReadyDelay);
         notifications = new DesktopNotifications(files, engine.Log, options.Clock);
 
@@ -94,6 +95,17 @@ public sealed class PlatformServices
         if (folder == Files.Location) return Files;
         if (Files is FolderFileStore && FolderFileStore.FullPath(folder) == Files.Location) return Files;
         return new FolderFileStore(folder);
+    }
+
+    /// <summary>
+    /// Writes the analytics and attribution records appended since the last flush through to the disk (each record is
+    /// the system's as soon as it is appended). The app calls it where it saves the progress; the services do it
+    /// themselves when the app goes to the background and when it ends.
+    /// </summary>
+    public void FlushRecords()
+    {
+        publisher.FlushToDisk();
+        attribution.FlushToDisk();
     }
 
     internal void Tick()

@@ -145,6 +145,8 @@ public sealed partial class OrvoController : IPlayerSettings
         var blob = SecurePrefs.Serialize();
         if (blob == null) return;
         WriteSave(Platform.FilesAt(PersistentDataPath), blob);
+        // The analytics of what led here reach the disk with the progress.
+        Platform.FlushRecords();
     }
 
     private void WriteSave(IFileStore files, byte[] blob)

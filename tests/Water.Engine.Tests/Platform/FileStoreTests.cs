@@ -38,6 +38,47 @@ public sealed class FileStoreTests : IDisposable
         Assert.Equal("{\"n\":1}\n{\"n\":\"二\"}\n", files.ReadText("log.jsonl"));
     }
 
+    [Fact]
+    public void A_crash_of_the_system_keeps_whole_writes_and_the_lines_appended_up_to_the_last_flush()
+    {
+        var files = new MemoryFileStore();
+        files.WriteText("save.dat", "progress");
+        files.AppendLine("log.jsonl", "kept");
+        files.FlushToDisk("log.jsonl");
+        files.AppendLine("log.jsonl", "lost");
+        files.AppendLine("new.jsonl", "lost with its file");
+
+        files.LoseUnflushed();
+
+        Assert.Equal("progress", files.ReadText("save.dat"));
+        Assert.Equal("kept\n", files.ReadText("log.jsonl"));
+        Assert.False(files.Exists("new.jsonl"));
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("empty")]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("lines")]
+    public async Task Flushing_to_the_disk_touches_only_a_file_with_content_and_never_waits_for_a_reader(string what)
+    {
+        var files = new FolderFileStore(temp.Path);
+        var path = temp.File("log.jsonl");
+        switch (what)
+        {
+            case "empty": File.WriteAllText(path, ""); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "fifo": System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit(); break;
+            case "lines": files.AppendLine("log.jsonl", "{}"); break;
+        }
+
+        await Task.Run(() => files.FlushToDisk("log.jsonl")).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(what != "missing", Path.Exists(path));
+        if (what == "lines") Assert.Equal("{}\n", files.ReadText("log.jsonl"));
+    }
+
     [Theory]
     [InlineData("folder")]
     [InlineData("memory")]
