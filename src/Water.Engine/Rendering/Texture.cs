@@ -6,21 +6,53 @@ namespace Water.Engine.Rendering;
 /// </summary>
 public class Texture
 {
+    private Color[] pixels;
+
+    // Set on both sides of a copy: the array is also another texture's, so the first change here makes it our own.
+    private bool sharesPixels;
+
     public Texture(int width, int height, string name = "")
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture has a positive size.");
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new Color[width * height];
+        pixels = new Color[width * height];
+    }
+
+    private Texture(Texture source)
+    {
+        Width = source.Width;
+        Height = source.Height;
+        Name = source.Name;
+        Smooth = source.Smooth;
+        pixels = source.pixels;
+        sharesPixels = true;
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Row-major, top row first.</summary>
-    public Color[] Pixels { get; }
+    /// <summary>
+    /// Row-major, top row first, to change: a texture that shares its pixels with a copy takes its own array here
+    /// first, so take the array afresh for each change rather than keeping it across a <see cref="Copy"/>.
+    /// </summary>
+    public Color[] Pixels
+    {
+        get
+        {
+            if (sharesPixels)
+            {
+                pixels = (Color[])pixels.Clone();
+                sharesPixels = false;
+            }
+            return pixels;
+        }
+    }
+
+    /// <summary>The pixels to read (row-major, top row first), without taking them from a copy that shares them.</summary>
+    public ReadOnlySpan<Color> PixelData => pixels;
 
     /// <summary>Smooth (bilinear) filtering when drawn scaled.</summary>
     public bool Smooth { get; set; } = true;
@@ -38,19 +70,20 @@ public class Texture
 
     public Color this[int x, int y]
     {
-        get => Pixels[y * Width + x];
+        get => pixels[y * Width + x];
         set => Pixels[y * Width + x] = value;
     }
 
     /// <summary>
     /// A new texture with the same size, name, filtering and pixels: art baked once per process hands each engine its
-    /// own copy, which it may change without touching the others'.
+    /// own copy, which it may change without touching the others'. The two share one array of pixels until either
+    /// is changed, so a copy costs nothing until then (the game's scene takes about twenty copies of painted art, 4 MB,
+    /// for every level it builds). Several threads may copy one texture at once while none changes it.
     /// </summary>
     public Texture Copy()
     {
-        var copy = new Texture(Width, Height, Name) { Smooth = Smooth };
-        Pixels.AsSpan().CopyTo(copy.Pixels);
-        return copy;
+        sharesPixels = true;
+        return new Texture(this);
     }
 
     /// <summary>A texture filled by <paramref name="shade"/>(u, v) with u, v in 0..1 at pixel centres (v = 0 at the top).</summary>

@@ -8,9 +8,10 @@ internal static class PixelBytes
     public static byte[] Rgba(Texture texture)
     {
         var bytes = new byte[texture.Width * texture.Height * 4];
-        for (var i = 0; i < texture.Pixels.Length; i++)
+        var pixels = texture.PixelData;
+        for (var i = 0; i < pixels.Length; i++)
         {
-            var (r, g, b, a) = texture.Pixels[i].ToBytes();
+            var (r, g, b, a) = pixels[i].ToBytes();
             bytes[i * 4] = r;
             bytes[i * 4 + 1] = g;
             bytes[i * 4 + 2] = b;

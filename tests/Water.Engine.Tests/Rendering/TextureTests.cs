@@ -1,0 +1,38 @@
+using Water.Engine.Rendering;
+
+namespace Water.Engine.Tests.Rendering;
+
+public class TextureTests
+{
+    private static readonly Color Red = new(1, 0, 0);
+    private static readonly Color Blue = new(0, 0, 1);
+
+    /// <summary>How a test changes a texture: through the array, or through the indexer.</summary>
+    public static TheoryData<string, bool> Changes => new()
+    {
+        { "array", true }, { "array", false }, { "indexer", true }, { "indexer", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_copy_holds_the_same_picture_and_a_change_on_either_side_stays_on_that_side(string how, bool changeCopy)
+    {
+        var original = new Texture(3, 2, "art") { Smooth = false };
+        original[1, 1] = Red;
+        var copy = original.Copy();
+        Assert.Equal((3, 2, "art", false, Red), (copy.Width, copy.Height, copy.Name, copy.Smooth, copy[1, 1]));
+
+        var changed = changeCopy ? copy : original;
+        var other = changeCopy ? original : copy;
+        if (how == "array") changed.Pixels[4] = Blue;
+        else changed[1, 1] = Blue;
+
+        Assert.Equal(Blue, changed.PixelData[4]);
+        Assert.Equal(Red, other.PixelData[4]);
+        Assert.Equal(Red, other.Pixels[4]);
+        // A copy of a copy is as independent.
+        var third = changed.Copy();
+        third[0, 0] = Blue;
+        Assert.Equal(default, changed[0, 0]);
+    }
+}
