@@ -1,6 +1,6 @@
 namespace Water;
 
-/// <summary>The game's painted art (intro, HUD, result and tutorial), painted once per process.</summary>
+/// <summary>The game's painted art (intro, HUD, level select, result and tutorial), painted once per process.</summary>
 public static class GameArt
 {
     private static int started;
@@ -15,6 +15,7 @@ public static class GameArt
         if (Interlocked.Exchange(ref started, 1) != 0) return;
         // The HUD's icons first: every level shows them.
         PaintQuietly(HudIcons.Bake);
+        PaintQuietly(SelectIcons.Bake);
         PaintQuietly(TutorialArt.Bake);
         PaintQuietly(ResultIcons.Bake);
         PaintQuietly(IntroArt.Bake);

@@ -12,10 +12,20 @@ internal static class SelectIcons
 
     private static readonly EngineLocal<SelectIconSet> sets = new();
 
+    // Painted once per process (the HUD shows the grid in every level's scene); each engine gets its own copies.
+    private static readonly Lazy<(Texture Grid, Texture Lock, Texture StarDim)> baked = new(() => (Grid(), Lock(), DimStar()));
+
+    /// <summary>Paints the process's copy now, if it is not painted yet.</summary>
+    internal static void Bake() => _ = baked.Value;
+
     public static SelectIconSet For(GameEngine engine)
     {
         var set = sets.Get(engine);
-        if (set == null) sets.Set(engine, set = new SelectIconSet(Grid(), Lock(), ResultIcons.For(engine).Star, DimStar()));
+        if (set == null)
+        {
+            var b = baked.Value;
+            sets.Set(engine, set = new SelectIconSet(b.Grid.Copy(), b.Lock.Copy(), ResultIcons.For(engine).Star, b.StarDim.Copy()));
+        }
         return set;
     }
 

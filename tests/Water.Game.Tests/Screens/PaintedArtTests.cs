@@ -22,6 +22,10 @@ public class PaintedArtTests : ProcessWideTest
         var elsewhere = HudIcons.For(other).Hint;
         Assert.NotSame(hint, elsewhere);
         Assert.True(hint.PixelData.SequenceEqual(elsewhere.PixelData));
+        var grid = SelectIcons.For(rig.Engine).Grid;
+        Assert.Contains(grid, pictures);
+        Assert.NotSame(grid, SelectIcons.For(other).Grid);
+        Assert.True(grid.PixelData.SequenceEqual(SelectIcons.For(other).Grid.PixelData));
         var centre = hint.Width / 2 + hint.Height / 2 * hint.Width;
         var before = elsewhere.PixelData[centre];
 
