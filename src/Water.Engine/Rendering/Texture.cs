@@ -6,18 +6,21 @@ namespace Water.Engine.Rendering;
 /// </summary>
 public class Texture
 {
-    private Color[] pixels;
+    // Made on first use for a render target, whose pixels live on the GPU (a full-screen view is megabytes).
+    private Color[]? pixels;
 
     // Set on both sides of a copy: the array is also another texture's, so the first change here makes it our own.
     private bool sharesPixels;
 
-    public Texture(int width, int height, string name = "")
+    public Texture(int width, int height, string name = "") : this(width, height, name, withPixels: true) { }
+
+    private protected Texture(int width, int height, string name, bool withPixels)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture has a positive size.");
         Width = width;
         Height = height;
         Name = name;
-        pixels = new Color[width * height];
+        if (withPixels) pixels = new Color[width * height];
     }
 
     private Texture(Texture source)
@@ -26,7 +29,7 @@ public class Texture
         Height = source.Height;
         Name = source.Name;
         Smooth = source.Smooth;
-        pixels = source.pixels;
+        pixels = source.Own;
         sharesPixels = true;
     }
 
@@ -44,15 +47,17 @@ public class Texture
         {
             if (sharesPixels)
             {
-                pixels = (Color[])pixels.Clone();
+                pixels = (Color[])Own.Clone();
                 sharesPixels = false;
             }
-            return pixels;
+            return Own;
         }
     }
 
     /// <summary>The pixels to read (row-major, top row first), without taking them from a copy that shares them.</summary>
-    public ReadOnlySpan<Color> PixelData => pixels;
+    public ReadOnlySpan<Color> PixelData => Own;
+
+    private Color[] Own => pixels ??= new Color[Width * Height];
 
     /// <summary>Smooth (bilinear) filtering when drawn scaled.</summary>
     public bool Smooth { get; set; } = true;
@@ -70,7 +75,7 @@ public class Texture
 
     public Color this[int x, int y]
     {
-        get => pixels[y * Width + x];
+        get => Own[y * Width + x];
         set => Pixels[y * Width + x] = value;
     }
 

@@ -35,4 +35,17 @@ public class TextureTests
         third[0, 0] = Blue;
         Assert.Equal(default, changed[0, 0]);
     }
+
+    [Fact]
+    public void A_render_target_holds_no_pixels_on_the_cpu_until_they_are_read()
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var target = new RenderTarget(2048, 2048, "view");
+        // Its pixels would be 64 MB; they live on the GPU.
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
+
+        Assert.Equal(2048 * 2048, target.PixelData.Length);
+        target[3, 2] = Red;
+        Assert.Equal(Red, target.Copy()[3, 2]);
+    }
 }
