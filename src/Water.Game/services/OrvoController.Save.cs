@@ -11,6 +11,9 @@ public sealed partial class OrvoController : IPlayerSettings
 
     private string? persistentDataPath;
 
+    // The blob this run last wrote, and where: a store unchanged since then is not written again.
+    private (IFileStore Files, byte[] Blob)? lastSave;
+
     /// <summary>
     /// The save folder: the data folder the app was given (or the platform's), never another one. The folder is also
     /// noted in the plain preferences; those live inside the data folder on the desktop, so a note that names
@@ -136,7 +139,8 @@ public sealed partial class OrvoController : IPlayerSettings
 
     /// <summary>
     /// Writes the whole store to the save file, atomically; refused before the store was loaded. A failed write
-    /// leaves the previous save as it was, is logged as an error and raises <see cref="OnSaveFailed"/>.
+    /// leaves the previous save as it was, is logged as an error and raises <see cref="OnSaveFailed"/>. A store that
+    /// has not changed since this run last wrote it is not written again while the file is still there at that size.
     /// </summary>
     public void SaveProgress()
     {
@@ -151,12 +155,17 @@ public sealed partial class OrvoController : IPlayerSettings
 
     private void WriteSave(IFileStore files, byte[] blob)
     {
+        // Nothing changed since the last save, and the file is still there as it was written: the disk holds it already.
+        if (lastSave is { } last && last.Files == files && blob.AsSpan().SequenceEqual(last.Blob)
+            && files.Inspect(SecurePrefsFilename) is { Kind: FileEntryKind.File } entry && entry.Size == blob.Length) return;
         try
         {
             files.WriteBytes(SecurePrefsFilename, blob);
+            lastSave = (files, blob);
         }
         catch (Exception e)
         {
+            lastSave = null;
             LogError("Error while saving data: " + e.Message, $"The progress could not be saved to {Path.Combine(files.Location, SecurePrefsFilename)}: {e.Message}");
             onSaveFailed.Invoke(e.Message);
         }

@@ -102,6 +102,37 @@ public class SaveFileTests : ProcessWideTest, IDisposable
         Assert.False(notice.IsShowing);
     }
 
+    [Theory]
+    [InlineData("unchanged")]
+    [InlineData("changed")]
+    [InlineData("deleted")]
+    [InlineData("cut short")]
+    public void A_save_of_an_unchanged_store_leaves_the_file_alone_while_it_is_still_as_written(string between)
+    {
+        using var rig = new GameRig(folder);
+        rig.RunUntilLevelStarted();
+        rig.Engine.SetAppPaused(true);
+        rig.Engine.SetAppPaused(false);
+        var written = File.ReadAllBytes(SavePath);
+        var stamp = new DateTime(2001, 2, 3, 4, 5, 6, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(SavePath, stamp);
+        switch (between)
+        {
+            case "changed": Level.Select(9); break;
+            case "deleted": File.Delete(SavePath); break;
+            case "cut short": File.WriteAllBytes(SavePath, written[..16]); break;
+        }
+
+        rig.Engine.SetAppPaused(true);
+
+        Assert.Equal(between == "unchanged", File.GetLastWriteTimeUtc(SavePath) == stamp);
+        if (between != "changed") Assert.Equal(written, File.ReadAllBytes(SavePath));
+        // What the file holds is the store as it is now.
+        Level.Select(5);
+        SecurePrefs.Deserialize(File.ReadAllBytes(SavePath));
+        Assert.Equal(between == "changed" ? 9 : 1, Level.SelectedLevel);
+    }
+
     [Fact]
     public void Saving_before_the_store_was_loaded_writes_nothing()
     {
