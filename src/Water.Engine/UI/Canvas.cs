@@ -33,6 +33,8 @@ public sealed class Canvas : Component, IScreenPass
     public RectTransform RectTransform =>
         SceneObject.RectTransform ?? throw new InvalidOperationException("A canvas needs a UI object (CreateUIObject).");
 
+    private long laidOutVersion = -1;
+
     // Laid out at once, not only at its first draw: whatever is placed on it by screen position before then (a burst
     // of icons over another canvas's button) must land where it was placed.
     protected override void OnCreate()
@@ -40,7 +42,10 @@ public sealed class Canvas : Component, IScreenPass
         if (SceneObject.RectTransform != null) UpdateLayout();
     }
 
-    /// <summary>Sizes the canvas to the screen and lays its elements out again.</summary>
+    /// <summary>
+    /// Sizes the canvas to the screen and lays its elements out again, when a size, pivot or parent of a rect
+    /// transform (or the screen) has changed since the last time: otherwise every element is still in place.
+    /// </summary>
     public void UpdateLayout()
     {
         var screen = new Vector2(Engine.Screen.Width, Engine.Screen.Height);
@@ -55,7 +60,10 @@ public sealed class Canvas : Component, IScreenPass
         if (rt.LocalPosition != position) rt.LocalPosition = position;
         var scale = new Vector3(ScaleFactor, ScaleFactor, 1);
         if (rt.LocalScale != scale) rt.LocalScale = scale;
+        var version = Engine.UIEvents.LayoutVersion;
+        if (version == laidOutVersion) return;
         rt.Relayout();
+        laidOutVersion = version;
     }
 
     private float ScaleFor(Vector2 screen)

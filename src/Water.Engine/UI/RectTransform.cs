@@ -20,11 +20,11 @@ public sealed class RectTransform : Transform
 
     internal RectTransform(SceneObject owner) : base(owner) { }
 
-    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Apply(); } }
-    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Apply(); } }
-    public Vector2 Pivot { get => pivot; set { pivot = value; Apply(); } }
+    public Vector2 AnchorMin { get => anchorMin; set { if (anchorMin != value) LayoutChanged(); anchorMin = value; Apply(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { if (anchorMax != value) LayoutChanged(); anchorMax = value; Apply(); } }
+    public Vector2 Pivot { get => pivot; set { if (pivot != value) LayoutChanged(); pivot = value; Apply(); } }
     public Vector2 AnchoredPosition { get => anchoredPosition; set { anchoredPosition = value; Apply(); } }
-    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; Apply(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { if (sizeDelta != value) LayoutChanged(); sizeDelta = value; Apply(); } }
 
     /// <summary>Size of the parent's rectangle; for a root (a canvas) the size it was given.</summary>
     public Vector2 ParentSize => (Parent as RectTransform)?.Size ?? rootSize;
@@ -45,6 +45,7 @@ public sealed class RectTransform : Transform
         anchorMax = Vector2.One;
         sizeDelta = Vector2.Zero;
         anchoredPosition = Vector2.Zero;
+        LayoutChanged();
         Apply();
     }
 
@@ -54,6 +55,7 @@ public sealed class RectTransform : Transform
         anchorMin = anchorMax = pivot = anchorAndPivot;
         anchoredPosition = position;
         sizeDelta = size;
+        LayoutChanged();
         Apply();
     }
 
@@ -79,6 +81,7 @@ public sealed class RectTransform : Transform
     {
         if (rootSize == size) return;
         rootSize = size;
+        LayoutChanged();
         Apply();
     }
 
@@ -103,6 +106,10 @@ public sealed class RectTransform : Transform
             rt.RelayoutChildren(rt.SizeIn(size));
         }
     }
+
+    // A change to the element's size or pivot, or to where it hangs, moves the elements below it: the canvases lay
+    // themselves out again only after one (the element itself is placed at once).
+    private void LayoutChanged() => SceneObject.Engine.UIEvents.LayoutChanged();
 
     private Rect RectOfSize(Vector2 size) => new(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
 
@@ -139,6 +146,7 @@ public sealed class RectTransform : Transform
 
     protected override void OnParentChanged(bool keptWorldPlacement)
     {
+        LayoutChanged();
         if (keptWorldPlacement) OnLocalPositionSet();
         else Apply();
     }

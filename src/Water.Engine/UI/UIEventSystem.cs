@@ -19,6 +19,11 @@ public sealed class UIEventSystem
 
     internal UIEventSystem(GameEngine engine) => this.engine = engine;
 
+    /// <summary>Goes up whenever a rect transform's size, pivot or parent changes: what the canvases' layout walk depends on.</summary>
+    internal long LayoutVersion { get; private set; }
+
+    internal void LayoutChanged() => LayoutVersion++;
+
     /// <summary>Fills <paramref name="results"/> (cleared first) with the elements under the point, topmost first.</summary>
     public void Raycast(Vector2 screen, List<RaycastResult> results)
     {

@@ -51,6 +51,41 @@ public class UITests
     }
 
     [Theory]
+    [InlineData("nothing", 340f, 525f)]
+    [InlineData("size", 365f, 550f)]
+    [InlineData("anchors", 205f, 285f)]
+    [InlineData("pivot", 365f, 550f)]
+    [InlineData("parent", 370f, 282.5f)]
+    [InlineData("own place", 340f, 525f)]
+    public void What_is_below_a_changed_element_is_placed_again_by_the_next_frame_and_nothing_else_moves(string change, float x, float y)
+    {
+        // A card in the middle; a dot 20 units inside its top-right corner, a quarter of its size less 60 x 35 units
+        // (40 x 40 in the card); a mark on the dot's bottom-left corner.
+        var card = Panel("Card", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 300));
+        var dot = Panel("Dot", card, Vector2.One, new Vector2(-20, -20), new Vector2(-60, -35));
+        dot.RectTransform!.AnchorMin = new Vector2(0.75f, 0.75f);
+        var mark = Panel("Mark", dot, Vector2.Zero, Vector2.Zero, new Vector2(4, 4));
+        var shelf = Panel("Shelf", canvas, Vector2.Zero, new Vector2(100, 100), new Vector2(800, 600));
+        engine.RunFrame(1f / 60);
+        engine.RunFrame(1f / 60);
+        var rt = card.RectTransform!;
+        switch (change)
+        {
+            case "size": rt.SizeDelta = new Vector2(600, 500); break;
+            case "anchors": rt.AnchorMin = rt.AnchorMax = new Vector2(0.25f, 0.25f); break;
+            case "pivot": rt.Pivot = new Vector2(0.375f, 0.3333333f); break;
+            case "parent": dot.Transform.SetParent(shelf.Transform, keepWorldPlacement: false); break;
+            case "own place": rt.AnchoredPosition = new Vector2(0, 0); break;
+        }
+
+        engine.RunFrame(1f / 60);
+
+        // In screen pixels, half a canvas unit each.
+        var centre = mark.Transform.TransformPoint(Vector3.Zero);
+        Assert.Equal(new Vector3(x, y, 0), centre, new Vector3EqualityWithin(0.01f));
+    }
+
+    [Theory]
     [InlineData(540, 960, 417.5f, 427.5f)]
     [InlineData(1280, 720, 1188.125f, 320.625f)] // wider: the canvas grows to 3413 units across
     public void Nested_elements_follow_their_parents_rects_when_the_window_changes(int width, int height, float x, float y)
