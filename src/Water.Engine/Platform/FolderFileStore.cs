@@ -31,16 +31,19 @@ public sealed class FolderFileStore : IFileStore
 
     public byte[]? ReadBytes(string name, int maxBytes = IFileStore.DefaultReadLimit) => BoundedFile.Read(PathOf(name), name, maxBytes);
 
-    public void WriteBytes(string name, byte[] content)
+    public void WriteBytes(string name, byte[] content, bool syncNewFile = true)
     {
         var path = PathOf(name);
         var temp = path + TempSuffix;
+        // Replacing a file: its new content reaches the disk before the rename, so a crash of the system cannot
+        // leave an empty file where the old one was.
+        var sync = syncNewFile || EntryExists(path);
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(content);
-                stream.Flush(flushToDisk: true);
+                if (sync) stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
         }
@@ -54,7 +57,7 @@ public sealed class FolderFileStore : IFileStore
     public string? ReadText(string name, int maxBytes = IFileStore.DefaultReadLimit) =>
         ReadBytes(name, maxBytes) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
 
-    public void WriteText(string name, string text) => WriteBytes(name, Encoding.UTF8.GetBytes(text));
+    public void WriteText(string name, string text, bool syncNewFile = true) => WriteBytes(name, Encoding.UTF8.GetBytes(text), syncNewFile);
 
     public void AppendLine(string name, string line)
     {

@@ -28,8 +28,13 @@ public interface IFileStore
     /// <exception cref="UnusableFileException">The name is a folder, or the file holds more than <paramref name="maxBytes"/>.</exception>
     byte[]? ReadBytes(string name, int maxBytes = DefaultReadLimit);
 
-    /// <summary>Replaces the whole content atomically (creating the file when absent).</summary>
-    void WriteBytes(string name, byte[] content);
+    /// <summary>
+    /// Replaces the whole content atomically (creating the file when absent); the new content is on the disk when the
+    /// call returns. With <paramref name="syncNewFile"/> false, a file that did not exist yet is left to the system to
+    /// write out: a crash of the system may lose it, never anything that was there before (a replaced file still
+    /// reaches the disk first). For files whose readers start afresh without them.
+    /// </summary>
+    void WriteBytes(string name, byte[] content, bool syncNewFile = true);
 
     /// <summary>
     /// Appends one line (a newline is added). When the call returns the line is the operating system's: a crash of
@@ -57,6 +62,6 @@ public interface IFileStore
     /// <exception cref="UnusableFileException">As <see cref="ReadBytes"/>.</exception>
     string? ReadText(string name, int maxBytes = DefaultReadLimit);
 
-    /// <summary>Replaces the whole content with UTF-8 text, atomically.</summary>
-    void WriteText(string name, string text);
+    /// <summary>Replaces the whole content with UTF-8 text, atomically (see <see cref="WriteBytes"/>).</summary>
+    void WriteText(string name, string text, bool syncNewFile = true);
 }

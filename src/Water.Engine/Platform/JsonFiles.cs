@@ -30,6 +30,10 @@ internal static class JsonFiles
         }
     }
 
+    /// <summary>
+    /// Writes <paramref name="content"/> atomically. The first write of such a file is left to the system to put on
+    /// the disk: a crash of the system right after it only means the defaults again, as before the file existed.
+    /// </summary>
     public static void Write(IFileStore files, string name, JsonNode content) =>
-        files.WriteText(name, content.ToJsonString(JsonText.Indented));
+        files.WriteText(name, content.ToJsonString(JsonText.Indented), syncNewFile: false);
 }

@@ -10,8 +10,10 @@ public sealed class MemoryFileStore : IFileStore
 {
     private readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
 
-    // Files with lines appended since they last reached the disk, with their length then (−1: there was no file).
+    // Files with lines appended since they last reached the disk, with their length then (−1: there was no file),
+    // and new files written without being forced to the disk.
     private readonly Dictionary<string, int> onDisk = new(StringComparer.Ordinal);
+    private readonly HashSet<string> unsyncedNew = new(StringComparer.Ordinal);
 
     public string Location => "memory";
 
@@ -29,16 +31,18 @@ public sealed class MemoryFileStore : IFileStore
         return (byte[])bytes.Clone();
     }
 
-    public void WriteBytes(string name, byte[] content)
+    public void WriteBytes(string name, byte[] content, bool syncNewFile = true)
     {
-        files[Checked(name)] = (byte[])content.Clone();
+        if (!syncNewFile && !files.ContainsKey(Checked(name))) unsyncedNew.Add(name);
+        else unsyncedNew.Remove(name);
+        files[name] = (byte[])content.Clone();
         onDisk.Remove(name);
     }
 
     public string? ReadText(string name, int maxBytes = IFileStore.DefaultReadLimit) =>
         ReadBytes(name, maxBytes) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
 
-    public void WriteText(string name, string text) => WriteBytes(name, Encoding.UTF8.GetBytes(text));
+    public void WriteText(string name, string text, bool syncNewFile = true) => WriteBytes(name, Encoding.UTF8.GetBytes(text), syncNewFile);
 
     public void AppendLine(string name, string line)
     {
@@ -59,11 +63,14 @@ public sealed class MemoryFileStore : IFileStore
             else if (files.TryGetValue(name, out var bytes)) files[name] = bytes[..length];
         }
         onDisk.Clear();
+        foreach (var name in unsyncedNew) files.Remove(name);
+        unsyncedNew.Clear();
     }
 
     public void KeepAsDamaged(string name)
     {
         onDisk.Remove(Checked(name));
+        unsyncedNew.Remove(name);
         if (!files.Remove(name, out var bytes)) return;
         for (var age = IFileStore.DamagedCopies - 1; age > 0; age--)
         {
@@ -77,6 +84,8 @@ public sealed class MemoryFileStore : IFileStore
     {
         onDisk.Remove(Checked(name));
         onDisk.Remove(Checked(newName));
+        unsyncedNew.Remove(name);
+        unsyncedNew.Remove(newName);
         if (files.Remove(name, out var bytes)) files[newName] = bytes;
     }
 

@@ -47,12 +47,18 @@ public sealed class FileStoreTests : IDisposable
         files.FlushToDisk("log.jsonl");
         files.AppendLine("log.jsonl", "lost");
         files.AppendLine("new.jsonl", "lost with its file");
+        files.WriteText("prefs.json", "first", syncNewFile: false);
+        files.WriteText("old.json", "before");
+        files.WriteText("old.json", "replaced", syncNewFile: false);
 
         files.LoseUnflushed();
 
         Assert.Equal("progress", files.ReadText("save.dat"));
         Assert.Equal("kept\n", files.ReadText("log.jsonl"));
         Assert.False(files.Exists("new.jsonl"));
+        // A new file left to the system may go; a replaced one reaches the disk before it takes the old one's place.
+        Assert.False(files.Exists("prefs.json"));
+        Assert.Equal("replaced", files.ReadText("old.json"));
     }
 
     [Theory]

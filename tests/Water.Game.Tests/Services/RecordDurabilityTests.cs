@@ -25,6 +25,8 @@ public class RecordDurabilityTests : ProcessWideTest
         Assert.Equal(2, rig.Events("level_start").Last().GetProperty("level").GetInt32());
         Assert.Equal(2, rig.Events("level_complete").Single().GetProperty("level").GetInt32());
         Assert.Contains("attribution.jsonl", files.Names);
+        // The first save of a new player is on the disk at once.
+        Assert.Contains("save.dat", files.Names);
 
         // A record between saves is the system's only until the app goes to the background ...
         rig.Services.Publisher.TrackEvent("between_saves");
