@@ -13,6 +13,10 @@ public sealed class FolderFileStore : IFileStore
     public const string TempSuffix = ".tmp";
     public const string DamagedSuffix = ".bad";
 
+    // Files this store made without forcing them to the disk, as long as it has not since: replacing one of them
+    // loses nothing that was there before either.
+    private readonly HashSet<string> unsyncedNew = new(StringComparer.Ordinal);
+
     /// <summary>Uses <paramref name="folder"/>, creating it when missing.</summary>
     public FolderFileStore(string folder)
     {
@@ -36,8 +40,8 @@ public sealed class FolderFileStore : IFileStore
         var path = PathOf(name);
         var temp = path + TempSuffix;
         // Replacing a file: its new content reaches the disk before the rename, so a crash of the system cannot
-        // leave an empty file where the old one was.
-        var sync = syncNewFile || EntryExists(path);
+        // leave an empty file where the old one was (unless that one was new and left to the system as well).
+        var sync = syncNewFile || (EntryExists(path) && !unsyncedNew.Contains(name));
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -46,6 +50,8 @@ public sealed class FolderFileStore : IFileStore
                 if (sync) stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            if (sync) unsyncedNew.Remove(name);
+            else unsyncedNew.Add(name);
         }
         catch
         {
@@ -76,6 +82,7 @@ public sealed class FolderFileStore : IFileStore
     public void KeepAsDamaged(string name)
     {
         var path = PathOf(name);
+        unsyncedNew.Remove(name);
         if (!EntryExists(path)) return;
         var copies = Enumerable.Range(0, IFileStore.DamagedCopies).Select(i => path + DamagedName(i)).ToArray();
         DeleteEntry(copies[^1]);
@@ -87,6 +94,8 @@ public sealed class FolderFileStore : IFileStore
     {
         var path = PathOf(name);
         var target = PathOf(newName);
+        unsyncedNew.Remove(name);
+        unsyncedNew.Remove(newName);
         if (!EntryExists(path)) return;
         DeleteEntry(target);
         MoveEntry(path, target);

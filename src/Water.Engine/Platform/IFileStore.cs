@@ -30,9 +30,10 @@ public interface IFileStore
 
     /// <summary>
     /// Replaces the whole content atomically (creating the file when absent); the new content is on the disk when the
-    /// call returns. With <paramref name="syncNewFile"/> false, a file that did not exist yet is left to the system to
-    /// write out: a crash of the system may lose it, never anything that was there before (a replaced file still
-    /// reaches the disk first). For files whose readers start afresh without them.
+    /// call returns. With <paramref name="syncNewFile"/> false, a file that did not exist yet (or that this store made
+    /// so and has not put on the disk since) is left to the system to write out: a crash of the system may lose it,
+    /// never anything that was there before (a replaced file still reaches the disk first). For files whose readers
+    /// start afresh without them.
     /// </summary>
     void WriteBytes(string name, byte[] content, bool syncNewFile = true);
 

@@ -33,7 +33,8 @@ public sealed class MemoryFileStore : IFileStore
 
     public void WriteBytes(string name, byte[] content, bool syncNewFile = true)
     {
-        if (!syncNewFile && !files.ContainsKey(Checked(name))) unsyncedNew.Add(name);
+        // A file made here and left to the system stays so when it is replaced the same way.
+        if (!syncNewFile && (!files.ContainsKey(Checked(name)) || unsyncedNew.Contains(name))) unsyncedNew.Add(name);
         else unsyncedNew.Remove(name);
         files[name] = (byte[])content.Clone();
         onDisk.Remove(name);

@@ -48,6 +48,7 @@ public sealed class FileStoreTests : IDisposable
         files.AppendLine("log.jsonl", "lost");
         files.AppendLine("new.jsonl", "lost with its file");
         files.WriteText("prefs.json", "first", syncNewFile: false);
+        files.WriteText("prefs.json", "second", syncNewFile: false);
         files.WriteText("old.json", "before");
         files.WriteText("old.json", "replaced", syncNewFile: false);
 
