@@ -12,7 +12,8 @@ namespace Water.Bench;
 /// Whole levels of the real game, played by the autoplayer drawing the level's hint.
 /// <c>levelrun --level N</c>: headless, as fast as the machine allows, from boot to the win; prints how many times
 /// faster than real time the level ran (game seconds ÷ wall seconds), each run and the median of the warm runs.
-/// <c>--profile</c> adds each run's boot time, the fluid's phases and its mean substeps, particles and colliders;
+/// <c>--profile</c> adds each run's boot time, the fluid's phases and its mean substeps, particles and colliders, and
+/// what the main thread allocated over the whole run (boot, scene and shutdown included);
 /// <c>--threads T</c> steps the level's fluid on T threads instead of the game's own count (0: all cores).
 /// <c>levelframes --level N --frames 600</c>: in the window host (needs a display; under xvfb-run on a server),
 /// without the 60 fps cap (<c>--fps 60</c> sets it); prints the median, the 95th and 99th percentiles and the worst of the
@@ -41,6 +42,7 @@ public static class LevelBenchmark
             try
             {
                 // Each run boots as a new process of the app would: nothing kept from the run before.
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
                 var clock = Stopwatch.StartNew();
                 var engine = FreshProcess.BootHeadless(data, ["--level", level.ToString(), "--autoplay", "hint", "--quit-after-level"]);
                 var probe = profile ? new LevelProfile { BootSeconds = clock.Elapsed.TotalSeconds } : null;
@@ -49,6 +51,7 @@ public static class LevelBenchmark
                 var host = new HeadlessHost(engine);
                 var code = host.Run(MaxFrames);
                 var wall = clock.Elapsed.TotalSeconds;
+                if (probe != null) probe.RunBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
                 var game = host.Frames * HeadlessHost.FrameTime;
                 failed |= code != 0 || host.Frames >= MaxFrames;
                 speedups.Add(game / wall);

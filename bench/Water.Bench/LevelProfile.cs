@@ -23,6 +23,9 @@ internal sealed class LevelProfile
 
     public double BootSeconds { get; set; }
 
+    /// <summary>Bytes the main thread allocated from the boot to the end of the run.</summary>
+    public long RunBytes { get; set; }
+
     /// <summary>Attaches to the game's solver once the first scene is built.</summary>
     public void Attach(GameEngine engine)
     {
@@ -70,7 +73,8 @@ internal sealed class LevelProfile
         return string.Create(CultureInfo.InvariantCulture,
             $"  profile boot_ms={BootSeconds * 1000:0} frames_ms={(wallSeconds - BootSeconds) * 1000:0} ({(wallSeconds - BootSeconds) * 1000 / Math.Max(1, frames):0.00}/frame) fluid_ms={fluid * 1000:0}"
             + $" fluid_steps={steps} mean_substeps={substeps / (double)per:0.0} mean_particles={particles / per} mean_colliders={colliders / per} near_solid_share={nearSolid / per:0.00} state_hash={stateHash:x16}"
-            + $" bytes_per_step={(steps > AllocationFromStep ? (allocatedAtEnd - allocatedAtStart) / (steps - AllocationFromStep) : 0)} gen0_collections={collectionsAtEnd - collectionsAtStart}")
+            + $" bytes_per_step={(steps > AllocationFromStep ? (allocatedAtEnd - allocatedAtStart) / (steps - AllocationFromStep) : 0)} gen0_collections={collectionsAtEnd - collectionsAtStart}"
+            + $" run_alloc_kb={RunBytes / 1024}")
             + Environment.NewLine + "  phases_ms " + string.Join(' ', parts);
     }
 
