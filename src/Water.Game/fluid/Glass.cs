@@ -87,9 +87,8 @@ public class Glass : Item, IGlass
         if (IsDestroyed) return;
         if (++reportNumber == int.MaxValue) ForgetCounted();
         particlesInsideCount = 0;
-        for (var i = 0; i < contacts.Count; i++)
+        foreach (ref readonly var contact in FluidContacts.Of(contacts))
         {
-            var contact = contacts[i];
             if (!(contact.Distance < ContactDistance) || IsCounted(contact.ParticleIndex)) continue;
             var owner = solver.GetCollider(contact.ColliderIndex)?.SceneObject;
             if (owner == null || !owner.CompareTag(TriggerTag) || owner.Id != triggerInstanceId) continue;

@@ -89,9 +89,8 @@ public class Charcoal : Item
     {
         if (IsCold) return;
         liquidCollisionSet.Clear();
-        for (var c = 0; c < contacts.Count; c++)
+        foreach (ref readonly var contact in FluidContacts.Of(contacts))
         {
-            var contact = contacts[c];
             if (!(contact.Distance < ContactDistance) || liquidCollisionSet.Contains(contact.ParticleIndex)) continue;
             var owner = solver.GetCollider(contact.ColliderIndex)?.SceneObject;
             if (owner == null || !owner.CompareTag(ColliderTag) || !IsOwn(owner)) continue;

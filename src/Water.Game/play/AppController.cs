@@ -158,9 +158,8 @@ public sealed class AppController : SceneSingleton<AppController>
     /// </summary>
     public void Solver_OnContacts(FluidSolver solver, IReadOnlyList<FluidContact> contacts)
     {
-        for (var c = 0; c < contacts.Count; c++)
+        foreach (ref readonly var contact in FluidContacts.Of(contacts))
         {
-            var contact = contacts[c];
             if (!(contact.Distance < 0.01f)) continue;
             var collider = solver.GetCollider(contact.ColliderIndex);
             if (collider == null || !collider.SceneObject.CompareTag(LineTag)) continue;
