@@ -17,6 +17,14 @@ internal struct ColliderBody
     public ColliderKind Kind;
 
     public int VertexCount;
+
+    /// <summary>
+    /// A box whose outline is the upright rectangle of <see cref="HalfExtents"/> in its own frame, its edge normals
+    /// exactly the four axes: distances and sweeps take the box's own shortcut, with the same bits as the polygon path.
+    /// </summary>
+    public bool IsBox;
+
+    public Vector2 HalfExtents;
     public float Radius;
     public float Friction;
 

@@ -32,6 +32,8 @@ internal static class ColliderGeometry
             return length - body.Radius;
         }
 
+        if (body.IsBox) return BoxDistance(body.HalfExtents, vertices, normals, q, out point, out normal);
+
         var n = body.VertexCount;
         var inside = float.MinValue;
         var face = 0;
@@ -52,20 +54,58 @@ internal static class ColliderGeometry
         var best = float.MaxValue;
         point = q;
         for (var i = 0; i < n; i++)
-        {
-            if (heights[i] <= 0) continue;
-            var v0 = vertices[i];
-            var e = vertices[i + 1 == n ? 0 : i + 1] - v0;
-            var ee = Vector2.Dot(e, e);
-            var t = ee > 0 ? Math.Clamp(Vector2.Dot(q - v0, e) / ee, 0f, 1f) : 0f;
-            var p = v0 + e * t;
-            var d2 = Vector2.DistanceSquared(q, p);
-            if (d2 < best) { best = d2; point = p; }
-        }
+            if (heights[i] > 0) NearerOnEdge(vertices[i], vertices[i + 1 == n ? 0 : i + 1], q, ref best, ref point);
         var distance = MathF.Sqrt(best);
         normal = distance > 1e-12f ? (q - point) / distance : normals[face];
         return distance;
     }
+
+    /// <summary>Takes the point of the edge from <paramref name="v0"/> to <paramref name="v1"/> nearest <paramref name="q"/> when it is nearer than <paramref name="best"/> (squared).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void NearerOnEdge(Vector2 v0, Vector2 v1, Vector2 q, ref float best, ref Vector2 point)
+    {
+        var e = v1 - v0;
+        var ee = Vector2.Dot(e, e);
+        var t = ee > 0 ? Math.Clamp(Vector2.Dot(q - v0, e) / ee, 0f, 1f) : 0f;
+        var p = v0 + e * t;
+        var d2 = Vector2.DistanceSquared(q, p);
+        if (d2 < best) { best = d2; point = p; }
+    }
+
+    /// <summary>
+    /// <see cref="SignedDistance"/> of an upright box of half extents <paramref name="h"/>: its faces in the polygon's
+    /// order (below, right, above, left) have the axes for normals and the half extents for offsets, so each height is
+    /// one subtraction, and everything else is worked out as for any polygon.
+    /// </summary>
+    private static float BoxDistance(Vector2 h, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> normals, Vector2 q, out Vector2 point, out Vector2 normal)
+    {
+        var s0 = -q.Y - h.Y;
+        var s1 = q.X - h.X;
+        var s2 = q.Y - h.Y;
+        var s3 = -q.X - h.X;
+        var inside = s0;
+        var face = 0;
+        if (s1 > inside) { inside = s1; face = 1; }
+        if (s2 > inside) { inside = s2; face = 2; }
+        if (s3 > inside) { inside = s3; face = 3; }
+        if (inside <= 0)
+        {
+            normal = normals[face];
+            point = q - normal * inside;
+            return inside;
+        }
+
+        var best = float.MaxValue;
+        point = q;
+        if (s0 > 0) NearerOnEdge(vertices[0], vertices[1], q, ref best, ref point);
+        if (s1 > 0) NearerOnEdge(vertices[1], vertices[2], q, ref best, ref point);
+        if (s2 > 0) NearerOnEdge(vertices[2], vertices[3], q, ref best, ref point);
+        if (s3 > 0) NearerOnEdge(vertices[3], vertices[0], q, ref best, ref point);
+        var distance = MathF.Sqrt(best);
+        normal = distance > 1e-12f ? (q - point) / distance : normals[face];
+        return distance;
+    }
+
 
     /// <summary>
     /// Keeps a particle that moved from <paramref name="a"/> to <paramref name="b"/> (both in the collider's frame,
@@ -76,6 +116,7 @@ internal static class ColliderGeometry
         Vector2 a, ref Vector2 b, float radius, out Vector2 normal)
     {
         if (body.Kind == ColliderKind.Circle) return ResolveCircle(body.Radius + radius, a, ref b, out normal);
+        if (body.IsBox) return ResolveBox(body, vertices, normals, offsets, a, ref b, radius, out normal);
 
         var tEnter = -1f;
         var tExit = 1f;
@@ -114,6 +155,56 @@ internal static class ColliderGeometry
         if (below >= 0) return false;
         b -= normal * below;
         return true;
+    }
+
+    /// <summary>
+    /// <see cref="Resolve"/> for an upright box: a move that stays beyond one face is left at once; the rest is the
+    /// polygon's clipping with each face's height one subtraction.
+    /// </summary>
+    private static bool ResolveBox(in ColliderBody body, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> normals, ReadOnlySpan<float> offsets,
+        Vector2 a, ref Vector2 b, float radius, out Vector2 normal)
+    {
+        var h = body.HalfExtents;
+        var dy = h.Y + radius;
+        var dx = h.X + radius;
+        float a0 = -a.Y - dy, b0 = -b.Y - dy, a1 = a.X - dx, b1 = b.X - dx, a2 = a.Y - dy, b2 = b.Y - dy, a3 = -a.X - dx, b3 = -b.X - dx;
+        normal = default;
+        if ((a0 > 0 && b0 > 0) || (a1 > 0 && b1 > 0) || (a2 > 0 && b2 > 0) || (a3 > 0 && b3 > 0)) return false;
+
+        var tEnter = -1f;
+        var tExit = 1f;
+        var enter = -1;
+        var deep = true;
+        Clip(a0, b0, 0, ref tEnter, ref tExit, ref enter, ref deep);
+        Clip(a1, b1, 1, ref tEnter, ref tExit, ref enter, ref deep);
+        Clip(a2, b2, 2, ref tEnter, ref tExit, ref enter, ref deep);
+        Clip(a3, b3, 3, ref tEnter, ref tExit, ref enter, ref deep);
+        if (deep) return PushOut(body, vertices, normals, offsets, ref b, radius, out normal);
+        if (enter < 0 || tEnter > tExit) return false;
+        normal = normals[enter];
+        var below = Vector2.Dot(normal, b) - (offsets[enter] + radius);
+        if (below >= 0) return false;
+        b -= normal * below;
+        return true;
+    }
+
+    /// <summary>One face of the clipping in <see cref="Resolve"/>: the start's height <paramref name="da"/> and the end's <paramref name="db"/> over the grown face.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Clip(float da, float db, int face, ref float tEnter, ref float tExit, ref int enter, ref bool deep)
+    {
+        if (da >= -OnSurface)
+        {
+            deep = false;
+            if (db < da)
+            {
+                var t = da > 0 ? da / (da - db) : 0f;
+                if (t > tEnter) { tEnter = t; enter = face; }
+            }
+        }
+        else if (db > 0)
+        {
+            tExit = MathF.Min(tExit, da / (da - db));
+        }
     }
 
     /// <summary>A particle that started inside goes out the nearest way.</summary>

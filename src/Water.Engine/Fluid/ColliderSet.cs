@@ -25,6 +25,9 @@ internal sealed class ColliderSet
     private float[] trigCos = new float[16];
     private float[] trigSin = new float[16];
 
+    /// <summary>Off, boxes are kept as plain polygons (see <see cref="ColliderBody.IsBox"/>): the results must not change a bit.</summary>
+    public bool DetectsBoxes { get; set; } = true;
+
     /// <summary>One past the highest index in use.</summary>
     public int Count { get; private set; }
 
@@ -125,6 +128,17 @@ internal sealed class ColliderSet
             // A degenerate edge bounds nothing.
             offsets[index * Stride + i] = length > 1e-9f ? Vector2.Dot(n, v[i]) : float.MaxValue / 4;
         }
+        b.IsBox = DetectsBoxes && shape.Kind == ColliderKind.Box && IsUprightBox(index, shape.HalfExtents);
+        b.HalfExtents = b.IsBox ? shape.HalfExtents : default;
+    }
+
+    /// <summary>True when the box's edges came out as the four axes and its offsets as its half extents, bit for bit.</summary>
+    private bool IsUprightBox(int index, Vector2 h)
+    {
+        var n = normals.AsSpan(index * Stride, 4);
+        var d = offsets.AsSpan(index * Stride, 4);
+        return n[0] == new Vector2(0, -1) && n[1] == new Vector2(1, 0) && n[2] == new Vector2(0, 1) && n[3] == new Vector2(-1, 0)
+            && d[0] == h.Y && d[1] == h.X && d[2] == h.Y && d[3] == h.X;
     }
 
     public void SetInactive(int index)

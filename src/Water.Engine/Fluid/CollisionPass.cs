@@ -21,6 +21,14 @@ internal sealed class CollisionPass
     private int[] coupledIndex = new int[16];
     private readonly ColliderGrid grid = new();
 
+    // Each particle's own list (by its place in the cell order) from its last near-solid test this substep: the
+    // colliders, triggers included, whose swept bounds meet the test's box, in index order, for the collision tests
+    // after it; −1: not listed (more than fit, or the particle took the free path).
+    private const int MaxListed = 8;
+    private int[] listedCount = [];
+    private int[] listed = [];
+    private Vector4[] listedBox = [];
+
     // A chunk list this short is scanned as it is: the grid pays only where it leaves many colliders out.
     private const int ShortList = 4;
 
@@ -33,6 +41,19 @@ internal sealed class CollisionPass
 
     /// <summary>Off, every test scans its chunk's list: the grid must not change a bit of the result.</summary>
     public bool UsesGrid { get; set; } = true;
+
+    /// <summary>Off, no test reuses a particle's own list and boxes take the polygon path: neither may change a bit of the result.</summary>
+    public bool UsesShortcuts
+    {
+        get => usesShortcuts;
+        set
+        {
+            usesShortcuts = value;
+            colliders.DetectsBoxes = value;
+        }
+    }
+
+    private bool usesShortcuts = true;
 
     /// <summary>
     /// Readies the step's <paramref name="chunks"/> chunks of particles, all inside <paramref name="min"/> to
@@ -55,6 +76,13 @@ internal sealed class CollisionPass
         this.reach = reach;
         stride = bodies.Length;
         if (candidateStart.Length < chunks) (candidateStart, candidateEnd) = (new int[chunks * 2], new int[chunks * 2]);
+        var particles = chunks * FluidStepper.ChunkSize;
+        if (listedCount.Length < particles)
+        {
+            listedCount = new int[particles * 2];
+            listed = new int[particles * 2 * MaxListed];
+            listedBox = new Vector4[particles * 2];
+        }
         if (candidates.Length < chunks * stride) candidates = new int[Math.Max(chunks * stride, candidates.Length * 2)];
         // Only a chunk listing more colliders than a short list asks the grid: with no more active ones in all, none does.
         if (active <= ShortList) grid.Clear();
@@ -111,26 +139,69 @@ internal sealed class CollisionPass
         return new Candidates(all, new Vector2(float.MinValue), new Vector2(float.MaxValue));
     }
 
-    /// <summary>True when some solid of the chunk comes within <paramref name="reach"/> of the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
-    public bool NearSolid(Vector2 a, Vector2 b, int chunk, float reach) => NearSolid(a, b, chunk, reach, out _);
-
     /// <summary>
-    /// <see cref="NearSolid(Vector2, Vector2, int, float)"/>, handing out the colliders it looked at: they hold every
-    /// collider a test of a box inside the segment's box grown by <paramref name="reach"/> can meet.
+    /// True when some solid of the chunk comes within <paramref name="reach"/> of the segment from <paramref name="a"/>
+    /// to <paramref name="b"/>, the move of particle <paramref name="k"/>; hands out colliders that hold every collider
+    /// a test of a box inside the segment's box grown by <paramref name="reach"/> can meet, and keeps them as the
+    /// particle's own list for its tests later in the substep.
     /// </summary>
-    public bool NearSolid(Vector2 a, Vector2 b, int chunk, float reach, out Candidates candidates)
+    public bool NearSolid(Vector2 a, Vector2 b, int k, int chunk, float reach, out Candidates candidates)
     {
         var lo = Vector2.Min(a, b) - new Vector2(reach);
         var hi = Vector2.Max(a, b) + new Vector2(reach);
         candidates = Lookup(chunk, lo, hi);
+        if (!usesShortcuts)
+        {
+            listedCount[k] = -1;
+            foreach (var index in candidates.Colliders)
+            {
+                ref readonly var body = ref colliders.Body(index);
+                if (!body.IsTrigger && Meets(body, lo, hi)) return true;
+            }
+            return false;
+        }
+
+        // Only the colliders that meet the box: a test inside it can meet no other.
+        var near = false;
+        var n = 0;
+        var at = k * MaxListed;
         foreach (var index in candidates.Colliders)
         {
             ref readonly var body = ref colliders.Body(index);
-            if (!body.IsTrigger && lo.X <= body.SweepMax.X && hi.X >= body.SweepMin.X && lo.Y <= body.SweepMax.Y && hi.Y >= body.SweepMin.Y)
-                return true;
+            if (!Meets(body, lo, hi)) continue;
+            near |= !body.IsTrigger;
+            if (n < MaxListed) listed[at + n] = index;
+            n++;
         }
-        return false;
+        if (n > MaxListed)
+        {
+            listedCount[k] = -1;
+            return near;
+        }
+        listedCount[k] = n;
+        listedBox[k] = new Vector4(lo, hi.X, hi.Y);
+        candidates = new Candidates(listed.AsSpan(at, n), lo, hi);
+        return near;
     }
+
+    /// <summary>Particles <paramref name="k"/> to k + 7 have no list of their own this substep.</summary>
+    public void Unlist(int k) => Vector256.Create(-1).StoreUnsafe(ref listedCount[0], (nuint)k);
+
+    /// <summary>The particle's own list when it covers the box from <paramref name="lo"/> to <paramref name="hi"/>, else the chunk's or its grid cell's.</summary>
+    private Candidates Listed(int k, int chunk, Vector2 lo, Vector2 hi)
+    {
+        var n = listedCount[k];
+        if (n >= 0)
+        {
+            var box = listedBox[k];
+            if (lo.X >= box.X && lo.Y >= box.Y && hi.X <= box.Z && hi.Y <= box.W)
+                return new Candidates(listed.AsSpan(k * MaxListed, n), new Vector2(box.X, box.Y), new Vector2(box.Z, box.W));
+        }
+        return Lookup(chunk, lo, hi);
+    }
+
+    private static bool Meets(in ColliderBody body, Vector2 lo, Vector2 hi) =>
+        lo.X <= body.SweepMax.X && hi.X >= body.SweepMin.X && lo.Y <= body.SweepMax.Y && hi.Y >= body.SweepMin.Y;
 
     /// <summary><see cref="NearSolid"/> for eight particles at once: all bits set in the lanes of those near a solid.</summary>
     public Vector256<float> NearSolidLanes(Vector256<float> ax, Vector256<float> ay, Vector256<float> bx, Vector256<float> by, int chunk, float reach)
@@ -163,7 +234,7 @@ internal sealed class CollisionPass
         var start = new Vector2(f.StartX[k], f.StartY[k]);
         var lo = Vector2.Min(start, p) - new Vector2(radius);
         var hi = Vector2.Max(start, p) + new Vector2(radius);
-        Collide(f, k, chunk, ref p, radius, Lookup(chunk, lo, hi), poses);
+        Collide(f, k, chunk, ref p, radius, Listed(k, chunk, lo, hi), poses);
     }
 
     /// <summary><see cref="Collide(ParticleFrame, int, int, ref Vector2, float, ReadOnlySpan{ColliderPose})"/> over <paramref name="candidates"/> when they cover the test, else its own.</summary>
@@ -249,11 +320,11 @@ internal sealed class CollisionPass
         f.WallGY[k] = gy;
     }
 
-    /// <summary>Reports every collider of the chunk, triggers included, whose surface is within <paramref name="margin"/> of the particle's.</summary>
-    public void Contacts(Vector2 p, int slot, int chunk, float radius, float margin, ChunkOutputs outputs, ReadOnlySpan<ColliderPose> poses)
+    /// <summary>Reports every collider of the chunk, triggers included, whose surface is within <paramref name="margin"/> of the particle's (at <paramref name="k"/> in the cell order).</summary>
+    public void Contacts(Vector2 p, int k, int slot, int chunk, float radius, float margin, ChunkOutputs outputs, ReadOnlySpan<ColliderPose> poses)
     {
         var reach = radius + margin;
-        foreach (var index in Near(chunk, p - new Vector2(reach), p + new Vector2(reach)))
+        foreach (var index in Listed(k, chunk, p - new Vector2(reach), p + new Vector2(reach)).Colliders)
         {
             ref readonly var body = ref colliders.Body(index);
             if (p.X + reach < body.BoundsMin.X || p.X - reach > body.BoundsMax.X || p.Y + reach < body.BoundsMin.Y || p.Y - reach > body.BoundsMax.Y)

@@ -54,7 +54,7 @@ internal sealed partial class FluidStepper
         var p = start + v * dt;
         frame.Contact[k] = -1;
         // Far enough from every solid, a particle needs no collision test for the whole substep.
-        var near = collisions.NearSolid(start, p, chunk, reach, out var candidates);
+        var near = collisions.NearSolid(start, p, k, chunk, reach, out var candidates);
         frame.NearSolid[k] = near;
         if (near)
         {
@@ -116,6 +116,8 @@ internal sealed partial class FluidStepper
         var py = y + my * step;
         if (!clear) blocked |= collisions.NearSolidLanes(x, y, px, py, chunk, reach).AsInt32();
         if (blocked == none) return 0xFF;
+        // The others list their own colliders on the particle-by-particle path.
+        collisions.Unlist(k);
 
         if (blocked == Vector256<int>.Zero)
         {

@@ -348,7 +348,7 @@ internal sealed partial class FluidStepper : IChunkJob
             if (!velocitiesSettled) SettleVelocity(chunk, k, poses, xs, ys);
             var slot = order[k];
             var p = new Vector2(xs[k], ys[k]);
-            collisions.Contacts(p, slot, chunk, radius, margin, outputs, poses);
+            collisions.Contacts(p, k, slot, chunk, radius, margin, outputs, poses);
             if (writeBackBySlot) continue;
             positions[slot] = new Vector4(p, 0, positions[slot].W);
             velocities[slot] = new Vector4(frame.VX[k], frame.VY[k], 0, velocities[slot].W);

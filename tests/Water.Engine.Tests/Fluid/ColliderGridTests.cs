@@ -50,15 +50,25 @@ public class ColliderGridTests
         Assert.Equal(Run(usesGrid: false), Run(usesGrid: true));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stepped_scene_gives_the_same_bits_with_and_without_the_collision_shortcuts(bool usesGrid)
+    {
+        // The particles' own collider lists and the boxes' own distance and swept tests.
+        Assert.Equal(Run(usesGrid, usesShortcuts: false), Run(usesGrid, usesShortcuts: true));
+    }
+
     /// <summary>
     /// Water poured on a drawn line of short segments above a glass with a pool, a bar swept through the pool, a
     /// ball, and a block dropped into the pool now and then (it lands on particles, which it pushes out deep, past
     /// the box their list was chosen for, among the glass's walls); a digest of everything that came out.
     /// </summary>
-    private static string Run(bool usesGrid)
+    private static string Run(bool usesGrid, bool usesShortcuts = true)
     {
         using var fluid = new FluidSimulation(new FluidSettings { MaxThreads = 1 });
         fluid.Stepper.Collisions.UsesGrid = usesGrid;
+        fluid.Stepper.Collisions.UsesShortcuts = usesShortcuts;
         var block = fluid.AddCollider();
         // A plate just over the dropped block's top, where the block pushes the pool out.
         Set(fluid, fluid.AddCollider(), Box(new Vector2(4, 1.53f), new Vector2(2, 0.05f), 0));
