@@ -32,7 +32,7 @@ internal static class ColliderGeometry
             return length - body.Radius;
         }
 
-        if (body.IsBox) return BoxDistance(body.HalfExtents, vertices, normals, q, out point, out normal);
+        if (body.IsBox) return BoxDistance(body.HalfExtents, q, out point, out normal);
 
         var n = body.VertexCount;
         var inside = float.MinValue;
@@ -73,11 +73,12 @@ internal static class ColliderGeometry
     }
 
     /// <summary>
-    /// <see cref="SignedDistance"/> of an upright box of half extents <paramref name="h"/>: its faces in the polygon's
-    /// order (below, right, above, left) have the axes for normals and the half extents for offsets, so each height is
-    /// one subtraction, and everything else is worked out as for any polygon.
+    /// <see cref="SignedDistance"/> of an upright box of half extents <paramref name="h"/> (<see cref="ColliderBody.IsBox"/>):
+    /// its faces in the polygon's order (below, right, above, left) have the axes for normals and the half extents for
+    /// offsets, so each height is one subtraction, and everything else is worked out as for any polygon, to the bit.
     /// </summary>
-    private static float BoxDistance(Vector2 h, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> normals, Vector2 q, out Vector2 point, out Vector2 normal)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float BoxDistance(Vector2 h, Vector2 q, out Vector2 point, out Vector2 normal)
     {
         var s0 = -q.Y - h.Y;
         var s1 = q.X - h.X;
@@ -90,22 +91,41 @@ internal static class ColliderGeometry
         if (s3 > inside) { inside = s3; face = 3; }
         if (inside <= 0)
         {
-            normal = normals[face];
+            normal = BoxNormal(face);
             point = q - normal * inside;
             return inside;
         }
+        return BoxOutside(h, q, s0, s1, s2, s3, face, out point, out normal);
+    }
 
+    private static float BoxOutside(Vector2 h, Vector2 q, float s0, float s1, float s2, float s3, int face, out Vector2 point, out Vector2 normal)
+    {
         var best = float.MaxValue;
         point = q;
-        if (s0 > 0) NearerOnEdge(vertices[0], vertices[1], q, ref best, ref point);
-        if (s1 > 0) NearerOnEdge(vertices[1], vertices[2], q, ref best, ref point);
-        if (s2 > 0) NearerOnEdge(vertices[2], vertices[3], q, ref best, ref point);
-        if (s3 > 0) NearerOnEdge(vertices[3], vertices[0], q, ref best, ref point);
+        // The polygon's vertices, as the collider set lays a box out.
+        var v0 = new Vector2(-h.X, -h.Y);
+        var v1 = new Vector2(h.X, -h.Y);
+        var v2 = new Vector2(h.X, h.Y);
+        var v3 = new Vector2(-h.X, h.Y);
+        if (s0 > 0) NearerOnEdge(v0, v1, q, ref best, ref point);
+        if (s1 > 0) NearerOnEdge(v1, v2, q, ref best, ref point);
+        if (s2 > 0) NearerOnEdge(v2, v3, q, ref best, ref point);
+        if (s3 > 0) NearerOnEdge(v3, v0, q, ref best, ref point);
         var distance = MathF.Sqrt(best);
-        normal = distance > 1e-12f ? (q - point) / distance : normals[face];
+        normal = distance > 1e-12f ? (q - point) / distance : BoxNormal(face);
         return distance;
     }
 
+    /// <summary>
+    /// A box face's outward normal as the collider set works it out from the edge (so with the same signs of zero).
+    /// </summary>
+    private static Vector2 BoxNormal(int face) => face switch
+    {
+        0 => new Vector2(0f, -1f),
+        1 => new Vector2(1f, -0f),
+        2 => new Vector2(0f, 1f),
+        _ => new Vector2(-1f, -0f),
+    };
 
     /// <summary>
     /// Keeps a particle that moved from <paramref name="a"/> to <paramref name="b"/> (both in the collider's frame,
@@ -116,7 +136,7 @@ internal static class ColliderGeometry
         Vector2 a, ref Vector2 b, float radius, out Vector2 normal)
     {
         if (body.Kind == ColliderKind.Circle) return ResolveCircle(body.Radius + radius, a, ref b, out normal);
-        if (body.IsBox) return ResolveBox(body, vertices, normals, offsets, a, ref b, radius, out normal);
+        if (body.IsBox) return ResolveBox(body.HalfExtents, a, ref b, radius, out normal);
 
         var tEnter = -1f;
         var tExit = 1f;
@@ -158,19 +178,23 @@ internal static class ColliderGeometry
     }
 
     /// <summary>
-    /// <see cref="Resolve"/> for an upright box: a move that stays beyond one face is left at once; the rest is the
-    /// polygon's clipping with each face's height one subtraction.
+    /// <see cref="Resolve"/> for an upright box of half extents <paramref name="h"/>: a move that stays beyond one face
+    /// is left at once; the rest is the polygon's clipping with each face's height one subtraction, to the bit.
     /// </summary>
-    private static bool ResolveBox(in ColliderBody body, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> normals, ReadOnlySpan<float> offsets,
-        Vector2 a, ref Vector2 b, float radius, out Vector2 normal)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool ResolveBox(Vector2 h, Vector2 a, ref Vector2 b, float radius, out Vector2 normal)
     {
-        var h = body.HalfExtents;
         var dy = h.Y + radius;
         var dx = h.X + radius;
         float a0 = -a.Y - dy, b0 = -b.Y - dy, a1 = a.X - dx, b1 = b.X - dx, a2 = a.Y - dy, b2 = b.Y - dy, a3 = -a.X - dx, b3 = -b.X - dx;
         normal = default;
         if ((a0 > 0 && b0 > 0) || (a1 > 0 && b1 > 0) || (a2 > 0 && b2 > 0) || (a3 > 0 && b3 > 0)) return false;
+        return ClipBox(h, ref b, radius, dx, dy, a0, b0, a1, b1, a2, b2, a3, b3, out normal);
+    }
 
+    private static bool ClipBox(Vector2 h, ref Vector2 b, float radius, float dx, float dy, float a0, float b0, float a1, float b1, float a2, float b2,
+        float a3, float b3, out Vector2 normal)
+    {
         var tEnter = -1f;
         var tExit = 1f;
         var enter = -1;
@@ -179,10 +203,19 @@ internal static class ColliderGeometry
         Clip(a1, b1, 1, ref tEnter, ref tExit, ref enter, ref deep);
         Clip(a2, b2, 2, ref tEnter, ref tExit, ref enter, ref deep);
         Clip(a3, b3, 3, ref tEnter, ref tExit, ref enter, ref deep);
-        if (deep) return PushOut(body, vertices, normals, offsets, ref b, radius, out normal);
+        normal = default;
+        if (deep)
+        {
+            // Out the nearest way.
+            var distance = BoxDistance(h, b, out _, out normal);
+            if (distance >= radius) return false;
+            b += normal * (radius - distance);
+            return true;
+        }
         if (enter < 0 || tEnter > tExit) return false;
-        normal = normals[enter];
-        var below = Vector2.Dot(normal, b) - (offsets[enter] + radius);
+        normal = BoxNormal(enter);
+        // The grown face's offset: half the height for the faces below and above, half the width for the sides.
+        var below = Vector2.Dot(normal, b) - ((enter & 1) == 0 ? dy : dx);
         if (below >= 0) return false;
         b -= normal * below;
         return true;

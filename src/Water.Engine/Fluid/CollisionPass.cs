@@ -257,8 +257,11 @@ internal sealed class CollisionPass
             ref readonly var pose = ref poses[index];
             var a = pose.ToStartFrame(start);
             var b = pose.ToEndFrame(p);
-            if (!ColliderGeometry.Resolve(body, colliders.Vertices(index), colliders.Normals(index), colliders.Offsets(index), a, ref b, radius, out var normal))
-                continue;
+            Vector2 normal;
+            var hit = body.IsBox
+                ? ColliderGeometry.ResolveBox(body.HalfExtents, a, ref b, radius, out normal)
+                : ColliderGeometry.Resolve(body, colliders.Vertices(index), colliders.Normals(index), colliders.Offsets(index), a, ref b, radius, out normal);
+            if (!hit) continue;
             var moved = pose.FromEndFrame(b);
             f.PushX[k] += moved.X - p.X;
             f.PushY[k] += moved.Y - p.Y;
@@ -300,8 +303,11 @@ internal sealed class CollisionPass
             if (body.IsTrigger || p.X + h < body.BoundsMin.X || p.X - h > body.BoundsMax.X || p.Y + h < body.BoundsMin.Y || p.Y - h > body.BoundsMax.Y)
                 continue;
             ref readonly var pose = ref poses[index];
-            var distance = ColliderGeometry.SignedDistance(body, colliders.Vertices(index), colliders.Normals(index), colliders.Offsets(index),
-                pose.ToEndFrame(p), out _, out var normal);
+            var q = pose.ToEndFrame(p);
+            Vector2 normal;
+            var distance = body.IsBox
+                ? ColliderGeometry.BoxDistance(body.HalfExtents, q, out _, out normal)
+                : ColliderGeometry.SignedDistance(body, colliders.Vertices(index), colliders.Normals(index), colliders.Offsets(index), q, out _, out normal);
             if (distance >= h) continue;
             table.Lookup(distance, out var wall, out var push);
             var n = pose.RotateEnd(normal);
@@ -331,8 +337,10 @@ internal sealed class CollisionPass
                 continue;
             ref readonly var pose = ref poses[index];
             var q = pose.ToEndFrame(p);
-            var distance = ColliderGeometry.SignedDistance(body, colliders.Vertices(index), colliders.Normals(index), colliders.Offsets(index), q,
-                out var point, out var normal) - radius;
+            Vector2 point, normal;
+            var distance = (body.IsBox
+                ? ColliderGeometry.BoxDistance(body.HalfExtents, q, out point, out normal)
+                : ColliderGeometry.SignedDistance(body, colliders.Vertices(index), colliders.Normals(index), colliders.Offsets(index), q, out point, out normal)) - radius;
             if (distance >= margin) continue;
             var worldPoint = pose.FromEndFrame(point);
             var worldNormal = pose.RotateEnd(normal);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Water.Engine.Fluid;
 
 /// <summary>
@@ -48,6 +50,7 @@ internal sealed class WallTable
     }
 
     /// <summary>The wall's share of Σ(h² − r²)³ and of Σ(h − r)²/r·(pᵢ − pⱼ) along the wall's outward normal, at distance <paramref name="d"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Lookup(float d, out float w, out float g)
     {
         var x = MathF.Max(d, 0f) / step;
