@@ -55,14 +55,6 @@ internal sealed class ColliderRegistry
 
     public Collider? Get(int index) => (uint)index < (uint)colliders.Count ? colliders[index] : null;
 
-    public float GetCoupling(int index) => Get(index) != null ? couplings[index] : 0f;
-
-    public void SetCoupling(int index, float coupling)
-    {
-        if (Get(index) == null) throw new ArgumentOutOfRangeException(nameof(index), index, "No collider registered at this index.");
-        couplings[index] = coupling;
-    }
-
     /// <summary>Hands every registered collider's outline, as it is now, to the simulation for the coming step.</summary>
     public void Snapshot()
     {

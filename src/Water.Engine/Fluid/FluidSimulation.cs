@@ -107,13 +107,6 @@ public sealed class FluidSimulation : IDisposable
         Version++;
     }
 
-    /// <summary>Removes every particle of the group.</summary>
-    public void ClearGroup(int group)
-    {
-        store.ClearGroup(group);
-        Version++;
-    }
-
     /// <summary>
     /// Slots of the group's particles by index within the group. Removing a member moves the group's last member
     /// into its index.

@@ -82,9 +82,6 @@ public sealed class FluidSolver : Component, IFixedStepSystem
     /// <summary>Registered colliders by index; unregistered indexes hold null until reused (lowest first).</summary>
     public IReadOnlyList<Collider?> Colliders => colliders.Colliders;
 
-    public float GetCoupling(int index) => colliders.GetCoupling(index);
-    public void SetCoupling(int index, float coupling) => colliders.SetCoupling(index, coupling);
-
     /// <summary>The emitter of the particle in a slot and its index within that emitter (null, −1 for none).</summary>
     public (FluidEmitter? Emitter, int Index) GetParticleOwner(int particleIndex)
     {
