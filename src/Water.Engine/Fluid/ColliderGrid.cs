@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Water.Engine.Fluid;
 
@@ -24,6 +25,15 @@ internal sealed class ColliderGrid
     private int width, height;
     private float reach;
 
+    // What the grid was last built from: the region and every collider's swept bounds (NaN: inactive). A step whose
+    // colliders are all where they were and whose region lies inside keeps the grid: its lists are still complete.
+    private Vector2 builtMin, builtMax;
+    private Vector4[] builtSweeps = [];
+    private int builtCount = -1;
+
+    // The region is built this much larger than asked, so that water moving a little keeps the same grid.
+    private const float Slack = 0.5f;
+
     /// <summary>How far past its cell a test box may reach and still be answered.</summary>
     public float Margin { get; private set; }
 
@@ -31,14 +41,23 @@ internal sealed class ColliderGrid
     public bool IsBuilt { get; private set; }
 
     /// <summary>Holds nothing until built again.</summary>
-    public void Clear() => IsBuilt = false;
+    public void Clear()
+    {
+        IsBuilt = false;
+        builtCount = -1;
+    }
 
     /// <summary>Sorts every active collider into the cells over <paramref name="min"/>..<paramref name="max"/> that its swept bounds come within <paramref name="margin"/> of.</summary>
     public void Build(ReadOnlySpan<ColliderBody> bodies, Vector2 min, Vector2 max, float margin)
     {
+        if (IsBuilt && margin == Margin && min.X >= builtMin.X && min.Y >= builtMin.Y && max.X <= builtMax.X && max.Y <= builtMax.Y && Unmoved(bodies))
+            return;
         Margin = margin;
         IsBuilt = false;
+        builtCount = -1;
         if (!(min.X <= max.X && min.Y <= max.Y) || !float.IsFinite(max.X - min.X) || !float.IsFinite(max.Y - min.Y)) return;
+        min -= new Vector2(Slack);
+        max += new Vector2(Slack);
 
         var extent = max - min;
         cellSize = TargetCellSize;
@@ -65,12 +84,32 @@ internal sealed class ColliderGrid
                 for (var y = y0; y <= y1; y++)
                     for (var x = x0; x <= x1; x++) entries[cellStart[y * width + x]++] = i;
         // Filling moved each start to the next cell's: shift them back.
-        for (var c = cells; c > 0; c--) cellStart[c] = cellStart[c - 1];
+        Array.Copy(cellStart, 0, cellStart, 1, cells);
         cellStart[0] = 0;
         // Answers keep a little short of the margin, clear of the rounding in the cell arithmetic.
         reach = Margin * 0.98f - 1e-5f * (MathF.Abs(origin.X) + MathF.Abs(origin.Y) + (width + height) * cellSize);
         IsBuilt = reach > 0;
+        if (!IsBuilt) return;
+        (builtMin, builtMax) = (min, max);
+        if (builtSweeps.Length < bodies.Length) builtSweeps = new Vector4[Math.Max(bodies.Length, builtSweeps.Length * 2)];
+        for (var i = 0; i < bodies.Length; i++) builtSweeps[i] = Sweep(bodies[i]);
+        builtCount = bodies.Length;
     }
+
+    /// <summary>True when the colliders are those the grid was built from, each active one with the same swept bounds.</summary>
+    private bool Unmoved(ReadOnlySpan<ColliderBody> bodies)
+    {
+        if (bodies.Length != builtCount) return false;
+        for (var i = 0; i < bodies.Length; i++)
+            if (!Same(Sweep(bodies[i]), builtSweeps[i])) return false;
+        return true;
+    }
+
+    private static Vector4 Sweep(in ColliderBody body) =>
+        body.Active ? new Vector4(body.SweepMin, body.SweepMax.X, body.SweepMax.Y) : new Vector4(float.NaN);
+
+    // Bit for bit, so that two inactive colliders (NaN) match and a NaN bound never does.
+    private static bool Same(Vector4 a, Vector4 b) => a.AsVector128().AsUInt32() == b.AsVector128().AsUInt32();
 
     /// <summary>
     /// The colliders a box from <paramref name="lo"/> to <paramref name="hi"/> can overlap, when the box fits one

@@ -175,23 +175,23 @@ internal sealed class ColliderSet
     {
         poseCount = Count;
         if (substepPoses.Length < substeps * Count) substepPoses = new ColliderPose[Math.Max(substeps * Count, substepPoses.Length * 2)];
-        for (var sub = 0; sub < substeps; sub++)
+        // Collider by collider: the turn over the step is worked out once for all its substeps.
+        for (var i = 0; i < Count; i++)
         {
-            var t0 = (float)sub / substeps;
-            var t1 = (float)(sub + 1) / substeps;
-            var poses = substepPoses.AsSpan(sub * Count, Count);
-            for (var i = 0; i < Count; i++)
+            ref readonly var b = ref bodies[i];
+            if (!b.Active) continue;
+            var turn = WrapAngle(b.Angle - b.PreviousAngle);
+            for (var sub = 0; sub < substeps; sub++)
             {
-                ref readonly var b = ref bodies[i];
-                if (!b.Active) continue;
-                var turn = WrapAngle(b.Angle - b.PreviousAngle);
+                var t0 = (float)sub / substeps;
+                var t1 = (float)(sub + 1) / substeps;
                 var a0 = b.PreviousAngle + turn * t0;
                 var a1 = b.PreviousAngle + turn * t1;
                 var c0 = Vector2.Lerp(b.PreviousCenter, b.Center, t0);
                 var c1 = Vector2.Lerp(b.PreviousCenter, b.Center, t1);
                 CosSin(i, a0, out var cos0, out var sin0);
                 CosSin(i, a1, out var cos1, out var sin1);
-                poses[i] = new ColliderPose
+                substepPoses[sub * Count + i] = new ColliderPose
                 {
                     Start = c0,
                     StartCos = cos0,

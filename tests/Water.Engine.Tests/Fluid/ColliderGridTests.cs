@@ -92,11 +92,13 @@ public class ColliderGridTests
         {
             var dropped = step % 30 >= 15;
             fluid.SetCollider(block, Box(dropped ? new Vector2(4, 0.8f) : new Vector2(20, 0.8f), new Vector2(3, 1.4f), 0));
-            fluid.SetCollider(bar, Box(new Vector2(2.5f + step % 50 * 0.06f, 0.6f), new Vector2(0.6f, 0.4f), step * 0.1f), coupling: 0.5f);
+            // The bar and the ball stand still for a while now and then (the grid is then kept from step to step).
+            var moving = step % 40 < 25 ? step : step - step % 40 + 24;
+            fluid.SetCollider(bar, Box(new Vector2(2.5f + moving % 50 * 0.06f, 0.6f), new Vector2(0.6f, 0.4f), moving * 0.1f), coupling: 0.5f);
             fluid.SetCollider(ball, new ColliderShape
             {
-                Kind = ColliderKind.Circle, Center = new Vector2(3 + step * 0.01f, 2.5f), Radius = 0.3f,
-                BoundsMin = new Vector2(2.7f + step * 0.01f, 2.2f), BoundsMax = new Vector2(3.3f + step * 0.01f, 2.8f),
+                Kind = ColliderKind.Circle, Center = new Vector2(3 + moving * 0.01f, 2.5f), Radius = 0.3f,
+                BoundsMin = new Vector2(2.7f + moving * 0.01f, 2.2f), BoundsMax = new Vector2(3.3f + moving * 0.01f, 2.8f),
             });
             fluid.Step(1 / 60f);
             FluidShapes.AddStep(ref hash, fluid, bar);
