@@ -9,7 +9,7 @@ namespace Water.Engine.Fluid;
 /// <see cref="ColliderGrid"/> cell around it when the cell can answer, else from its chunk's list; both are in
 /// index order and hold every collider the test can meet, so the answer is the same either way.
 /// </summary>
-internal sealed class CollisionPass
+internal sealed partial class CollisionPass
 {
     private readonly ColliderSet colliders;
     // Chunk c lists its colliders from c times the collider count on, up to its end.
@@ -324,6 +324,13 @@ internal sealed class CollisionPass
         f.WallW[k] = w;
         f.WallGX[k] = gx;
         f.WallGY[k] = gy;
+    }
+
+    /// <summary><see cref="WallTerms(ParticleFrame, int, Vector2, int, WallTable, float, in Candidates, ReadOnlySpan{ColliderPose})"/> at the particle's position in <paramref name="xs"/>, <paramref name="ys"/>, over its own list.</summary>
+    public void WallTerms(ParticleFrame f, int k, float[] xs, float[] ys, int chunk, WallTable table, float h, ReadOnlySpan<ColliderPose> poses)
+    {
+        var p = new Vector2(xs[k], ys[k]);
+        WallTerms(f, k, p, chunk, table, h, Listed(k, chunk, p - new Vector2(h), p + new Vector2(h)), poses);
     }
 
     /// <summary>Reports every collider of the chunk, triggers included, whose surface is within <paramref name="margin"/> of the particle's (at <paramref name="k"/> in the cell order).</summary>

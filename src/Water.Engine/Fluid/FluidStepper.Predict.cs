@@ -16,11 +16,21 @@ internal sealed partial class FluidStepper
     {
         var clear = collisions.Clear(chunk);
         var reach = nearSolidReach;
+        var lanes = collisions.UsesShortcuts;
         var k = from;
         for (; k + Lanes <= to; k += Lanes)
+        {
+            // The wall terms of the eight's particles beside solids wait until all of them are collided, to be summed eight at a time.
+            var near = 0u;
             for (var left = PredictFree(k, sub, clear, reach, chunk, xs, ys); left != 0; left &= left - 1)
-                PredictOne(chunk, k + BitOperations.TrailingZeroCount(left), sub, reach, xs, ys);
-        for (; k < to; k++) PredictOne(chunk, k, sub, reach, xs, ys);
+            {
+                var lane = BitOperations.TrailingZeroCount(left);
+                if (PredictOne(chunk, k + lane, sub, reach, xs, ys, deferWalls: lanes)) near |= 1u << lane;
+            }
+            if (BitOperations.PopCount(near) > 1) collisions.WallTermsLanes(frame, k, near, xs, ys, chunk, walls!, kernel.H, colliders.Poses(sub));
+            else if (near != 0) collisions.WallTerms(frame, k + BitOperations.TrailingZeroCount(near), xs, ys, chunk, walls!, kernel.H, colliders.Poses(sub));
+        }
+        for (; k < to; k++) PredictOne(chunk, k, sub, reach, xs, ys, deferWalls: false);
     }
 
     private float NearSolidReach => nearSolidReach;
@@ -41,7 +51,11 @@ internal sealed partial class FluidStepper
         return MathF.Max(kernel.H, collide) * 1.01f + 1e-5f;
     }
 
-    private void PredictOne(int chunk, int k, int sub, float reach, float[] xs, float[] ys)
+    /// <summary>
+    /// One particle's prediction; with <paramref name="deferWalls"/> a particle beside a solid is left without its wall
+    /// terms, for the caller to add; returns true for such a particle.
+    /// </summary>
+    private bool PredictOne(int chunk, int k, int sub, float reach, float[] xs, float[] ys, bool deferWalls)
     {
         var dt = substepTime;
         var radius = settings.ParticleRadius;
@@ -63,6 +77,7 @@ internal sealed partial class FluidStepper
             collisions.Collide(frame, k, chunk, ref p, radius, candidates, poses);
             xs[k] = p.X;
             ys[k] = p.Y;
+            if (deferWalls) return true;
             collisions.WallTerms(frame, k, p, chunk, walls!, kernel.H, candidates, poses);
         }
         else
@@ -72,6 +87,7 @@ internal sealed partial class FluidStepper
             frame.WallW[k] = frame.WallGX[k] = frame.WallGY[k] = 0;
             frame.WallBody[k] = -1;
         }
+        return false;
     }
 
     /// <summary>

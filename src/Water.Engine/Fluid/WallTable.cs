@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Water.Engine.Fluid;
 
@@ -47,6 +49,29 @@ internal sealed class WallTable
             density[i] = (float)(w / Phases);
             gradient[i] = (float)(g / Phases);
         }
+    }
+
+    /// <summary><see cref="Lookup"/> in the lanes of <paramref name="lanes"/> (the others 0), step for step.</summary>
+    public void LookupLanes(Vector256<float> d, Vector256<float> lanes, out Vector256<float> w, out Vector256<float> g)
+    {
+        var x = Vector256.Max(d, Vector256<float>.Zero) / Vector256.Create(step);
+        var valid = lanes & Vector256.LessThan(x, Vector256.Create((float)Samples));
+        var i = Vector256.ConditionalSelect(valid.AsInt32(), Vector256.ConvertToInt32(x), Vector256<int>.Zero);
+        var t = x - Vector256.ConvertToSingle(i);
+        Span<float> below = stackalloc float[Vector256<float>.Count * 4];
+        for (var left = valid.ExtractMostSignificantBits(); left != 0; left &= left - 1)
+        {
+            var lane = BitOperations.TrailingZeroCount(left);
+            var at = i.GetElement(lane);
+            below[lane] = density[at];
+            below[8 + lane] = density[at + 1];
+            below[16 + lane] = gradient[at];
+            below[24 + lane] = gradient[at + 1];
+        }
+        var (w0, w1) = (Vector256.Create<float>(below[..8]), Vector256.Create<float>(below[8..16]));
+        var (g0, g1) = (Vector256.Create<float>(below[16..24]), Vector256.Create<float>(below[24..]));
+        w = Vector256.ConditionalSelect(valid, w0 + (w1 - w0) * t, Vector256<float>.Zero);
+        g = Vector256.ConditionalSelect(valid, g0 + (g1 - g0) * t, Vector256<float>.Zero);
     }
 
     /// <summary>The wall's share of Σ(h² − r²)³ and of Σ(h − r)²/r·(pᵢ − pⱼ) along the wall's outward normal, at distance <paramref name="d"/>.</summary>
