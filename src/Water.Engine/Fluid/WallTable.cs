@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Water.Engine.Fluid;
 
@@ -52,12 +53,29 @@ internal sealed class WallTable
     }
 
     /// <summary><see cref="Lookup"/> in the lanes of <paramref name="lanes"/> (the others 0), step for step.</summary>
-    public void LookupLanes(Vector256<float> d, Vector256<float> lanes, out Vector256<float> w, out Vector256<float> g)
+    public unsafe void LookupLanes(Vector256<float> d, Vector256<float> lanes, out Vector256<float> w, out Vector256<float> g)
     {
         var x = Vector256.Max(d, Vector256<float>.Zero) / Vector256.Create(step);
         var valid = lanes & Vector256.LessThan(x, Vector256.Create((float)Samples));
         var i = Vector256.ConditionalSelect(valid.AsInt32(), Vector256.ConvertToInt32(x), Vector256<int>.Zero);
         var t = x - Vector256.ConvertToSingle(i);
+        if (Avx2.IsSupported)
+        {
+            Vector256<float> w0, w1, g0, g1;
+            fixed (float* wp = density)
+            fixed (float* gp = gradient)
+            {
+                var next = i + Vector256<int>.One;
+                w0 = Avx2.GatherVector256(wp, i, 4);
+                w1 = Avx2.GatherVector256(wp, next, 4);
+                g0 = Avx2.GatherVector256(gp, i, 4);
+                g1 = Avx2.GatherVector256(gp, next, 4);
+            }
+            w = Vector256.ConditionalSelect(valid, w0 + (w1 - w0) * t, Vector256<float>.Zero);
+            g = Vector256.ConditionalSelect(valid, g0 + (g1 - g0) * t, Vector256<float>.Zero);
+            return;
+        }
+        // One lane at a time where the processor gathers nothing.
         Span<float> below = stackalloc float[Vector256<float>.Count * 4];
         for (var left = valid.ExtractMostSignificantBits(); left != 0; left &= left - 1)
         {
@@ -68,10 +86,10 @@ internal sealed class WallTable
             below[16 + lane] = gradient[at];
             below[24 + lane] = gradient[at + 1];
         }
-        var (w0, w1) = (Vector256.Create<float>(below[..8]), Vector256.Create<float>(below[8..16]));
-        var (g0, g1) = (Vector256.Create<float>(below[16..24]), Vector256.Create<float>(below[24..]));
-        w = Vector256.ConditionalSelect(valid, w0 + (w1 - w0) * t, Vector256<float>.Zero);
-        g = Vector256.ConditionalSelect(valid, g0 + (g1 - g0) * t, Vector256<float>.Zero);
+        var (d0, d1) = (Vector256.Create<float>(below[..8]), Vector256.Create<float>(below[8..16]));
+        var (e0, e1) = (Vector256.Create<float>(below[16..24]), Vector256.Create<float>(below[24..]));
+        w = Vector256.ConditionalSelect(valid, d0 + (d1 - d0) * t, Vector256<float>.Zero);
+        g = Vector256.ConditionalSelect(valid, e0 + (e1 - e0) * t, Vector256<float>.Zero);
     }
 
     /// <summary>The wall's share of Σ(h² − r²)³ and of Σ(h − r)²/r·(pᵢ − pⱼ) along the wall's outward normal, at distance <paramref name="d"/>.</summary>
