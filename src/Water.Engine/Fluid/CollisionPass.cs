@@ -28,6 +28,11 @@ internal sealed partial class CollisionPass
     private int[] listedCount = [];
     private int[] listed = [];
     private Vector4[] listedBox = [];
+    // The step each list was made in: the colliders' swept bounds hold for a whole step, so a list made for a box a
+    // little larger than asked serves the particle's next substeps while their boxes stay inside it.
+    private int[] listedStep = [];
+    private int step;
+    private const float ListSlack = 0.04f;
 
     // A chunk list this short is scanned as it is: the grid pays only where it leaves many colliders out.
     private const int ShortList = 4;
@@ -82,11 +87,13 @@ internal sealed partial class CollisionPass
             listedCount = new int[particles * 2];
             listed = new int[particles * 2 * MaxListed];
             listedBox = new Vector4[particles * 2];
+            listedStep = new int[particles * 2];
         }
+        step++;
         if (candidates.Length < chunks * stride) candidates = new int[Math.Max(chunks * stride, candidates.Length * 2)];
         // Only a chunk listing more colliders than a short list asks the grid: with no more active ones in all, none does.
         if (active <= ShortList) grid.Clear();
-        else grid.Build(bodies, min - new Vector2(reach), max + new Vector2(reach), testMargin);
+        else grid.Build(bodies, min - new Vector2(reach), max + new Vector2(reach), testMargin + ListSlack);
     }
 
     /// <summary>Lists the active colliders whose swept bounds come within the step's reach of the chunk's <paramref name="bounds"/> (min x, y, max x, y).</summary>
@@ -149,7 +156,25 @@ internal sealed partial class CollisionPass
     {
         var lo = Vector2.Min(a, b) - new Vector2(reach);
         var hi = Vector2.Max(a, b) + new Vector2(reach);
-        candidates = Lookup(chunk, lo, hi);
+        var at = k * MaxListed;
+        if (usesShortcuts && listedCount[k] >= 0 && listedStep[k] == step)
+        {
+            var box = listedBox[k];
+            if (lo.X >= box.X && lo.Y >= box.Y && hi.X <= box.Z && hi.Y <= box.W)
+            {
+                var own = listed.AsSpan(at, listedCount[k]);
+                candidates = new Candidates(own, new Vector2(box.X, box.Y), new Vector2(box.Z, box.W));
+                foreach (var index in own)
+                {
+                    ref readonly var body = ref colliders.Body(index);
+                    if (!body.IsTrigger && Meets(body, lo, hi)) return true;
+                }
+                return false;
+            }
+        }
+
+        var (wideLo, wideHi) = usesShortcuts ? (lo - new Vector2(ListSlack), hi + new Vector2(ListSlack)) : (lo, hi);
+        candidates = Lookup(chunk, wideLo, wideHi);
         if (!usesShortcuts)
         {
             listedCount[k] = -1;
@@ -161,15 +186,14 @@ internal sealed partial class CollisionPass
             return false;
         }
 
-        // Only the colliders that meet the box: a test inside it can meet no other.
+        // Only the colliders that meet the wider box: a test inside it can meet no other.
         var near = false;
         var n = 0;
-        var at = k * MaxListed;
         foreach (var index in candidates.Colliders)
         {
             ref readonly var body = ref colliders.Body(index);
-            if (!Meets(body, lo, hi)) continue;
-            near |= !body.IsTrigger;
+            if (!Meets(body, wideLo, wideHi)) continue;
+            near |= !body.IsTrigger && Meets(body, lo, hi);
             if (n < MaxListed) listed[at + n] = index;
             n++;
         }
@@ -179,13 +203,18 @@ internal sealed partial class CollisionPass
             return near;
         }
         listedCount[k] = n;
-        listedBox[k] = new Vector4(lo, hi.X, hi.Y);
-        candidates = new Candidates(listed.AsSpan(at, n), lo, hi);
+        listedStep[k] = step;
+        listedBox[k] = new Vector4(wideLo, wideHi.X, wideHi.Y);
+        candidates = new Candidates(listed.AsSpan(at, n), wideLo, wideHi);
         return near;
     }
 
-    /// <summary>Particles <paramref name="k"/> to k + 7 have no list of their own this substep.</summary>
-    public void Unlist(int k) => Vector256.Create(-1).StoreUnsafe(ref listedCount[0], (nuint)k);
+    /// <summary>The particles <paramref name="k"/> to k + 7 outside <paramref name="kept"/> (all bits set: kept) have no list of their own this substep.</summary>
+    public void Unlist(int k, Vector256<int> kept)
+    {
+        ref var counts = ref listedCount[0];
+        Vector256.ConditionalSelect(kept, Vector256.LoadUnsafe(ref counts, (nuint)k), Vector256.Create(-1)).StoreUnsafe(ref counts, (nuint)k);
+    }
 
     /// <summary>The particle's own list when it covers the box from <paramref name="lo"/> to <paramref name="hi"/>, else the chunk's or its grid cell's.</summary>
     private Candidates Listed(int k, int chunk, Vector2 lo, Vector2 hi)

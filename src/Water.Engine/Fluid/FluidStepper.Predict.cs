@@ -132,8 +132,8 @@ internal sealed partial class FluidStepper
         var py = y + my * step;
         if (!clear) blocked |= collisions.NearSolidLanes(x, y, px, py, chunk, reach).AsInt32();
         if (blocked == none) return 0xFF;
-        // The others list their own colliders on the particle-by-particle path.
-        collisions.Unlist(k);
+        // The others list their own colliders on the particle-by-particle path (or keep the lists they have).
+        collisions.Unlist(k, blocked);
 
         if (blocked == Vector256<int>.Zero)
         {
