@@ -9,6 +9,7 @@ namespace Water.Game.Tests.Fluid;
 /// each particle's own list of the colliders near it, and the boxes' own distance and swept tests. The water a
 /// player sees must not depend on them.
 /// </summary>
+[Collection(ComparedRunsCollection.Name)]
 public class CollisionShortcutTests : ProcessWideTest
 {
     [Fact]

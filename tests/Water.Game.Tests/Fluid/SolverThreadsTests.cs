@@ -9,6 +9,7 @@ namespace Water.Game.Tests.Fluid;
 /// The game's fluid shares its work over the solver's threads; a level's water, a few hundred particles, keeps some of
 /// them out of each pass. The water a player sees must not depend on that.
 /// </summary>
+[Collection(ComparedRunsCollection.Name)]
 public class SolverThreadsTests : ProcessWideTest
 {
     [Fact]
