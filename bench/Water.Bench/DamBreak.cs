@@ -105,7 +105,7 @@ public sealed class DamBreak : IDisposable
     /// after a pass was published, the threads that took part in a pass, and the balance: the mean thread's time over
     /// the longest's (1: all threads busy to the end).
     /// </summary>
-    private static string BusyLine(long[] ticks, long[] busy, int steps)
+    internal static string BusyLine(long[] ticks, long[] busy, long steps)
     {
         var names = Enum.GetNames<FluidStepper.Phase>();
         var parts = new List<string>();

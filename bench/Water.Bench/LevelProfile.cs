@@ -14,6 +14,7 @@ namespace Water.Bench;
 internal sealed class LevelProfile
 {
     private readonly long[] phaseTicks = new long[Enum.GetValues<FluidStepper.Phase>().Length];
+    private readonly long[] phaseBusy = new long[Enum.GetValues<FluidStepper.Phase>().Length * FluidStepper.BusyFields];
     private FluidSolver? solver;
     private long steps, substeps, particles, colliders;
     private double nearSolid;
@@ -32,6 +33,7 @@ internal sealed class LevelProfile
         solver = engine.FindObjectOfType<FluidSolver>();
         if (solver == null) return;
         solver.Simulation.Stepper.PhaseTicks = phaseTicks;
+        solver.Simulation.Stepper.PhaseBusy = phaseBusy;
         engine.CreateObject("Profile Probe").AddComponent<Probe>(p => p.Profile = this);
     }
 
@@ -75,7 +77,8 @@ internal sealed class LevelProfile
             + $" fluid_steps={steps} mean_substeps={substeps / (double)per:0.0} mean_particles={particles / per} mean_colliders={colliders / per} near_solid_share={nearSolid / per:0.00} state_hash={stateHash:x16}"
             + $" bytes_per_step={(steps > AllocationFromStep ? (allocatedAtEnd - allocatedAtStart) / (steps - AllocationFromStep) : 0)} gen0_collections={collectionsAtEnd - collectionsAtStart}"
             + $" run_alloc_kb={RunBytes / 1024}")
-            + Environment.NewLine + "  phases_ms " + string.Join(' ', parts);
+            + Environment.NewLine + "  phases_ms " + string.Join(' ', parts)
+            + DamBreak.BusyLine(phaseTicks, phaseBusy, per).Replace(Environment.NewLine + "busy ", Environment.NewLine + "  busy_per_step ", StringComparison.Ordinal);
     }
 
     private sealed class Probe : Component

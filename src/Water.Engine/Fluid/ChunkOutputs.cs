@@ -12,41 +12,47 @@ internal sealed class ChunkOutputs
     // Per chunk and coupled collider: impulse x, y, then the impulse-weighted point x, y and the weight.
     private const int ImpulseStride = 5;
 
+    // Each chunk's counters and sums sit on cache lines of their own (at least 15 floats or ints from the next chunk's,
+    // wherever the array starts): the threads add to them particle by particle, and a line shared by two chunks run on
+    // two threads would move between their cores at every add.
+    private const int LineGap = 15;
+    private const int CountStride = 16;
+
     private FluidContact[][] contacts = [];
     private int[] contactCount = [];
     private float[] impulses = [];
     private int chunks;
-    private int coupled;
+    private int chunkFloats;
 
     public void Reset(int chunkCount, int coupledCount)
     {
         chunks = chunkCount;
-        coupled = coupledCount;
         if (contacts.Length < chunkCount)
         {
             var old = contacts.Length;
             Array.Resize(ref contacts, Math.Max(chunkCount, old * 2));
             for (var i = old; i < contacts.Length; i++) contacts[i] = new FluidContact[16];
-            contactCount = new int[contacts.Length];
+            contactCount = new int[contacts.Length * CountStride];
         }
-        Array.Clear(contactCount, 0, chunkCount);
-        var floats = chunkCount * coupledCount * ImpulseStride;
+        for (var c = 0; c < chunkCount; c++) contactCount[c * CountStride] = 0;
+        chunkFloats = (coupledCount * ImpulseStride + LineGap + 15) / 16 * 16;
+        var floats = chunkCount * chunkFloats;
         if (impulses.Length < floats) impulses = new float[Math.Max(floats, impulses.Length * 2)];
         Array.Clear(impulses, 0, floats);
     }
 
     public void AddContact(int chunk, in FluidContact contact)
     {
-        var n = contactCount[chunk];
+        ref var n = ref contactCount[chunk * CountStride];
         if (n == contacts[chunk].Length) Array.Resize(ref contacts[chunk], n * 2);
         contacts[chunk][n] = contact;
-        contactCount[chunk] = n + 1;
+        n++;
     }
 
     /// <summary>Adds an impulse on a coupled collider, applied at <paramref name="point"/>.</summary>
     public void AddImpulse(int chunk, int coupledIndex, Vector2 impulse, Vector2 point)
     {
-        var i = (chunk * coupled + coupledIndex) * ImpulseStride;
+        var i = chunk * chunkFloats + coupledIndex * ImpulseStride;
         var weight = impulse.Length();
         impulses[i] += impulse.X;
         impulses[i + 1] += impulse.Y;
@@ -59,7 +65,7 @@ internal sealed class ChunkOutputs
     {
         into.Clear();
         for (var c = 0; c < chunks; c++)
-            for (var i = 0; i < contactCount[c]; i++) into.Add(contacts[c][i]);
+            for (var i = 0; i < contactCount[c * CountStride]; i++) into.Add(contacts[c][i]);
     }
 
     /// <summary>The step's total impulse on one coupled collider, and the point that carries it.</summary>
@@ -69,7 +75,7 @@ internal sealed class ChunkOutputs
         var weight = 0f;
         for (var c = 0; c < chunks; c++)
         {
-            var i = (c * coupled + coupledIndex) * ImpulseStride;
+            var i = c * chunkFloats + coupledIndex * ImpulseStride;
             impulse += new Vector2(impulses[i], impulses[i + 1]);
             weighted += new Vector2(impulses[i + 2], impulses[i + 3]);
             weight += impulses[i + 4];
