@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Water.Engine.Fluid;
 
@@ -18,11 +19,38 @@ internal sealed class ChunkOutputs
     private const int LineGap = 15;
     private const int CountStride = 16;
 
+    // Contacts a chunk has room for before it grows: a particle in a corner or beside a drawn line meets several colliders.
+    private const int ReservedContacts = 4 * FluidStepper.ChunkSize;
+
     private FluidContact[][] contacts = [];
     private int[] contactCount = [];
     private float[] impulses = [];
     private int chunks;
     private int chunkFloats;
+
+    /// <summary>Room for <paramref name="chunkCount"/> chunks' contacts, and for the merged list.</summary>
+    public void Reserve(int chunkCount, List<FluidContact> merged)
+    {
+        if (contacts.Length < chunkCount)
+        {
+            var old = contacts.Length;
+            Array.Resize(ref contacts, chunkCount);
+            for (var i = old; i < chunkCount; i++) contacts[i] = new FluidContact[16];
+            Array.Resize(ref contactCount, chunkCount * CountStride);
+        }
+        for (var i = 0; i < chunkCount; i++)
+            if (contacts[i].Length < ReservedContacts) Array.Resize(ref contacts[i], ReservedContacts);
+        merged.Capacity = Math.Max(merged.Capacity, chunkCount * FluidStepper.ChunkSize);
+    }
+
+    /// <summary>Room for the pushes of <paramref name="chunkCount"/> chunks on up to <paramref name="coupledCount"/> coupled colliders.</summary>
+    public void ReserveImpulses(int chunkCount, int coupledCount)
+    {
+        var floats = chunkCount * ChunkFloats(coupledCount);
+        if (impulses.Length < floats) impulses = new float[floats];
+    }
+
+    private static int ChunkFloats(int coupledCount) => (coupledCount * ImpulseStride + LineGap + 15) / 16 * 16;
 
     public void Reset(int chunkCount, int coupledCount)
     {
@@ -35,7 +63,7 @@ internal sealed class ChunkOutputs
             contactCount = new int[contacts.Length * CountStride];
         }
         for (var c = 0; c < chunkCount; c++) contactCount[c * CountStride] = 0;
-        chunkFloats = (coupledCount * ImpulseStride + LineGap + 15) / 16 * 16;
+        chunkFloats = ChunkFloats(coupledCount);
         var floats = chunkCount * chunkFloats;
         if (impulses.Length < floats) impulses = new float[Math.Max(floats, impulses.Length * 2)];
         Array.Clear(impulses, 0, floats);
@@ -63,9 +91,18 @@ internal sealed class ChunkOutputs
 
     public void MergeContacts(List<FluidContact> into)
     {
-        into.Clear();
+        var total = 0;
+        for (var c = 0; c < chunks; c++) total += contactCount[c * CountStride];
+        // Chunk by chunk, as blocks.
+        CollectionsMarshal.SetCount(into, total);
+        var merged = CollectionsMarshal.AsSpan(into);
+        var at = 0;
         for (var c = 0; c < chunks; c++)
-            for (var i = 0; i < contactCount[c * CountStride]; i++) into.Add(contacts[c][i]);
+        {
+            var n = contactCount[c * CountStride];
+            contacts[c].AsSpan(0, n).CopyTo(merged[at..]);
+            at += n;
+        }
     }
 
     /// <summary>The step's total impulse on one coupled collider, and the point that carries it.</summary>

@@ -40,6 +40,15 @@ internal sealed class ColliderGrid
     /// <summary>False when the grid holds nothing (no particles, or no colliders near them).</summary>
     public bool IsBuilt { get; private set; }
 
+    /// <summary>Sizes the cells for the largest grid, the lists for <paramref name="entryCount"/> entries and the bounds kept of up to <paramref name="colliderCapacity"/> colliders.</summary>
+    public void Reserve(int entryCount, int colliderCapacity)
+    {
+        if (builtSweeps.Length < colliderCapacity) builtSweeps = new Vector4[colliderCapacity];
+        // The cells never pass MaxCells (see Build).
+        if (cellStart.Length < MaxCells + 1) cellStart = new int[MaxCells + 1];
+        if (entries.Length < entryCount) entries = new int[entryCount];
+    }
+
     /// <summary>Holds nothing until built again.</summary>
     public void Clear()
     {

@@ -31,6 +31,9 @@ internal sealed class ColliderSet
     /// <summary>One past the highest index in use.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Colliders the arrays hold before they grow (by doubling, in <see cref="Add"/>).</summary>
+    public int Capacity => bodies.Length;
+
     public ReadOnlySpan<ColliderBody> Bodies => bodies.AsSpan(0, Count);
     /// <summary>Every collider's pose over substep <paramref name="substep"/> of the step (see <see cref="SetSubsteps"/>).</summary>
     public ReadOnlySpan<ColliderPose> Poses(int substep) => substepPoses.AsSpan(substep * poseCount, poseCount);
@@ -55,6 +58,8 @@ internal sealed class ColliderSet
             Array.Resize(ref trigAngle, size);
             Array.Resize(ref trigCos, size);
             Array.Resize(ref trigSin, size);
+            // Room for the usual most substeps of every collider, so that a step never grows the poses.
+            if (substepPoses.Length < size * 8) substepPoses = new ColliderPose[size * 8];
         }
         bodies[index] = new ColliderBody { InUse = true };
         trigAngle[index] = -1;

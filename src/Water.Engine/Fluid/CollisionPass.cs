@@ -66,6 +66,30 @@ internal sealed partial class CollisionPass
     /// bounds come within <paramref name="reach"/> of there, for test boxes up to <paramref name="testMargin"/> past
     /// their cell. Each chunk then lists its own colliders (<see cref="ListChunk"/>).
     /// </summary>
+    // Room in the collider grid for a level's solids and a few drawn lines before it grows.
+    private const int ReservedGridEntries = 4096;
+
+    /// <summary>Sizes what a step keeps per collider for as many as the collider set holds now, for <paramref name="chunks"/> chunks.</summary>
+    public void ReserveColliders(int chunks)
+    {
+        var capacity = colliders.Capacity;
+        if (coupledIndex.Length < capacity) coupledIndex = new int[capacity];
+        if (candidates.Length < chunks * capacity) candidates = new int[chunks * capacity];
+        grid.Reserve(ReservedGridEntries, capacity);
+    }
+
+    /// <summary>Sizes the collider grid and the particles' own lists for <paramref name="chunks"/> chunks of particles.</summary>
+    public void Reserve(int chunks)
+    {
+        if (candidateStart.Length < chunks) (candidateStart, candidateEnd) = (new int[chunks], new int[chunks]);
+        var particles = chunks * FluidStepper.ChunkSize;
+        if (listedCount.Length >= particles) return;
+        listedCount = new int[particles];
+        listed = new int[particles * MaxListed];
+        listedBox = new Vector4[particles];
+        listedStep = new int[particles];
+    }
+
     public void BeginStep(int chunks, Vector2 min, Vector2 max, float reach, float testMargin)
     {
         var bodies = colliders.Bodies;

@@ -113,8 +113,32 @@ public sealed class FluidSimulation : IDisposable
     /// </summary>
     public ReadOnlySpan<int> GetGroupSlots(int group) => store.GroupSlots(group);
 
+    /// <summary>
+    /// Readies the particle store and every buffer of a step for up to <paramref name="particles"/> live particles at
+    /// once, so that water growing up to that many allocates nothing while it steps; more still works, growing as needed.
+    /// </summary>
+    public void Reserve(int particles)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(particles);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        store.Reserve(particles);
+        stepper.Reserve(particles, contacts);
+        // The threads that water this large steps on start now rather than in the step that first needs them.
+        PoolFor(particles);
+    }
+
     /// <summary>A new collider index; inactive until <see cref="SetCollider"/>. Freed indexes are reused, lowest first.</summary>
-    public int AddCollider() => colliders.Add();
+    public int AddCollider()
+    {
+        var index = colliders.Add();
+        if (impulses.Length < colliders.Capacity)
+        {
+            impulses = new Vector2[colliders.Capacity];
+            impulsePoints = new Vector2[colliders.Capacity];
+        }
+        stepper.ReserveColliders();
+        return index;
+    }
 
     public void RemoveCollider(int index) => colliders.Remove(index);
 
@@ -166,10 +190,13 @@ public sealed class FluidSimulation : IDisposable
         Version++;
     }
 
-    private WorkerPool? Pool()
+    private WorkerPool? Pool() => PoolFor(store.Count);
+
+    /// <summary>The worker threads for a step of <paramref name="particles"/> particles (none: the calling thread alone).</summary>
+    private WorkerPool? PoolFor(int particles)
     {
         var threads = settings.MaxThreads > 0 ? Math.Min(settings.MaxThreads, Environment.ProcessorCount) : Environment.ProcessorCount;
-        if (threads <= 1 || store.Count < 2 * FluidStepper.ChunkSize) return null;
+        if (threads <= 1 || particles < 2 * FluidStepper.ChunkSize) return null;
         if (pool?.ThreadCount != threads)
         {
             pool?.Dispose();

@@ -28,6 +28,7 @@ public sealed class FluidSolver : Component, IFixedStepSystem
     private readonly List<int> pendingKills = new();
     private readonly List<int> pendingGroups = new();
     private bool reporting;
+    private int reserved;
     private bool reportPending;
 
     public FluidSolver() => colliders = new ColliderRegistry(simulation);
@@ -60,6 +61,17 @@ public sealed class FluidSolver : Component, IFixedStepSystem
     /// </summary>
     public ISceneEvent<FluidSolver, IReadOnlyList<FluidContact>> OnContacts => onContacts;
     private readonly SceneEvent<FluidSolver, IReadOnlyList<FluidContact>> onContacts = new();
+
+    /// <summary>
+    /// Adds <paramref name="particles"/> to the water this solver expects (each source its quota): the buffers are sized
+    /// for all of it now, so that the steps of a level allocate nothing while the water grows.
+    /// </summary>
+    public void ReserveParticles(int particles)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(particles);
+        reserved += particles;
+        simulation.Reserve(reserved);
+    }
 
     /// <summary>Particles are the simplices of this fluid: the particle index of simplex <paramref name="simplex"/> is itself.</summary>
     public int SimplexToParticle(int simplex) => simplex;

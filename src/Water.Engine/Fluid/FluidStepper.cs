@@ -84,6 +84,40 @@ internal sealed partial class FluidStepper : IChunkJob
 
     public CollisionPass Collisions => collisions;
 
+    /// <summary>Sizes every buffer of a step for up to <paramref name="particles"/> particles.</summary>
+    public void Reserve(int particles, List<FluidContact> contacts)
+    {
+        var chunks = (particles + ChunkSize - 1) / ChunkSize;
+        if (chunkBounds.Length < chunks)
+        {
+            chunkBounds = new Vector4[chunks];
+            chunkError = new float[chunks];
+            chunkCompressed = new int[chunks];
+            slotBounds = new Vector4[chunks];
+            slotFastest = new float[chunks];
+        }
+        grid.Reserve(particles, store.Capacity);
+        frame.Reserve(particles);
+        nearCandidates.Reserve(particles, chunks);
+        reservedChunks = Math.Max(reservedChunks, chunks);
+        collisions.Reserve(chunks);
+        outputs.Reserve(chunks, contacts);
+        ReserveColliders();
+    }
+
+    private int reservedChunks;
+
+    /// <summary>
+    /// Sizes what a step keeps per collider for as many as the collider set holds now, over the reserved chunks: called
+    /// as colliders are registered, so that the step after new ones allocates nothing.
+    /// </summary>
+    public void ReserveColliders()
+    {
+        collisions.ReserveColliders(reservedChunks);
+        // Every collider may be coupled (each piece of a drawn line is).
+        outputs.ReserveImpulses(reservedChunks, colliders.Capacity);
+    }
+
     public void Step(float dt, FluidSettings s, in KernelConstants k, WorkerPool? pool)
     {
         settings = s;

@@ -16,6 +16,17 @@ internal sealed class NearCandidates
     /// <summary>The length of the list of the group led by each particle.</summary>
     public int[] Length { get; private set; } = [];
 
+    // Candidates per particle the lists are first sized for: settled water keeps about ten to twenty.
+    private const int ReservedPerParticle = 32;
+
+    /// <summary>Room for <paramref name="count"/> particles in <paramref name="chunks"/> chunks and their candidate lists.</summary>
+    public void Reserve(int count, int chunks)
+    {
+        Ensure(count, chunks);
+        var room = count * ReservedPerParticle + CandidateFilter.Lanes;
+        if (Indices.Length < room) Indices = new int[room];
+    }
+
     public void Ensure(int count, int chunks)
     {
         if (Length.Length < count) Length = new int[Math.Max(count, Length.Length * 2)];

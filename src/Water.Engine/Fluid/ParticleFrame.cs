@@ -53,6 +53,12 @@ internal sealed class ParticleFrame
     public void Ensure(int count)
     {
         Count = count;
+        Reserve(count);
+    }
+
+    /// <summary>Room for <paramref name="count"/> particles, so that steps with no more than that allocate nothing.</summary>
+    public void Reserve(int count)
+    {
         if (X.Length >= count + Padding) return;
         var size = Math.Max(count + Padding, X.Length * 2);
         X = new float[size]; Y = new float[size];

@@ -29,6 +29,9 @@ internal sealed class ParticleStore
     public int Count { get; private set; }
     public int Capacity => Positions.Length;
 
+    // The most particles the caller said it would hold (see Reserve).
+    private int reserved;
+
     /// <summary>Raised when the slot arrays were replaced by larger ones.</summary>
     public int Generation { get; private set; }
 
@@ -89,6 +92,7 @@ internal sealed class ParticleStore
         }
         groupInUse[id] = true;
         groupCount[id] = 0;
+        if (groupSlots[id].Length < reserved) groupSlots[id] = new int[reserved];
         return id;
     }
 
@@ -116,9 +120,18 @@ internal sealed class ParticleStore
         if ((uint)group >= (uint)groupInUse.Length || !groupInUse[group]) throw new ArgumentOutOfRangeException(nameof(group), group, "No such particle group.");
     }
 
+    /// <summary>Room for <paramref name="count"/> particles, in the slots and in every group (also groups made later), without growing.</summary>
+    public void Reserve(int count)
+    {
+        while (Capacity < count) Grow();
+        reserved = Math.Max(reserved, count);
+        for (var g = 0; g < groupInUse.Length; g++)
+            if (groupInUse[g] && groupSlots[g].Length < reserved) Array.Resize(ref groupSlots[g], reserved);
+    }
+
     private void Grow()
     {
-        var size = Capacity * 2;
+        var size = Math.Max(16, Capacity * 2);
         Positions = Resized(Positions, size);
         Velocities = Resized(Velocities, size);
         Array.Resize(ref ownerGroup, size);

@@ -62,6 +62,24 @@ internal sealed class SpatialGrid
     /// for every block (each block's slots, in slot order, into its share of their rows), then <see cref="SortRow"/>
     /// for every row. The rows hold their slots in slot order, so the order is the same as one thread's.
     /// </remarks>
+    /// <summary>Sizes the cells and the slots' arrays for up to <paramref name="count"/> particles in a store of <paramref name="capacity"/> slots.</summary>
+    public void Reserve(int count, int capacity)
+    {
+        // However far the water spreads, the cells stay within the budget of its count (see Begin).
+        var cells = Math.Max(MinCellBudget, count * CellsPerParticle) + 1;
+        if (cellCount.Length < cells)
+        {
+            cellCount = new int[cells];
+            CellStart = new int[cells];
+        }
+        if (cellOfSlot.Length < count)
+        {
+            cellOfSlot = new int[capacity];
+            Order = new int[capacity];
+            rankOfSlot = new int[capacity];
+        }
+    }
+
     public bool Begin(int count, int capacity, Vector2 min, Vector2 max, float minCellSize, int blocks = 0)
     {
         if (count == 0) min = max = Vector2.Zero;

@@ -14,6 +14,9 @@ public class LiquidSource : Item, ISerializableItem
     /// <summary>Share of the remaining volume gap the flow sound closes per frame.</summary>
     public const float VolumeEasing = 0.33f;
 
+    /// <summary>Particles a source may pour past its quota before it stops (the rows of its last frame).</summary>
+    private const int QuotaOvershoot = 16;
+
     private bool fullyEmitted;
     private bool isTilted;
     private float defaultSpeed;
@@ -63,6 +66,9 @@ public class LiquidSource : Item, ISerializableItem
 
     protected override void OnStart()
     {
+        // The water's buffers are sized for the whole quota now, so the level's steps allocate nothing as it pours
+        // (the last frame's rows may go a little past the quota).
+        Host?.Solver?.ReserveParticles(sourceData.MaxParticle + QuotaOvershoot);
         audioSource = SceneObject.GetComponentInChildren<AudioSource>(includeInactive: true);
         defaultSpeed = sourceData.EmitSpeed;
         if (Emitter != null) Emitter.Speed = 0;
