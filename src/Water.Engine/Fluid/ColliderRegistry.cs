@@ -5,7 +5,8 @@ namespace Water.Engine.Fluid;
 /// <summary>
 /// The colliders a solver's fluid meets, by the stable index the simulation gave them, with each one's coupling.
 /// Every step hands the simulation the outline of each live, enabled, active one (whatever its body's collision
-/// detection); the rest sit the step out.
+/// detection); the rest sit the step out. A collider whose placement, outline and material are as they were when it
+/// was last handed over is not handed over again: the simulation keeps its outline, and it stands still.
 /// </summary>
 internal sealed class ColliderRegistry
 {
@@ -13,7 +14,15 @@ internal sealed class ColliderRegistry
     private readonly List<Collider?> colliders = new();
     private readonly List<float> couplings = new();
 
+    // What each collider's outline in the simulation was made from: its transform's and its shape's versions and the
+    // simulation's rules then; Stale: not handed over since it last sat out, was registered or changed its coupling.
+    private readonly List<(int Placement, int Shape, int Rules)> handedOver = new();
+    private static readonly (int, int, int) Stale = (-1, -1, -1);
+
     public ColliderRegistry(FluidSimulation simulation) => this.simulation = simulation;
+
+    /// <summary>Off, every outline is handed over every step (see the class remarks).</summary>
+    public bool KeepsStillOutlines { get; set; } = true;
 
     /// <summary>By index; freed indexes hold null until reused.</summary>
     public IReadOnlyList<Collider?> Colliders => colliders;
@@ -25,6 +34,7 @@ internal sealed class ColliderRegistry
         if (existing >= 0)
         {
             couplings[existing] = coupling;
+            handedOver[existing] = Stale;
             return existing;
         }
         var index = simulation.AddCollider();
@@ -32,9 +42,11 @@ internal sealed class ColliderRegistry
         {
             colliders.Add(null);
             couplings.Add(0);
+            handedOver.Add(Stale);
         }
         colliders[index] = collider;
         couplings[index] = coupling;
+        handedOver[index] = Stale;
         return index;
     }
 
@@ -50,6 +62,7 @@ internal sealed class ColliderRegistry
         if (Get(index) == null) return;
         colliders[index] = null;
         couplings[index] = 0;
+        handedOver[index] = Stale;
         simulation.RemoveCollider(index);
     }
 
@@ -58,6 +71,7 @@ internal sealed class ColliderRegistry
     /// <summary>Hands every registered collider's outline, as it is now, to the simulation for the coming step.</summary>
     public void Snapshot()
     {
+        var rules = simulation.ColliderRulesVersion;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -67,10 +81,15 @@ internal sealed class ColliderRegistry
             if (c.IsDestroyed || !c.IsActiveAndEnabled)
             {
                 simulation.SetColliderInactive(i);
+                handedOver[i] = Stale;
                 continue;
             }
+            // The level's solid parts never move: their outlines stay as they were handed over.
+            var made = (c.Transform.Version, c.ShapeVersion, rules);
+            if (KeepsStillOutlines && handedOver[i] == made) continue;
             c.GetShape(out var shape);
             simulation.SetCollider(i, shape, c.IsTrigger, c.Friction, couplings[i]);
+            handedOver[i] = made;
         }
     }
 

@@ -26,7 +26,18 @@ internal sealed class ColliderSet
     private float[] trigSin = new float[16];
 
     /// <summary>Off, boxes are kept as plain polygons (see <see cref="ColliderBody.IsBox"/>): the results must not change a bit.</summary>
-    public bool DetectsBoxes { get; set; } = true;
+    public bool DetectsBoxes
+    {
+        get;
+        set
+        {
+            if (field != value) RulesVersion++;
+            field = value;
+        }
+    } = true;
+
+    /// <summary>Grows whenever the same outline would be kept differently (<see cref="DetectsBoxes"/>): every collider has to be set again.</summary>
+    public int RulesVersion { get; private set; }
 
     /// <summary>One past the highest index in use.</summary>
     public int Count { get; private set; }

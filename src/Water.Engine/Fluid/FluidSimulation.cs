@@ -150,6 +150,9 @@ public sealed class FluidSimulation : IDisposable
     public void SetCollider(int index, in ColliderShape shape, bool isTrigger = false, float friction = 0.4f, float coupling = 0f) =>
         colliders.Set(index, shape, isTrigger, friction, coupling);
 
+    /// <summary>Grows whenever the colliders set so far would be kept differently now: each one has to be set again.</summary>
+    internal int ColliderRulesVersion => colliders.RulesVersion;
+
     /// <summary>The collider takes no part until it is set again (and then starts at rest).</summary>
     public void SetColliderInactive(int index) => colliders.SetInactive(index);
 

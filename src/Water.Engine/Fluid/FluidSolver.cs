@@ -76,6 +76,13 @@ public sealed class FluidSolver : Component, IFixedStepSystem
     /// <summary>Particles are the simplices of this fluid: the particle index of simplex <paramref name="simplex"/> is itself.</summary>
     public int SimplexToParticle(int simplex) => simplex;
 
+    /// <summary>Off, every collider's outline is handed to the simulation every step, changed or not: the water must not change a bit.</summary>
+    internal bool KeepsStillOutlines
+    {
+        get => colliders.KeepsStillOutlines;
+        set => colliders.KeepsStillOutlines = value;
+    }
+
     /// <summary>Registers a collider (again: its index, with the new coupling); the index is stable until unregistered.</summary>
     /// <param name="coupling">Share of the fluid's push handed to the collider's dynamic body (0: the water does not push it).</param>
     public int RegisterCollider(Collider collider, float coupling = 0f) => colliders.Register(collider, coupling);

@@ -51,9 +51,16 @@ public abstract class Collider : Component
     protected sealed override void OnEnable() => Engine.Physics.Bodies.AddCollider(this);
     protected sealed override void OnDisable() => Engine.Physics.Bodies.RemoveCollider(this);
 
+    /// <summary>
+    /// Grows by one at every change of the outline or the material (not of the placement: see
+    /// <see cref="Transform.Version"/>): with both unchanged, <see cref="GetShape"/> gives the same outline, bit for bit.
+    /// </summary>
+    public int ShapeVersion { get; private set; }
+
     /// <summary>The outline or material changed: the fixture is rebuilt before the next step or query.</summary>
     private protected void ShapeChanged()
     {
+        ShapeVersion++;
         if (State.Registered) Engine.Physics.Bodies.ShapeChanged(this);
     }
 

@@ -6,8 +6,9 @@ namespace Water.Game.Tests.Fluid;
 
 /// <summary>
 /// The water beside the level's solids (glass walls, props, the drawn stroke) takes the collision tests' shortcuts:
-/// each particle's own list of the colliders near it, and the boxes' own distance and swept tests. The water a
-/// player sees must not depend on them.
+/// each particle's own list of the colliders near it, and the boxes' own distance and swept tests; and the solids
+/// that stay still keep the outlines the solver has rather than handing them over every step. The water a player sees
+/// must not depend on them.
 /// </summary>
 [Collection(ComparedRunsCollection.Name)]
 public class CollisionShortcutTests : ProcessWideTest
@@ -22,12 +23,23 @@ public class CollisionShortcutTests : ProcessWideTest
         Assert.Equal(plain, fast);
     }
 
+    [Fact]
+    public void A_shipped_level_played_by_its_hint_pours_the_same_water_when_its_still_colliders_keep_their_outlines()
+    {
+        var (kept, won) = Play(shortcuts: true, keepStillOutlines: true);
+        var (resent, wonResent) = Play(shortcuts: true, keepStillOutlines: false);
+
+        Assert.True(won && wonResent, "the hint did not win the level");
+        Assert.Equal(resent, kept);
+    }
+
     /// <summary>Level 12 with its hint drawn; a digest of every fixed step's particle positions and contacts until the level ends.</summary>
-    private static (string Digest, bool Won) Play(bool shortcuts)
+    private static (string Digest, bool Won) Play(bool shortcuts, bool keepStillOutlines = true)
     {
         using var game = new ShippedGame(12);
         var solver = AppController.Instance(game.Engine)!.Solver!;
         solver.Simulation.Stepper.Collisions.UsesShortcuts = shortcuts;
+        solver.KeepsStillOutlines = keepStillOutlines;
 
         var hash = new HashCode();
         var steps = 0;
