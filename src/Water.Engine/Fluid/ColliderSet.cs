@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Water.Engine.Physics;
 
 namespace Water.Engine.Fluid;
@@ -25,6 +26,15 @@ internal sealed class ColliderSet
     private float[] trigCos = new float[16];
     private float[] trigSin = new float[16];
 
+    // What each collider's substep poses were last worked out from: its centre one step ago and now, and its angle one
+    // step ago and now, bit for bit. A collider whose four are as they were (one that stands still) keeps its poses,
+    // while the substeps, their length and the colliders' count stay as they were too.
+    private Vector4[] posesFromCenter = new Vector4[16];
+    private Vector2[] posesFromAngle = new Vector2[16];
+    private bool[] posesKept = new bool[16];
+    private int posesSubsteps = -1, posesCount = -1;
+    private uint posesDt;
+
     /// <summary>Off, boxes are kept as plain polygons (see <see cref="ColliderBody.IsBox"/>): the results must not change a bit.</summary>
     public bool DetectsBoxes
     {
@@ -38,6 +48,9 @@ internal sealed class ColliderSet
 
     /// <summary>Grows whenever the same outline would be kept differently (<see cref="DetectsBoxes"/>): every collider has to be set again.</summary>
     public int RulesVersion { get; private set; }
+
+    /// <summary>Off, every collider's substep poses are worked out every step (see <see cref="SetSubsteps"/>): the results must not change a bit.</summary>
+    public bool KeepsStillPoses { get; set; } = true;
 
     /// <summary>One past the highest index in use.</summary>
     public int Count { get; private set; }
@@ -69,11 +82,15 @@ internal sealed class ColliderSet
             Array.Resize(ref trigAngle, size);
             Array.Resize(ref trigCos, size);
             Array.Resize(ref trigSin, size);
+            Array.Resize(ref posesFromCenter, size);
+            Array.Resize(ref posesFromAngle, size);
+            Array.Resize(ref posesKept, size);
             // Room for the usual most substeps of every collider, so that a step never grows the poses.
             if (substepPoses.Length < size * 8) substepPoses = new ColliderPose[size * 8];
         }
         bodies[index] = new ColliderBody { InUse = true };
         trigAngle[index] = -1;
+        posesKept[index] = false;
         Count = Math.Max(Count, index + 1);
         return index;
     }
@@ -185,17 +202,31 @@ internal sealed class ColliderSet
     /// <summary>
     /// The poses of the step's <paramref name="substeps"/> substeps of <paramref name="dt"/> seconds each, from
     /// fraction sub/substeps of the step to (sub + 1)/substeps: all at once, so that one pass can finish a substep
-    /// and start the next.
+    /// and start the next. A collider that stands still keeps the poses it had (see the fields above).
     /// </summary>
     public void SetSubsteps(int substeps, float dt)
     {
         poseCount = Count;
-        if (substepPoses.Length < substeps * Count) substepPoses = new ColliderPose[Math.Max(substeps * Count, substepPoses.Length * 2)];
+        var keeps = KeepsStillPoses && substeps == posesSubsteps && Count == posesCount && BitConverter.SingleToUInt32Bits(dt) == posesDt;
+        if (substepPoses.Length < substeps * Count)
+        {
+            substepPoses = new ColliderPose[Math.Max(substeps * Count, substepPoses.Length * 2)];
+            keeps = false;
+        }
+        (posesSubsteps, posesCount, posesDt) = (substeps, Count, BitConverter.SingleToUInt32Bits(dt));
         // Collider by collider: the turn over the step is worked out once for all its substeps.
         for (var i = 0; i < Count; i++)
         {
             ref readonly var b = ref bodies[i];
-            if (!b.Active) continue;
+            if (!b.Active)
+            {
+                posesKept[i] = false;
+                continue;
+            }
+            var fromCenter = new Vector4(b.PreviousCenter, b.Center.X, b.Center.Y);
+            var fromAngle = new Vector2(b.PreviousAngle, b.Angle);
+            if (keeps && posesKept[i] && Same(fromCenter, posesFromCenter[i]) && Same(fromAngle, posesFromAngle[i])) continue;
+            (posesFromCenter[i], posesFromAngle[i], posesKept[i]) = (fromCenter, fromAngle, true);
             var turn = WrapAngle(b.Angle - b.PreviousAngle);
             for (var sub = 0; sub < substeps; sub++)
             {
@@ -221,6 +252,11 @@ internal sealed class ColliderSet
             }
         }
     }
+
+    private static bool Same(Vector4 a, Vector4 b) => a.AsVector128().AsUInt32() == b.AsVector128().AsUInt32();
+
+    private static bool Same(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X) && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y);
 
     private void CosSin(int index, float angle, out float cos, out float sin)
     {

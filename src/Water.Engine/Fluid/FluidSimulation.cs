@@ -150,6 +150,13 @@ public sealed class FluidSimulation : IDisposable
     public void SetCollider(int index, in ColliderShape shape, bool isTrigger = false, float friction = 0.4f, float coupling = 0f) =>
         colliders.Set(index, shape, isTrigger, friction, coupling);
 
+    /// <summary>Off, every collider's substep poses are worked out every step, also those of colliders standing still.</summary>
+    internal bool KeepsStillPoses
+    {
+        get => colliders.KeepsStillPoses;
+        set => colliders.KeepsStillPoses = value;
+    }
+
     /// <summary>Grows whenever the colliders set so far would be kept differently now: each one has to be set again.</summary>
     internal int ColliderRulesVersion => colliders.RulesVersion;
 

@@ -76,11 +76,14 @@ public sealed class FluidSolver : Component, IFixedStepSystem
     /// <summary>Particles are the simplices of this fluid: the particle index of simplex <paramref name="simplex"/> is itself.</summary>
     public int SimplexToParticle(int simplex) => simplex;
 
-    /// <summary>Off, every collider's outline is handed to the simulation every step, changed or not: the water must not change a bit.</summary>
+    /// <summary>
+    /// Off, every collider's outline is handed to the simulation and its substep poses are worked out every step, changed
+    /// or not: the water must not change a bit.
+    /// </summary>
     internal bool KeepsStillOutlines
     {
         get => colliders.KeepsStillOutlines;
-        set => colliders.KeepsStillOutlines = value;
+        set => simulation.KeepsStillPoses = colliders.KeepsStillOutlines = value;
     }
 
     /// <summary>Registers a collider (again: its index, with the new coupling); the index is stable until unregistered.</summary>

@@ -24,7 +24,7 @@ public class CollisionShortcutTests : ProcessWideTest
     }
 
     [Fact]
-    public void A_shipped_level_played_by_its_hint_pours_the_same_water_when_its_still_colliders_keep_their_outlines()
+    public void A_shipped_level_played_by_its_hint_pours_the_same_water_when_its_still_colliders_keep_their_outlines_and_poses()
     {
         var (kept, won) = Play(shortcuts: true, keepStillOutlines: true);
         var (resent, wonResent) = Play(shortcuts: true, keepStillOutlines: false);
