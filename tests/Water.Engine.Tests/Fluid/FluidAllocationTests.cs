@@ -34,3 +34,29 @@ public class FluidAllocationTests
         Assert.Equal(0, bytes);
     }
 }
+
+public class FluidReserveTests
+{
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 300)]
+    [InlineData(16, 100)]
+    public void Water_past_the_room_made_for_it_still_steps_growing_as_it_goes(int initialCapacity, int reserved)
+    {
+        using var fluid = new FluidSimulation(new FluidSettings { InitialCapacity = initialCapacity, MaxThreads = 2 });
+        DeterminismTests.Box(fluid, new Vector2(0, -0.5f), new Vector2(20, 1), 0);
+        fluid.Reserve(reserved);
+        var s = fluid.Settings.Spacing;
+        var group = fluid.CreateGroup();
+        for (var i = 0; i < 600; i++)
+        {
+            fluid.AddParticle(new Vector2(i % 30 * s, 0.1f + i / 30 * s), Vector2.Zero, i % 2 == 0 ? group : -1);
+            if (i % 50 == 0) fluid.Step(1 / 60f);
+        }
+        fluid.Step(1 / 60f);
+
+        Assert.Equal(600, fluid.ActiveCount);
+        Assert.Equal(300, fluid.GetGroupSlots(group).Length);
+        foreach (var p in fluid.Positions) Assert.True(float.IsFinite(p.X) && p.Y > -0.1f, $"particle at {p}");
+    }
+}
