@@ -40,7 +40,7 @@ internal sealed class ChunkOutputs
         }
         for (var i = 0; i < chunkCount; i++)
             if (contacts[i].Length < ReservedContacts) Array.Resize(ref contacts[i], ReservedContacts);
-        merged.Capacity = Math.Max(merged.Capacity, chunkCount * FluidStepper.ChunkSize);
+        merged.Capacity = Math.Max(merged.Capacity, chunkCount * ReservedContacts);
     }
 
     /// <summary>Room for the pushes of <paramref name="chunkCount"/> chunks on up to <paramref name="coupledCount"/> coupled colliders.</summary>

@@ -16,8 +16,11 @@ public class FluidStepAllocationTests : ProcessWideTest
     private const int WarmSteps = 1;
 
     [Theory]
+    [InlineData(1)]
     [InlineData(9)]
     [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(16)]
     public void A_shipped_level_played_by_its_hint_steps_its_water_without_allocating(long level)
     {
         using var game = new ShippedGame(level);
