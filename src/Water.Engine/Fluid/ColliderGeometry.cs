@@ -152,19 +152,7 @@ internal static class ColliderGeometry
                 normal = default;
                 return false;
             }
-            if (da >= -OnSurface)
-            {
-                deep = false;
-                if (db < da)
-                {
-                    var t = da > 0 ? da / (da - db) : 0f;
-                    if (t > tEnter) { tEnter = t; enter = i; }
-                }
-            }
-            else if (db > 0)
-            {
-                tExit = MathF.Min(tExit, da / (da - db));
-            }
+            Clip(da, db, i, ref tEnter, ref tExit, ref enter, ref deep);
         }
 
         if (deep) return PushOut(body, vertices, normals, offsets, ref b, radius, out normal);
