@@ -23,7 +23,7 @@ internal sealed class NearCandidates
     public void Reserve(int count, int chunks)
     {
         Ensure(count, chunks);
-        var room = count * ReservedPerParticle + CandidateFilter.Lanes;
+        var room = count * ReservedPerParticle + (chunks + 1) * CandidateFilter.Lanes;
         if (Indices.Length < room) Indices = new int[room];
     }
 
@@ -44,14 +44,15 @@ internal sealed class NearCandidates
     public void Arrange(int chunks)
     {
         var total = 0;
+        // The filter stores eight at a time, so a chunk's last store reaches up to seven entries past its candidates:
+        // each chunk has that much room of its own. Past its neighbour's start, it would overwrite the first
+        // candidates of a chunk that another thread has already listed (and still reads).
         for (var c = 0; c < chunks; c++)
         {
             chunkStart[c] = total;
-            total += chunkRoom[c];
+            total += chunkRoom[c] + CandidateFilter.Lanes;
         }
         chunkStart[chunks] = total;
-        // The filter stores eight at a time.
-        total += CandidateFilter.Lanes;
         if (Indices.Length < total) Indices = new int[Math.Max(total, Indices.Length * 2)];
     }
 

@@ -41,6 +41,60 @@ public class CandidateFilterTests
         Assert.Equal(fromAll, fromNear);
     }
 
+    [Fact]
+    public void A_chunk_listed_after_the_next_one_leaves_the_next_ones_lists_alone()
+    {
+        // 130 particles in one cell: every candidate is kept, and the last run of eight of each list holds two, so
+        // the filter's last store reaches six entries past the list. Chunk 1 is listed first, as a worker that got
+        // ahead of the thread running chunk 0 would.
+        var settings = new FluidSettings();
+        var kernel = new KernelConstants(settings);
+        var points = Enumerable.Range(0, 130).Select(i => new Vector2(i % 13, i / 13) * (0.015f * kernel.H)).ToArray();
+        var frame = SortedFrame(points, settings, kernel, out var count);
+        var chunks = (count + FluidStepper.ChunkSize - 1) / FluidStepper.ChunkSize;
+        var lists = new NearCandidates();
+        lists.Reserve(count, chunks);
+        for (var c = 0; c < chunks; c++)
+        {
+            var room = 0;
+            foreach (var (a, _) in ChunkGroups(frame, c, count))
+                for (var row = 0; row < 3; row++) room += frame.RangeEnd[a * 3 + row] - frame.RangeStart[a * 3 + row];
+            lists.SetRoom(c, room);
+        }
+        lists.Arrange(chunks);
+
+        List<(int At, int Length)> List(int chunk)
+        {
+            var near = lists.Start(chunk);
+            var found = new List<(int, int)>();
+            foreach (var (a, n) in ChunkGroups(frame, chunk, count))
+            {
+                var kept = CandidateFilter.Collect(frame, a, n, kernel.H2, lists.Indices.AsSpan(near));
+                found.Add((near, kept));
+                near += kept;
+            }
+            return found;
+        }
+        int[][] Read(List<(int At, int Length)> found) => found.Select(f => lists.Indices.AsSpan(f.At, f.Length).ToArray()).ToArray();
+
+        var second = List(1);
+        var before = Read(second);
+        Assert.All(before, list => Assert.Equal(Enumerable.Range(0, count), list));
+        List(0);
+        Assert.Equal(before, Read(second));
+    }
+
+    private static IEnumerable<(int A, int N)> ChunkGroups(ParticleFrame frame, int chunk, int count)
+    {
+        var to = Math.Min(count, (chunk + 1) * FluidStepper.ChunkSize);
+        for (var a = chunk * FluidStepper.ChunkSize; a < to;)
+        {
+            var n = GroupLength(frame, a, to);
+            yield return (a, n);
+            a += n;
+        }
+    }
+
     private static Vector2[] Positions(Packing packing, float s)
     {
         var random = new Random(7);
