@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.Intrinsics;
 
 namespace Water.Engine.Fluid;
 
@@ -109,16 +108,14 @@ internal sealed class ColliderGrid
     private bool Unmoved(ReadOnlySpan<ColliderBody> bodies)
     {
         if (bodies.Length != builtCount) return false;
+        // Bit for bit, so that two inactive colliders (NaN) match.
         for (var i = 0; i < bodies.Length; i++)
-            if (!Same(Sweep(bodies[i]), builtSweeps[i])) return false;
+            if (!SameBits.Of(Sweep(bodies[i]), builtSweeps[i])) return false;
         return true;
     }
 
     private static Vector4 Sweep(in ColliderBody body) =>
         body.Active ? new Vector4(body.SweepMin, body.SweepMax.X, body.SweepMax.Y) : new Vector4(float.NaN);
-
-    // Bit for bit, so that two inactive colliders (NaN) match and a NaN bound never does.
-    private static bool Same(Vector4 a, Vector4 b) => a.AsVector128().AsUInt32() == b.AsVector128().AsUInt32();
 
     /// <summary>
     /// The colliders a box from <paramref name="lo"/> to <paramref name="hi"/> can overlap, when the box fits one

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.Intrinsics;
 using Water.Engine.Physics;
 
 namespace Water.Engine.Fluid;
@@ -225,7 +224,7 @@ internal sealed class ColliderSet
             }
             var fromCenter = new Vector4(b.PreviousCenter, b.Center.X, b.Center.Y);
             var fromAngle = new Vector2(b.PreviousAngle, b.Angle);
-            if (keeps && posesKept[i] && Same(fromCenter, posesFromCenter[i]) && Same(fromAngle, posesFromAngle[i])) continue;
+            if (keeps && posesKept[i] && SameBits.Of(fromCenter, posesFromCenter[i]) && SameBits.Of(fromAngle, posesFromAngle[i])) continue;
             (posesFromCenter[i], posesFromAngle[i], posesKept[i]) = (fromCenter, fromAngle, true);
             var turn = WrapAngle(b.Angle - b.PreviousAngle);
             for (var sub = 0; sub < substeps; sub++)
@@ -252,11 +251,6 @@ internal sealed class ColliderSet
             }
         }
     }
-
-    private static bool Same(Vector4 a, Vector4 b) => a.AsVector128().AsUInt32() == b.AsVector128().AsUInt32();
-
-    private static bool Same(Vector2 a, Vector2 b) =>
-        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X) && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y);
 
     private void CosSin(int index, float angle, out float cos, out float sin)
     {
