@@ -62,7 +62,9 @@ internal sealed class HouseAdDisplay : Component
         bannerCanvas!.ReferenceResolution = dpSize / bannerUnit;
         // A window narrower than the banner's content shrinks the content to the strip (the strip keeps its height).
         var fit = MathF.Min(1f, (dpSize.X / bannerUnit - 2 * BannerSideRoom) / BannerContentWidth);
-        bannerContent!.LocalScale = new Vector3(fit, fit, 1);
+        var contentScale = new Vector3(fit, fit, 1);
+        // Set only on a change: setting it moves every element below it again.
+        if (bannerContent!.LocalScale != contentScale) bannerContent.LocalScale = contentScale;
         cardCanvas!.ReferenceResolution = dpSize / cardUnit;
 
         var banner = ads.BannerCard;
