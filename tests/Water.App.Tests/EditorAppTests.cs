@@ -143,6 +143,34 @@ public sealed class EditorAppTests : IDisposable
     }
 
     [Fact]
+    public void Unsaved_changes_are_dropped_only_by_the_same_step_pressed_twice_in_a_row_and_an_edit_between_asks_again()
+    {
+        var (engine, host) = InProcessApp.BootEditor(data, "1");
+        using var _ = engine;
+        host.RunFrames(3);
+        var editor = Editor(engine);
+        var panels = editor.Panels!;
+        var shipped = editor.Editor.Path;
+        InputScript PlaceBlock(InputScript s, float x) =>
+            s.Click(panels.PaletteButtonCentre("Block")!.Value).Wait(2).Click(Screen(editor, new Vector2(x, -6))).Wait(2);
+
+        // Warned, then an edit, then the same step once more: it warns again and keeps both blocks.
+        Play(host, PlaceBlock(new InputScript(), -3).Keys(Key.LeftControl, Key.N).Wait(2));
+        Assert.True(editor.StatusIsError);
+        Play(host, PlaceBlock(new InputScript(), 2).Keys(Key.LeftControl, Key.N).Wait(2));
+        Assert.Equal((shipped, 9), (editor.Editor.Path, editor.Editor.Records.Count));
+        Assert.True(editor.StatusIsError, "the second press after an edit warns again");
+
+        // A different step is no confirmation either: "Next >" after Ctrl+N warns of its own.
+        Play(host, new InputScript().Click(panels.FileButtonCentre("next")!.Value).Wait(2));
+        Assert.Equal((shipped, 9), (editor.Editor.Path, editor.Editor.Records.Count));
+
+        Play(host, new InputScript().Click(panels.FileButtonCentre("next")!.Value).Wait(2));
+        Assert.Equal(Path.Combine(Path.GetDirectoryName(shipped)!, "level_2.txt"), editor.Editor.Path);
+        Assert.False(editor.Editor.IsDirty);
+    }
+
+    [Fact]
     public void The_editor_holds_the_data_folder_so_a_second_run_on_it_exits_2()
     {
         var (engine, host) = InProcessApp.BootEditor(data);

@@ -4,7 +4,8 @@ namespace Water.Editor;
 
 public sealed partial class EditorController
 {
-    private bool discardArmed;
+    /// <summary>The step (a new level, the level before or after) whose second press drops the unsaved changes; none.</summary>
+    private string? discardArmedFor;
     private bool stopping;
 
     public bool IsPlaytesting { get; private set; }
@@ -62,7 +63,7 @@ public sealed partial class EditorController
     /// <summary>Starts a new level (saved among the players' levels); unsaved changes need a second press.</summary>
     public void NewLevel()
     {
-        if (!MayDiscard()) return;
+        if (!MayDiscard("new")) return;
         Open(LevelDocument.New());
     }
 
@@ -74,7 +75,7 @@ public sealed partial class EditorController
         var here = Editor.Path == null ? -1 : all.FindIndex(p => string.Equals(p, Path.GetFullPath(Editor.Path), StringComparison.Ordinal));
         var next = here < 0 ? (step > 0 ? 0 : all.Count - 1) : here + step;
         if (next < 0 || next >= all.Count) return;
-        if (!MayDiscard()) return;
+        if (!MayDiscard(step > 0 ? "next" : "prev")) return;
         try
         {
             Open(LevelDocument.Open(all[next]));
@@ -111,14 +112,18 @@ public sealed partial class EditorController
         Say(document.Path ?? EditorTexts.Get(Engine, "new"), false);
     }
 
-    private bool MayDiscard()
+    /// <summary>
+    /// Whether <paramref name="step"/> may drop the unsaved changes: at once when there are none, else on its second
+    /// press in a row. Any edit or other step in between asks again (<see cref="OnModelChanged"/>).
+    /// </summary>
+    private bool MayDiscard(string step)
     {
-        if (!Editor.IsDirty || discardArmed)
+        if (!Editor.IsDirty || discardArmedFor == step)
         {
-            discardArmed = false;
+            discardArmedFor = null;
             return true;
         }
-        discardArmed = true;
+        discardArmedFor = step;
         Say(EditorTexts.Get(Engine, "discard"), true);
         return false;
     }

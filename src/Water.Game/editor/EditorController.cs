@@ -177,6 +177,8 @@ public sealed partial class EditorController : Component
 
     private void OnModelChanged()
     {
+        // Whatever changed since a warning about unsaved changes, the next step warns again.
+        discardArmedFor = null;
         fields = Editor.SelectedRecord is { } r ? Editor.FieldsOf(r) : new List<DataField>();
         if (fields.Count > EditorPanels.MaxFieldRows) fields.RemoveRange(EditorPanels.MaxFieldRows, fields.Count - EditorPanels.MaxFieldRows);
         if (EditingField >= fields.Count) EditingField = -1;

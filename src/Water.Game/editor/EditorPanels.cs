@@ -22,6 +22,7 @@ public sealed class EditorPanels
     private const float Gap = 6;
 
     private readonly Dictionary<string, Image> paletteFaces = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Image> fileFaces = new(StringComparer.Ordinal);
     private readonly List<(SceneObject Row, Label Name, Label Value, Image Face)> fieldRows = new();
     private Label fileLabel = null!, snapLabel = null!, selectedLabel = null!, placementLabel = null!, messageLabel = null!;
     private Image snapFace = null!;
@@ -59,6 +60,10 @@ public sealed class EditorPanels
     /// <summary>The screen-pixel centre of the palette button for <paramref name="template"/>, for scripted clicks.</summary>
     public Vector2? PaletteButtonCentre(string template) =>
         paletteFaces.TryGetValue(template, out var face) ? Centre(face.RectTransform) : null;
+
+    /// <summary>The screen-pixel centre of the file bar's button <paramref name="id"/> ("prev", "next", "new", "save", "play"), for scripted clicks.</summary>
+    public Vector2? FileButtonCentre(string id) =>
+        fileFaces.TryGetValue(id, out var face) ? Centre(face.RectTransform) : null;
 
     /// <summary>The screen-pixel centre of the value of inspector row <paramref name="row"/>.</summary>
     public Vector2 FieldCentre(int row) => Centre(fieldRows[row].Face.RectTransform);
@@ -160,7 +165,9 @@ public sealed class EditorPanels
         ];
         foreach (var (id, width, click) in buttons)
         {
-            EditorTexts.Bind(EditorUi.Button(engine, bar.Transform, id, "", new Vector2(x, 10), new Vector2(width, TopHeight - 20), click, 22).Label, id);
+            var button = EditorUi.Button(engine, bar.Transform, id, "", new Vector2(x, 10), new Vector2(width, TopHeight - 20), click, 22);
+            EditorTexts.Bind(button.Label, id);
+            fileFaces[id] = button.Face;
             x += width + 8;
         }
         var (_, face, label) = EditorUi.Button(engine, bar.Transform, "Snap", "", new Vector2(x, 10), new Vector2(150, TopHeight - 20), c.ToggleSnap, 20);
