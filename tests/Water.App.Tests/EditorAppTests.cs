@@ -162,12 +162,38 @@ public sealed class EditorAppTests : IDisposable
         Assert.True(editor.StatusIsError, "the second press after an edit warns again");
 
         // A different step is no confirmation either: "Next >" after Ctrl+N warns of its own.
-        Play(host, new InputScript().Click(panels.FileButtonCentre("next")!.Value).Wait(2));
+        Play(host, new InputScript().Click(panels.ButtonCentre("next")!.Value).Wait(2));
         Assert.Equal((shipped, 9), (editor.Editor.Path, editor.Editor.Records.Count));
 
-        Play(host, new InputScript().Click(panels.FileButtonCentre("next")!.Value).Wait(2));
+        Play(host, new InputScript().Click(panels.ButtonCentre("next")!.Value).Wait(2));
         Assert.Equal(Path.Combine(Path.GetDirectoryName(shipped)!, "level_2.txt"), editor.Editor.Path);
         Assert.False(editor.Editor.IsDirty);
+    }
+
+    [Fact]
+    public void The_inspectors_buttons_say_on_the_message_line_what_they_did_or_why_they_were_refused()
+    {
+        var (engine, host) = InProcessApp.BootEditor(data, "1");
+        using var _ = engine;
+        host.RunFrames(3);
+        var editor = Editor(engine);
+        var panels = editor.Panels!;
+        (string Status, bool Error) Press(string button)
+        {
+            Play(host, new InputScript().Click(panels.ButtonCentre(button)!.Value).Wait(2));
+            return (editor.Status, editor.StatusIsError);
+        }
+
+        Play(host, new InputScript().Click(panels.PaletteButtonCentre("Metadata")!.Value).Wait(2));
+        Assert.Equal(("Nothing to undo.", true), Press("undo"));
+        Assert.Equal(("A level needs its metadata item.", true), Press("delete"));
+        Assert.Equal(("A level has one metadata item.", true), Press("duplicate"));
+        Assert.Equal(7, editor.Editor.Records.Count);
+
+        Play(host, new InputScript().Keys(Key.Tab).Wait(2));
+        Assert.Equal(("duplicate " + editor.Editor.SelectedRecord!.Template, false), Press("duplicate"));
+        Assert.Equal(("undo", false), Press("undo"));
+        Assert.Equal(7, editor.Editor.Records.Count);
     }
 
     [Fact]

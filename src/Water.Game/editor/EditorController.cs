@@ -185,7 +185,8 @@ public sealed partial class EditorController : Component
         needsRefresh = true;
     }
 
-    private void Do(Func<bool> edit)
+    /// <summary>Runs one edit of the model and shows what it did, or why it was refused, on the message line.</summary>
+    internal void Do(Func<bool> edit)
     {
         var ok = edit();
         Say(Editor.Message, !ok);

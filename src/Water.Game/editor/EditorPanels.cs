@@ -22,7 +22,7 @@ public sealed class EditorPanels
     private const float Gap = 6;
 
     private readonly Dictionary<string, Image> paletteFaces = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Image> fileFaces = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Image> buttonFaces = new(StringComparer.Ordinal);
     private readonly List<(SceneObject Row, Label Name, Label Value, Image Face)> fieldRows = new();
     private Label fileLabel = null!, snapLabel = null!, selectedLabel = null!, placementLabel = null!, messageLabel = null!;
     private Image snapFace = null!;
@@ -61,9 +61,12 @@ public sealed class EditorPanels
     public Vector2? PaletteButtonCentre(string template) =>
         paletteFaces.TryGetValue(template, out var face) ? Centre(face.RectTransform) : null;
 
-    /// <summary>The screen-pixel centre of the file bar's button <paramref name="id"/> ("prev", "next", "new", "save", "play"), for scripted clicks.</summary>
-    public Vector2? FileButtonCentre(string id) =>
-        fileFaces.TryGetValue(id, out var face) ? Centre(face.RectTransform) : null;
+    /// <summary>
+    /// The screen-pixel centre of button <paramref name="id"/>: the file bar's "prev", "next", "new", "save", "play",
+    /// the inspector's "duplicate", "delete", "undo", "redo"; for scripted clicks.
+    /// </summary>
+    public Vector2? ButtonCentre(string id) =>
+        buttonFaces.TryGetValue(id, out var face) ? Centre(face.RectTransform) : null;
 
     /// <summary>The screen-pixel centre of the value of inspector row <paramref name="row"/>.</summary>
     public Vector2 FieldCentre(int row) => Centre(fieldRows[row].Face.RectTransform);
@@ -146,10 +149,20 @@ public sealed class EditorPanels
         }
         var buttons = y + 10;
         var half = (InspectorWidth - 36) / 2;
-        EditorUi.Button(engine, panel.Transform, "Duplicate", "Ctrl+D", new Vector2(12, buttons), new Vector2(half, Row), () => c.Editor.Duplicate());
-        EditorUi.Button(engine, panel.Transform, "Delete", "Delete", new Vector2(24 + half, buttons), new Vector2(half, Row), () => c.Editor.Delete());
-        EditorTexts.Bind(EditorUi.Button(engine, panel.Transform, "Undo", "", new Vector2(12, buttons + Row + Gap), new Vector2(half, Row), () => c.Editor.Undo()).Label, "undo");
-        EditorTexts.Bind(EditorUi.Button(engine, panel.Transform, "Redo", "", new Vector2(24 + half, buttons + Row + Gap), new Vector2(half, Row), () => c.Editor.Redo()).Label, "redo");
+        // Each says what it did, or why it was refused, on the message line as its key does.
+        (string Id, string Text, Func<bool> Edit)[] edits =
+        [
+            ("duplicate", "Ctrl+D", () => c.Editor.Duplicate()), ("delete", "Delete", () => c.Editor.Delete()),
+            ("undo", "", () => c.Editor.Undo()), ("redo", "", () => c.Editor.Redo()),
+        ];
+        for (var i = 0; i < edits.Length; i++)
+        {
+            var (id, text, edit) = edits[i];
+            var at = new Vector2(i % 2 == 0 ? 12 : 24 + half, buttons + i / 2 * (Row + Gap));
+            var button = EditorUi.Button(engine, panel.Transform, char.ToUpperInvariant(id[0]) + id[1..], text, at, new Vector2(half, Row), () => c.Do(edit));
+            if (text.Length == 0) EditorTexts.Bind(button.Label, id);
+            buttonFaces[id] = button.Face;
+        }
     }
 
     private void BuildTop(GameEngine engine, Transform parent, EditorController c)
@@ -167,7 +180,7 @@ public sealed class EditorPanels
         {
             var button = EditorUi.Button(engine, bar.Transform, id, "", new Vector2(x, 10), new Vector2(width, TopHeight - 20), click, 22);
             EditorTexts.Bind(button.Label, id);
-            fileFaces[id] = button.Face;
+            buttonFaces[id] = button.Face;
             x += width + 8;
         }
         var (_, face, label) = EditorUi.Button(engine, bar.Transform, "Snap", "", new Vector2(x, 10), new Vector2(150, TopHeight - 20), c.ToggleSnap, 20);
