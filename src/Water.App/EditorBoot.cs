@@ -62,10 +62,14 @@ public static class EditorBoot
             // A number is always a shipped level's: "0" or "007" never becomes a file of that name.
             var level = long.TryParse(target, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
             var shipped = LevelCatalogue.ShippedLevelPath(assets, level);
-            if (level < 1 || !File.Exists(shipped)) throw new FileNotFoundException($"There is no shipped level {level} at '{shipped}'.", shipped);
+            // The message names the number as it was given: one past a long's range is no "level 0".
+            if (level < 1 || !File.Exists(shipped))
+                throw new FileNotFoundException($"There is no shipped level {target} in '{Path.Combine(assets, "Levels")}'.", shipped);
             return LevelDocument.Open(shipped);
         }
         var path = Path.GetFullPath(target);
+        // A folder is no level file: a new level "saved" there could never be written.
+        if (Directory.Exists(path)) throw new IOException($"'{path}' is a folder, not a level file: name a file in it, such as '{Path.Combine(path, "level_1.txt")}'.");
         return File.Exists(path) ? LevelDocument.Open(path) : LevelDocument.New(path);
     }
 }

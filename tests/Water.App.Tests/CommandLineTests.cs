@@ -40,12 +40,15 @@ public class CommandLineTests
     [Theory]
     [InlineData("99", "no shipped level 99")]
     [InlineData("0", "no shipped level 0")]
+    [InlineData("99999999999999999999", "no shipped level 99999999999999999999")]
     [InlineData("damaged", "record")]
+    [InlineData("folder", "is a folder, not a level file")]
     public void The_editor_on_a_level_it_cannot_open_exits_2_with_the_reason(string target, string reason)
     {
         var data = Directory.CreateTempSubdirectory("water-editor-cli-").FullName;
         try
         {
+            if (target == "folder") target = Directory.CreateDirectory(Path.Combine(data, "mine")).FullName;
             if (target == "damaged")
             {
                 target = Path.Combine(data, "level_1.txt");
