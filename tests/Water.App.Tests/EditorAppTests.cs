@@ -197,6 +197,57 @@ public sealed class EditorAppTests : IDisposable
     }
 
     [Fact]
+    public void Changes_kept_from_a_closed_editor_are_saved_with_ctrl_s_as_a_players_level_not_into_the_file_the_next_close_writes_over()
+    {
+        var (engine, host) = InProcessApp.BootEditor(data);
+        var editor = Editor(engine);
+        host.RunFrames(3);
+        Play(host, new InputScript()
+            .Click(editor.Panels!.PaletteButtonCentre("Glass")!.Value).Wait(2)
+            .Click(Screen(editor, new Vector2(1, -2))).Wait(2));
+        engine.Shutdown();
+        var kept = Path.Combine(data, "Levels", EditorController.UnsavedFileName);
+
+        var (again, againHost) = InProcessApp.BootEditor(data, kept);
+        using (again)
+        {
+            againHost.RunFrames(3);
+            Play(againHost, new InputScript().Keys(Key.LeftControl, Key.S).Wait(2));
+            Assert.Equal(LevelCatalogue.PlayersLevelPath(data, 1), Editor(again).Editor.Path);
+            Assert.False(Editor(again).StatusIsError);
+        }
+        Assert.Equal(["Metadata", "Glass"], LevelDocument.Open(LevelCatalogue.PlayersLevelPath(data, 1)).Records.Select(r => r.Template));
+        Assert.Equal(1, LevelCatalogue.PlayersChapter(data).LevelCount);
+    }
+
+    [Fact]
+    public void A_level_whose_folder_cannot_be_written_says_so_and_ctrl_shift_s_saves_it_as_the_players_next_level()
+    {
+        // A file where the level's folder should be: no write can succeed there, whoever runs the test.
+        var blocked = Path.Combine(data, "blocked");
+        File.WriteAllText(blocked, "");
+        var (engine, host) = InProcessApp.BootEditor(data, Path.Combine(blocked, "level_7.txt"));
+        using var _ = engine;
+        host.RunFrames(3);
+        var editor = Editor(engine);
+        Play(host, new InputScript()
+            .Click(editor.Panels!.PaletteButtonCentre("Block")!.Value).Wait(2)
+            .Click(Screen(editor, new Vector2(-2, 0))).Wait(2)
+            .Keys(Key.LeftControl, Key.S).Wait(2));
+        Assert.True(editor.StatusIsError);
+        Assert.StartsWith("Not saved: ", editor.Status);
+        Assert.EndsWith("Ctrl+Shift+S saves it as a level of your own.", editor.Status);
+        Assert.True(editor.Editor.IsDirty);
+
+        Play(host, new InputScript().Keys(Key.LeftControl, Key.LeftShift, Key.S).Wait(2));
+        Assert.False(editor.StatusIsError);
+        Assert.False(editor.Editor.IsDirty);
+        Assert.Equal(LevelCatalogue.PlayersLevelPath(data, 1), editor.Editor.Path);
+        Assert.Equal(["Metadata", "Block"], LevelDocument.Open(editor.Editor.Path!).Records.Select(r => r.Template));
+        Assert.Equal((LevelCatalogue.PlayersChapterName, 1), (AppController.Instance(engine)!.MainChapter!.GetChapter(1)!.Name, AppController.Instance(engine)!.MainChapter!.GetChapter(1)!.LevelCount));
+    }
+
+    [Fact]
     public void The_editor_holds_the_data_folder_so_a_second_run_on_it_exits_2()
     {
         var (engine, host) = InProcessApp.BootEditor(data);

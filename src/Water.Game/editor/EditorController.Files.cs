@@ -10,10 +10,22 @@ public sealed partial class EditorController
 
     public bool IsPlaytesting { get; private set; }
 
-    /// <summary>Saves where the level came from; a new level goes to the players' levels as the next free number.</summary>
-    public bool Save()
+    /// <summary>
+    /// Saves where the level came from; a new level, and the changes kept from a closed editor
+    /// (<see cref="UnsavedFileName"/>, which the next close with changes writes over), go to the players' levels as
+    /// the next free number.
+    /// </summary>
+    public bool Save() => SaveTo(Editor.Path is { } path && !IsKeptUnsaved(path) ? path : null);
+
+    /// <summary>
+    /// Saves the level as the players' next free level and goes on editing that one (Ctrl+Shift+S): for a shipped
+    /// level whose folder cannot be written, or to start a level of one's own from another.
+    /// </summary>
+    public bool SaveAsNew() => SaveTo(null);
+
+    private bool SaveTo(string? path)
     {
-        var path = Editor.Path;
+        var asked = path;
         if (path == null)
         {
             if (PlayersFolder == null)
@@ -29,13 +41,18 @@ public sealed partial class EditorController
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Say("Not saved: " + e.Message, true);
+            var instead = asked != null && PlayersFolder != null ? " Ctrl+Shift+S saves it as a level of your own." : "";
+            Say("Not saved: " + e.Message + instead, true);
             return false;
         }
         RefreshChapters();
         Say(Editor.Message, false);
         return true;
     }
+
+    private bool IsKeptUnsaved(string path) =>
+        PlayersFolder != null && string.Equals(Path.GetFullPath(path),
+            Path.GetFullPath(Path.Combine(LevelCatalogue.PlayersFolder(PlayersFolder), UnsavedFileName)), StringComparison.Ordinal);
 
     /// <summary>Where unsaved work is kept when the editor closes: in the players' Levels/, outside their chapter's numbering.</summary>
     public const string UnsavedFileName = "unsaved.txt";

@@ -15,7 +15,11 @@ public sealed partial class EditorController
         {
             if (Pressed(Key.Z)) Do(Shift ? Editor.Redo : Editor.Undo);
             else if (Pressed(Key.Y)) Do(Editor.Redo);
-            else if (Pressed(Key.S)) Save();
+            else if (Pressed(Key.S))
+            {
+                if (Shift) SaveAsNew();
+                else Save();
+            }
             else if (Pressed(Key.D)) Do(Editor.Duplicate);
             else if (Pressed(Key.N)) NewLevel();
             return;
