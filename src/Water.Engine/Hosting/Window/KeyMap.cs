@@ -28,6 +28,8 @@ internal static class KeyMap
         };
         for (var i = 0; i < 26; i++) pairs.Add((Key.A + i, KeyboardKey.A + i));
         for (var i = 0; i < 10; i++) pairs.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        // The number pad types the same digits (its Enter, point, minus and plus are paired above).
+        for (var i = 0; i < 10; i++) pairs.Add((Key.Digit0 + i, KeyboardKey.Kp0 + i));
         for (var i = 0; i < 12; i++) pairs.Add((Key.F1 + i, KeyboardKey.F1 + i));
         return pairs.ToArray();
     }
