@@ -247,6 +247,34 @@ public sealed class EditorAppTests : IDisposable
         Assert.Equal((LevelCatalogue.PlayersChapterName, 1), (AppController.Instance(engine)!.MainChapter!.GetChapter(1)!.Name, AppController.Instance(engine)!.MainChapter!.GetChapter(1)!.LevelCount));
     }
 
+    [Theory]
+    [InlineData(Key.Escape, "Settings")]
+    [InlineData(Key.L, "LevelSelect")]
+    public void A_game_window_left_open_in_the_play_test_goes_with_it_and_the_editor_takes_clicks_again(Key opens, string window)
+    {
+        var (engine, host) = InProcessApp.BootEditor(data, "1");
+        using var _ = engine;
+        host.RunFrames(3);
+        var editor = Editor(engine);
+        Play(host, new InputScript().Keys(EditorController.PlaytestKey));
+        Assert.True(host.RunUntil(() => GameController.Instance(engine)?.Metadata != null, 120), "the play-test never started");
+        Play(host, new InputScript().Keys(opens).Wait(30));
+        Assert.Equal([window], WindowManager.Windows(engine).Select(w => w.SceneObject.Name));
+
+        Play(host, new InputScript().Keys(EditorController.PlaytestKey));
+        Assert.True(host.RunUntil(() => !editor.IsPlaytesting, 30));
+        host.RunFrames(2);
+        Assert.Empty(WindowManager.Windows(engine));
+        Assert.Null(engine.FindObjectOfType<SettingsWindow>());
+        Assert.Null(engine.FindObjectOfType<LevelSelectWindow>());
+
+        // A click a little above the glass's pivot, clear of what it stands on.
+        var glass = editor.Editor.IndexOf("Glass");
+        var at = editor.Editor.Records[glass].Position;
+        Play(host, new InputScript().Click(Screen(editor, new Vector2(at.X, at.Y + 0.6f))).Wait(2));
+        Assert.Equal(glass, editor.Editor.Selected);
+    }
+
     [Fact]
     public void The_editor_holds_the_data_folder_so_a_second_run_on_it_exits_2()
     {

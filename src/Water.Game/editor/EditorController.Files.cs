@@ -182,6 +182,8 @@ public sealed partial class EditorController
         try { unload = Engine.Scenes.Unload(GameController.GameSceneName); }
         catch (InvalidOperationException) { return; } // between a reload's unload and its load: the next press comes back
         stopping = true;
+        // The game's windows (the settings, the level select ...) lie beside the scene "Game": they go with the play-test.
+        foreach (var window in WindowManager.Windows(Engine).ToArray()) WindowManager.UnloadWindow(Engine, window, null);
         unload.Completed += _ =>
         {
             stopping = false;
