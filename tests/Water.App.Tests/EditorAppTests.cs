@@ -276,6 +276,38 @@ public sealed class EditorAppTests : IDisposable
     }
 
     [Fact]
+    public void Ctrl_s_and_f5_take_the_value_being_typed_first_and_wait_while_it_is_refused()
+    {
+        var (engine, host) = InProcessApp.BootEditor(data);
+        using var _ = engine;
+        host.RunFrames(3);
+        var editor = Editor(engine);
+        var panels = editor.Panels!;
+        Play(host, new InputScript().Click(panels.PaletteButtonCentre("Metadata")!.Value).Wait(2));
+        Assert.Equal("TimeLimit", editor.Fields[1].Member);
+        InputScript Type(InputScript s, params Key[] keys)
+        {
+            s.Click(panels.FieldCentre(1)).Wait();
+            foreach (var k in keys) s.Keys(k).Wait();
+            return s;
+        }
+
+        Play(host, Type(new InputScript(), Key.Digit2, Key.Digit5).Keys(Key.LeftControl, Key.S).Wait(2));
+        Assert.False(editor.Editor.IsDirty);
+        Assert.Equal("{\"MaximumDrawAmount\":3,\"TimeLimit\":25}", LevelDocument.Open(LevelCatalogue.PlayersLevelPath(data, 1)).Records[0].Data[0].Value);
+
+        // Past the time limit's range: F5 leaves the box open with the reason and does not play.
+        Play(host, Type(new InputScript(), Key.Digit9, Key.Digit9, Key.Digit9).Keys(EditorController.PlaytestKey).Wait(5));
+        Assert.False(editor.IsPlaytesting);
+        Assert.Equal((1, "999"), (editor.EditingField, editor.FieldBuffer));
+        Assert.True(editor.StatusIsError);
+
+        Play(host, Type(new InputScript().Keys(Key.Escape).Wait(), Key.Digit3, Key.Digit0).Keys(EditorController.PlaytestKey));
+        Assert.True(host.RunUntil(() => GameController.Instance(engine)?.Metadata != null, 120), "the play-test never started");
+        Assert.Equal(30, TimerController.Instance(engine)!.TimeLimit);
+    }
+
+    [Fact]
     public void The_editor_holds_the_data_folder_so_a_second_run_on_it_exits_2()
     {
         var (engine, host) = InProcessApp.BootEditor(data);

@@ -15,11 +15,7 @@ public sealed partial class EditorController
         {
             if (Pressed(Key.Z)) Do(Shift ? Editor.Redo : Editor.Undo);
             else if (Pressed(Key.Y)) Do(Editor.Redo);
-            else if (Pressed(Key.S))
-            {
-                if (Shift) SaveAsNew();
-                else Save();
-            }
+            else if (Pressed(Key.S)) SaveKeys();
             else if (Pressed(Key.D)) Do(Editor.Duplicate);
             else if (Pressed(Key.N)) NewLevel();
             return;
@@ -66,17 +62,16 @@ public sealed partial class EditorController
             CancelFieldEdit();
             return;
         }
+        // Saving takes the value being typed first, as a desktop editor does; a refused one stays to be put right.
+        if (Ctrl && Pressed(Key.S))
+        {
+            if (CommitFieldEdit(nothingTypedKeeps: true)) SaveKeys();
+            return;
+        }
         if (Pressed(Key.Enter) || Pressed(Key.Tab))
         {
             var row = EditingField;
-            var field = fields[row];
-            var text = FieldBuffer;
-            EditingField = -1;
-            Do(() => Editor.SetField(field, text));
-            // A refused value stays in the box to be put right.
-            if (StatusIsError) { EditingField = row; FieldBuffer = text; }
-            else if (Pressed(Key.Tab) && row + 1 < fields.Count) BeginFieldEdit(row + 1);
-            needsRefresh = true;
+            if (CommitFieldEdit(nothingTypedKeeps: false) && Pressed(Key.Tab) && row + 1 < fields.Count) BeginFieldEdit(row + 1);
             return;
         }
         if (Pressed(Key.Backspace) && FieldBuffer.Length > 0) FieldBuffer = FieldBuffer[..^1];
@@ -85,6 +80,31 @@ public sealed partial class EditorController
         if (Pressed(Key.Period)) FieldBuffer += ".";
         if (Pressed(Key.Minus)) FieldBuffer += "-";
         needsRefresh = true;
+    }
+
+    private void SaveKeys()
+    {
+        if (Shift) SaveAsNew();
+        else Save();
+    }
+
+    /// <summary>
+    /// Applies the value typed into the inspector row, if one is being typed: true when it was taken (or, with
+    /// <paramref name="nothingTypedKeeps"/>, nothing was typed: the value stays); a refused value stays in the box
+    /// with the reason, and the step that asked waits.
+    /// </summary>
+    private bool CommitFieldEdit(bool nothingTypedKeeps)
+    {
+        if (EditingField < 0) return true;
+        var row = EditingField;
+        var text = FieldBuffer;
+        EditingField = -1;
+        needsRefresh = true;
+        if (text.Length == 0 && nothingTypedKeeps) return true;
+        Do(() => Editor.SetField(fields[row], text));
+        if (!StatusIsError) return true;
+        (EditingField, FieldBuffer) = (row, text);
+        return false;
     }
 
     private void CancelFieldEdit()

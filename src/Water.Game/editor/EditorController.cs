@@ -100,7 +100,8 @@ public sealed partial class EditorController : Component
 
     protected override void OnUpdate()
     {
-        if (Engine.Input.IsKeyPressed(PlaytestKey)) TogglePlaytest();
+        // The play-test plays the value being typed too; a refused one stays in the box and the play-test waits.
+        if (Engine.Input.IsKeyPressed(PlaytestKey) && (IsPlaytesting || CommitFieldEdit(nothingTypedKeeps: true))) TogglePlaytest();
         if (IsPlaytesting) return;
         FitCamera();
         if (EditingField >= 0) TypeIntoField();
