@@ -197,27 +197,41 @@ public sealed class EditorAppTests : IDisposable
     }
 
     [Fact]
-    public void Changes_kept_from_a_closed_editor_are_saved_with_ctrl_s_as_a_players_level_not_into_the_file_the_next_close_writes_over()
+    public void Each_close_with_changes_keeps_them_in_a_file_of_its_own_the_editor_names_them_and_ctrl_s_makes_one_a_players_level()
     {
-        var (engine, host) = InProcessApp.BootEditor(data);
-        var editor = Editor(engine);
-        host.RunFrames(3);
-        Play(host, new InputScript()
-            .Click(editor.Panels!.PaletteButtonCentre("Glass")!.Value).Wait(2)
-            .Click(Screen(editor, new Vector2(1, -2))).Wait(2));
-        engine.Shutdown();
-        var kept = Path.Combine(data, "Levels", EditorController.UnsavedFileName);
+        void CloseWithA(string template)
+        {
+            var (engine, host) = InProcessApp.BootEditor(data);
+            var editor = Editor(engine);
+            host.RunFrames(3);
+            Play(host, new InputScript()
+                .Click(editor.Panels!.PaletteButtonCentre(template)!.Value).Wait(2)
+                .Click(Screen(editor, new Vector2(1, -2))).Wait(2));
+            engine.Shutdown();
+        }
+        CloseWithA("Glass");
+        CloseWithA("Block");
+        var first = Path.Combine(data, "Levels", EditorController.UnsavedFileName);
+        var second = Path.Combine(data, "Levels", "unsaved_2.txt");
+        Assert.Equal([first, second], EditorController.KeptUnsaved(data));
+        Assert.Equal(["Metadata", "Glass"], LevelDocument.Open(first).Records.Select(r => r.Template));
+        Assert.Equal(["Metadata", "Block"], LevelDocument.Open(second).Records.Select(r => r.Template));
 
-        var (again, againHost) = InProcessApp.BootEditor(data, kept);
+        var (again, againHost) = InProcessApp.BootEditor(data, second);
         using (again)
         {
             againHost.RunFrames(3);
+            var editor = Editor(again);
+            Assert.Contains("unsaved.txt", editor.Status);
+            Assert.DoesNotContain("unsaved_2.txt", editor.Status);
             Play(againHost, new InputScript().Keys(Key.LeftControl, Key.S).Wait(2));
-            Assert.Equal(LevelCatalogue.PlayersLevelPath(data, 1), Editor(again).Editor.Path);
-            Assert.False(Editor(again).StatusIsError);
+            Assert.Equal(LevelCatalogue.PlayersLevelPath(data, 1), editor.Editor.Path);
+            Assert.False(editor.StatusIsError);
         }
-        Assert.Equal(["Metadata", "Glass"], LevelDocument.Open(LevelCatalogue.PlayersLevelPath(data, 1)).Records.Select(r => r.Template));
+        Assert.Equal(["Metadata", "Block"], LevelDocument.Open(LevelCatalogue.PlayersLevelPath(data, 1)).Records.Select(r => r.Template));
         Assert.Equal(1, LevelCatalogue.PlayersChapter(data).LevelCount);
+        Assert.Equal([first], EditorController.KeptUnsaved(data));
+        Assert.False(File.Exists(Path.ChangeExtension(second, ".json")));
     }
 
     [Fact]

@@ -11,11 +11,16 @@ public sealed partial class EditorController
     public bool IsPlaytesting { get; private set; }
 
     /// <summary>
-    /// Saves where the level came from; a new level, and the changes kept from a closed editor
-    /// (<see cref="UnsavedFileName"/>, which the next close with changes writes over), go to the players' levels as
-    /// the next free number.
+    /// Saves where the level came from; a new level, and changes kept from a closed editor (<see cref="UnsavedFileName"/>),
+    /// go to the players' levels as the next free number, and the file that kept them goes.
     /// </summary>
-    public bool Save() => SaveTo(Editor.Path is { } path && !IsKeptUnsaved(path) ? path : null);
+    public bool Save()
+    {
+        if (Editor.Path is not { } path || !IsKeptUnsaved(path)) return SaveTo(Editor.Path);
+        if (!SaveTo(null)) return false;
+        ForgetKept(path);
+        return true;
+    }
 
     /// <summary>
     /// Saves the level as the players' next free level and goes on editing that one (Ctrl+Shift+S): for a shipped
@@ -48,33 +53,6 @@ public sealed partial class EditorController
         RefreshChapters();
         Say(Editor.Message, false);
         return true;
-    }
-
-    private bool IsKeptUnsaved(string path) =>
-        PlayersFolder != null && string.Equals(Path.GetFullPath(path),
-            Path.GetFullPath(Path.Combine(LevelCatalogue.PlayersFolder(PlayersFolder), UnsavedFileName)), StringComparison.Ordinal);
-
-    /// <summary>Where unsaved work is kept when the editor closes: in the players' Levels/, outside their chapter's numbering.</summary>
-    public const string UnsavedFileName = "unsaved.txt";
-
-    /// <summary>
-    /// The editor closes (the window, or the app quits) with changes not saved: they are written to
-    /// <see cref="UnsavedFileName"/> (and its source) beside the players' levels, so closing the window loses nothing;
-    /// <c>--editor</c> on that file opens them again. The level's own file is left as it was.
-    /// </summary>
-    protected override void OnAppQuit()
-    {
-        if (!Editor.IsDirty || PlayersFolder == null) return;
-        var path = Path.Combine(LevelCatalogue.PlayersFolder(PlayersFolder), UnsavedFileName);
-        try
-        {
-            Editor.Document.SaveAs(path);
-            Engine.Log.Warning($"The level had unsaved changes; they are kept in '{path}' (open it with --editor).");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Engine.Log.Error($"The unsaved changes could not be kept in '{path}': {e.Message}");
-        }
     }
 
     /// <summary>Starts a new level (saved among the players' levels); unsaved changes need a second press.</summary>

@@ -67,6 +67,7 @@ public sealed partial class EditorController : Component
     {
         Time.TimeScale = 0;
         OnModelChanged();
+        TellOfKeptUnsaved();
         if (AppController.Instance(Engine) is { } host)
         {
             host.LevelStarted.AddListener(OnPlaytestStarted);
