@@ -3,6 +3,7 @@ using Water.Editor;
 using Water.Engine.Core;
 using Water.Engine.Hosting;
 using Water.Engine.Input;
+using static Water.App.Tests.EditorDriver;
 
 namespace Water.App.Tests;
 
@@ -13,27 +14,13 @@ public sealed class EditorAppTests : IDisposable
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
-    private static Vector2 Screen(EditorController editor, Vector2 world)
-    {
-        var s = editor.Camera!.WorldToScreenPoint(new Vector3(world, 0));
-        return new Vector2(s.X, s.Y);
-    }
-
-    private static EditorController Editor(GameEngine engine) => engine.FindObjectOfType<EditorController>()!;
-
-    private static void Play(HeadlessHost host, InputScript script)
-    {
-        host.Script = script.Wait(3);
-        host.RunUntil(() => host.ScriptFinished, script.Length + 5);
-    }
-
     [Fact]
     public void Shipped_level_1_edited_with_the_pointer_and_keys_is_play_tested_in_the_scene_Game_won_by_its_hint_and_comes_back_as_it_was()
     {
         var (engine, host) = InProcessApp.BootEditor(data, "1");
         using var _ = engine;
         host.RunFrames(3);
-        var editor = Editor(engine);
+        var editor = EditorOf(engine);
         var panels = editor.Panels!;
         Assert.Equal(7, editor.Editor.Records.Count);
         Assert.Equal(7, editor.View!.Items.Count(i => i != null));
@@ -96,7 +83,7 @@ public sealed class EditorAppTests : IDisposable
     public void A_new_level_saved_with_ctrl_s_is_the_first_of_the_players_chapter_and_opens_again()
     {
         var (engine, host) = InProcessApp.BootEditor(data);
-        var editor = Editor(engine);
+        var editor = EditorOf(engine);
         using (engine)
         {
             host.RunFrames(3);
@@ -117,7 +104,7 @@ public sealed class EditorAppTests : IDisposable
         using (again)
         {
             againHost.RunFrames(3);
-            var reopened = Editor(again).Editor;
+            var reopened = EditorOf(again).Editor;
             Assert.Equal(["Metadata", "Glass"], reopened.Records.Select(r => r.Template));
             Assert.Equal(new Vector3(1, -2, 0), reopened.Records[1].Position);
         }
@@ -128,7 +115,7 @@ public sealed class EditorAppTests : IDisposable
     {
         var level = Path.Combine(data, "mine.txt");
         var (engine, host) = InProcessApp.BootEditor(data, level);
-        var editor = Editor(engine);
+        var editor = EditorOf(engine);
         host.RunFrames(3);
         Play(host, new InputScript()
             .Click(editor.Panels!.PaletteButtonCentre("Block")!.Value).Wait(2)
@@ -148,7 +135,7 @@ public sealed class EditorAppTests : IDisposable
         var (engine, host) = InProcessApp.BootEditor(data, "1");
         using var _ = engine;
         host.RunFrames(3);
-        var editor = Editor(engine);
+        var editor = EditorOf(engine);
         var panels = editor.Panels!;
         var shipped = editor.Editor.Path;
         InputScript PlaceBlock(InputScript s, float x) =>
@@ -176,7 +163,7 @@ public sealed class EditorAppTests : IDisposable
         var (engine, host) = InProcessApp.BootEditor(data, "1");
         using var _ = engine;
         host.RunFrames(3);
-        var editor = Editor(engine);
+        var editor = EditorOf(engine);
         var panels = editor.Panels!;
         (string Status, bool Error) Press(string button)
         {
@@ -202,7 +189,7 @@ public sealed class EditorAppTests : IDisposable
         void CloseWithA(string template)
         {
             var (engine, host) = InProcessApp.BootEditor(data);
-            var editor = Editor(engine);
+            var editor = EditorOf(engine);
             host.RunFrames(3);
             Play(host, new InputScript()
                 .Click(editor.Panels!.PaletteButtonCentre(template)!.Value).Wait(2)
@@ -221,7 +208,7 @@ public sealed class EditorAppTests : IDisposable
         using (again)
         {
             againHost.RunFrames(3);
-            var editor = Editor(again);
+            var editor = EditorOf(again);
             Assert.Contains("unsaved.txt", editor.Status);
             Assert.DoesNotContain("unsaved_2.txt", editor.Status);
             Play(againHost, new InputScript().Keys(Key.LeftControl, Key.S).Wait(2));
@@ -243,7 +230,7 @@ public sealed class EditorAppTests : IDisposable
         var (engine, host) = InProcessApp.BootEditor(data, Path.Combine(blocked, "level_7.txt"));
         using var _ = engine;
         host.RunFrames(3);
-        var editor = Editor(engine);
+        var editor = EditorOf(engine);
         Play(host, new InputScript()
             .Click(editor.Panels!.PaletteButtonCentre("Block")!.Value).Wait(2)
             .Click(Screen(editor, new Vector2(-2, 0))).Wait(2)
@@ -269,7 +256,7 @@ public sealed class EditorAppTests : IDisposable
         var (engine, host) = InProcessApp.BootEditor(data, "1");
         using var _ = engine;
         host.RunFrames(3);
-        var editor = Editor(engine);
+        var editor = EditorOf(engine);
         Play(host, new InputScript().Keys(EditorController.PlaytestKey));
         Assert.True(host.RunUntil(() => GameController.Instance(engine)?.Metadata != null, 120), "the play-test never started");
         Play(host, new InputScript().Keys(opens).Wait(30));
@@ -295,7 +282,7 @@ public sealed class EditorAppTests : IDisposable
         var (engine, host) = InProcessApp.BootEditor(data);
         using var _ = engine;
         host.RunFrames(3);
-        var editor = Editor(engine);
+        var editor = EditorOf(engine);
         var panels = editor.Panels!;
         Play(host, new InputScript().Click(panels.PaletteButtonCentre("Metadata")!.Value).Wait(2));
         Assert.Equal("TimeLimit", editor.Fields[1].Member);

@@ -67,8 +67,9 @@ public static class DataFields
                 if (!InRange(field, rule, whole, out error)) return null;
                 return JsonValue.Create(whole);
             default:
+                // A float member holds what a float holds: a number past its range would be written as no number at all.
                 if (!double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var number)
-                    || !double.IsFinite(number))
+                    || !float.IsFinite((float)number))
                 {
                     error = $"{field.Member} takes a number such as 2.5, not '{text}'.";
                     return null;

@@ -202,6 +202,9 @@ public class LevelEditorTests
 
         Assert.False(editor.SetField(fields[0], "12"));
         Assert.Contains("at most 9", editor.Message);
+        // Past a float's range: refused with the reason, not written as a number the blob cannot hold.
+        Assert.False(editor.SetField(fields[0], "1" + new string('0', 40)));
+        Assert.Contains("takes a number", editor.Message);
         Assert.True(editor.SetField(fields[0], "7.25"));
         Assert.True(editor.SetField(fields[1], "false"));
         Assert.Equal("{\"power\":7.25,\"armed\":false}", editor.SelectedRecord!.Data[0].Value);
