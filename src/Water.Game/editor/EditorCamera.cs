@@ -9,8 +9,11 @@ public static class EditorCamera
     /// <summary>The world rectangle the editor keeps in view: the game's view and a margin to grab items at its edges.</summary>
     public static readonly Vector2 ViewSize = GameScene.ViewSize + new Vector2(1.2f, 1.2f);
 
-    /// <summary><paramref name="insets"/>: left, right, top and bottom margins in pixels that the panels cover.</summary>
-    public static void Fit(Camera camera, Vector4 insets, Vector2 screen)
+    /// <summary>
+    /// <paramref name="insets"/>: left, right, top and bottom margins in pixels that the panels cover. Returns the
+    /// screen pixels per world unit of the fitted view.
+    /// </summary>
+    public static float Fit(Camera camera, Vector4 insets, Vector2 screen)
     {
         ArgumentNullException.ThrowIfNull(camera);
         var region = new Vector2(screen.X - insets.X - insets.Y, screen.Y - insets.Z - insets.W);
@@ -21,5 +24,6 @@ public static class EditorCamera
         var centre = new Vector2(insets.X + region.X / 2, insets.W + region.Y / 2);
         var offset = (screen / 2 - centre) / pixelsPerUnit;
         camera.Transform.Position = new Vector3(offset, camera.Transform.Position.Z);
+        return pixelsPerUnit;
     }
 }

@@ -26,6 +26,7 @@ public sealed partial class EditorController : Component
     public EditorGizmo? Gizmo { get; set; }
     public Stage? Stage { get; set; }
     public Camera? Camera { get; set; }
+    public EditorGrid? Grid { get; set; }
 
     /// <summary>What the play-test hides: the editor's camera, level, handles and panels.</summary>
     public SceneObject? ViewRoot { get; set; }
@@ -205,6 +206,7 @@ public sealed partial class EditorController : Component
     {
         if (Camera == null || Panels == null) return;
         Panels.Canvas.UpdateLayout();
-        EditorCamera.Fit(Camera, Panels.InsetPixels, new Vector2(Engine.Screen.Width, Engine.Screen.Height));
+        var pixelsPerUnit = EditorCamera.Fit(Camera, Panels.InsetPixels, new Vector2(Engine.Screen.Width, Engine.Screen.Height));
+        Grid?.FitTo(pixelsPerUnit);
     }
 }

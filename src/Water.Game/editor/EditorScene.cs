@@ -28,7 +28,7 @@ public static class EditorScene
         var camera = cameraObject.AddComponent<Camera>(c => c.BackgroundColor = new Color(0.62f, 0.8f, 0.9f));
 
         Backdrop.Build(engine).Transform.SetParent(view.Transform, keepWorldPlacement: false);
-        BuildGrid(view);
+        var grid = BuildGrid(view);
         var stage = view.CreateChild("Stage").AddComponent<Stage>(s => s.GridSize = new Vector3(LevelEditor.GridStep));
         var gizmo = BuildGizmo(view);
         var banner = BuildBanner(engine, root.Transform);
@@ -40,6 +40,7 @@ public static class EditorScene
             c.PlayersFolder = playersFolder;
             c.Stage = stage;
             c.Camera = camera;
+            c.Grid = grid;
             c.Gizmo = gizmo;
             c.ViewRoot = view;
             c.PlaytestBanner = banner;
@@ -49,28 +50,30 @@ public static class EditorScene
     }
 
     /// <summary>Lines every world unit over the level's view, the view's own edge stronger.</summary>
-    private static void BuildGrid(SceneObject parent)
+    private static EditorGrid BuildGrid(SceneObject parent)
     {
         var grid = parent.CreateChild("Grid");
+        var fit = grid.AddComponent<EditorGrid>();
         var half = GameScene.ViewSize / 2;
         var faint = new Color(1, 1, 1, 0.22f);
         for (var x = -MathF.Floor(half.X); x <= half.X; x++)
-            Line(grid, new Vector3(x, -half.Y, 0), new Vector3(x, half.Y, 0), x == 0 ? 0.04f : 0.02f, faint);
+            fit.Add(Line(grid, new Vector3(x, -half.Y, 0), new Vector3(x, half.Y, 0), x == 0 ? 0.04f : 0.02f, faint));
         for (var y = -MathF.Floor(half.Y); y <= half.Y; y++)
-            Line(grid, new Vector3(-half.X, y, 0), new Vector3(half.X, y, 0), y == 0 ? 0.04f : 0.02f, faint);
+            fit.Add(Line(grid, new Vector3(-half.X, y, 0), new Vector3(half.X, y, 0), y == 0 ? 0.04f : 0.02f, faint));
         var edge = new Color(0.16f, 0.17f, 0.24f, 0.6f);
         var corners = new[] { new Vector3(-half.X, -half.Y, 0), new Vector3(half.X, -half.Y, 0), new Vector3(half.X, half.Y, 0), new Vector3(-half.X, half.Y, 0), new Vector3(-half.X, -half.Y, 0) };
-        grid.CreateChild("Edge").AddComponent<PolylineRenderer>(r =>
+        fit.Add(grid.CreateChild("Edge").AddComponent<PolylineRenderer>(r =>
         {
             r.UseWorldSpace = true;
             r.Width = 0.06f;
             r.Color = edge;
             r.SortingOrder = GridSortingOrder + 1;
             r.SetPoints(corners);
-        });
+        }));
+        return fit;
     }
 
-    private static void Line(SceneObject parent, Vector3 a, Vector3 b, float width, Color color) =>
+    private static PolylineRenderer Line(SceneObject parent, Vector3 a, Vector3 b, float width, Color color) =>
         parent.CreateChild("Line").AddComponent<PolylineRenderer>(r =>
         {
             r.UseWorldSpace = true;
