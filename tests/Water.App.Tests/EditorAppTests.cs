@@ -308,6 +308,34 @@ public sealed class EditorAppTests : IDisposable
         Assert.Equal(30, TimerController.Instance(engine)!.TimeLimit);
     }
 
+    [Theory]
+    [InlineData(Key.Tab)]
+    [InlineData(Key.Z)]
+    public void A_drag_lets_go_when_its_item_is_no_longer_the_selection_and_carries_no_other_item_along(Key key)
+    {
+        var (engine, host) = InProcessApp.BootEditor(data, "1");
+        using var _ = engine;
+        host.RunFrames(3);
+        var editor = EditorOf(engine);
+        var from = new Vector2(-3.5f, -6.5f);
+        // The metadata is selected before the placing: undoing the placing selects it again.
+        Play(host, new InputScript().Keys(Key.Tab).Wait()
+            .Click(editor.Panels!.PaletteButtonCentre("NoDraw")!.Value).Wait(2)
+            .Click(Screen(editor, from)).Wait(2));
+        var placed = editor.Editor.Selected;
+        var before = editor.Editor.Records.ToArray();
+
+        // Half a drag, then Tab (the next item is selected) or Ctrl+Z twice (the drag, then the placing, undone), then on.
+        var script = new InputScript().PressAt(Screen(editor, from)).DragTo(Screen(editor, from + new Vector2(1, 1)), 6);
+        script = key == Key.Tab ? script.Keys(Key.Tab).Wait() : script.Keys(Key.LeftControl, Key.Z).Wait().Keys(Key.LeftControl, Key.Z).Wait();
+        Play(host, script.DragTo(Screen(editor, from + new Vector2(3, 4)), 6).Release().Wait());
+
+        var records = editor.Editor.Records;
+        Assert.NotEqual(placed, editor.Editor.Selected);
+        for (var i = 0; i < records.Count; i++)
+            if (i != placed) Assert.Equal(before[i].Position, records[i].Position);
+    }
+
     [Fact]
     public void The_editor_holds_the_data_folder_so_a_second_run_on_it_exits_2()
     {

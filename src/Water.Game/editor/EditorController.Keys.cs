@@ -13,8 +13,12 @@ public sealed partial class EditorController
     {
         if (Ctrl)
         {
-            if (Pressed(Key.Z)) Do(Shift ? Editor.Redo : Editor.Undo);
-            else if (Pressed(Key.Y)) Do(Editor.Redo);
+            if (Pressed(Key.Z) || Pressed(Key.Y))
+            {
+                // A drag under way lets go: the level it was moving is not the one undo brings back.
+                if (gesture != Gesture.Pen) gesture = Gesture.None;
+                Do(Pressed(Key.Y) || Shift ? Editor.Redo : Editor.Undo);
+            }
             else if (Pressed(Key.S)) SaveKeys();
             else if (Pressed(Key.D)) Do(Editor.Duplicate);
             else if (Pressed(Key.N)) NewLevel();

@@ -16,6 +16,7 @@ public sealed partial class EditorController
     private enum Gesture { None, Click, Move, Scale, Turn, Pen }
 
     private Gesture gesture;
+    private int gestureSelection = -1;
     private Vector2 pressScreen;
     private Vector2 pressWorld;
     private Vector3 startPivot;
@@ -40,7 +41,11 @@ public sealed partial class EditorController
     private void HandlePointer()
     {
         var input = Engine.Input;
-        if (input.PointerPressed && !input.PointerOverUI) Press(PointerWorld());
+        if (input.PointerPressed && !input.PointerOverUI)
+        {
+            Press(PointerWorld());
+            gestureSelection = Editor.Selected;
+        }
         else if (input.PointerHeld && gesture != Gesture.None) Drag(PointerWorld());
         if (input.PointerReleased && gesture != Gesture.None) Release();
         // The wheel over the level turns the selection (with Shift: sizes it), one step a notch.
@@ -109,6 +114,13 @@ public sealed partial class EditorController
 
     private void Drag(Vector2 world)
     {
+        // The item a drag took hold of is no longer the selection (Tab, an undo): the drag lets go rather than
+        // carry another item to where the first one was going.
+        if (gesture != Gesture.Pen && Editor.Selected != gestureSelection)
+        {
+            gesture = Gesture.None;
+            return;
+        }
         switch (gesture)
         {
             case Gesture.Pen:
