@@ -66,10 +66,18 @@ public sealed partial class EditorController
     public void OpenNeighbour(int step)
     {
         var all = OpenableLevels();
-        if (all.Count == 0) return;
+        if (all.Count == 0)
+        {
+            Say("There are no level files to step through.", true);
+            return;
+        }
         var here = Editor.Path == null ? -1 : all.FindIndex(p => string.Equals(p, Path.GetFullPath(Editor.Path), StringComparison.Ordinal));
         var next = here < 0 ? (step > 0 ? 0 : all.Count - 1) : here + step;
-        if (next < 0 || next >= all.Count) return;
+        if (next < 0 || next >= all.Count)
+        {
+            Say(next < 0 ? "This is the first level." : "This is the last level.", false);
+            return;
+        }
         if (!MayDiscard(step > 0 ? "next" : "prev")) return;
         try
         {
