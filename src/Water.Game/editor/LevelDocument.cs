@@ -11,6 +11,9 @@ public sealed class LevelDocument
 {
     public const string SourceExtension = ".json";
 
+    /// <summary>The largest readable source a save puts back when the level file beside it cannot be written.</summary>
+    public const int MaxSourceBytes = 16 << 20;
+
     public LevelDocument(IReadOnlyList<LevelRecord> records, string? path = null)
     {
         Records = records ?? throw new ArgumentNullException(nameof(records));
@@ -50,15 +53,36 @@ public sealed class LevelDocument
 
     /// <summary>
     /// Writes the source, then the level file, each to a temporary file that replaces the old one only once it is
-    /// complete on disk: a crash leaves every file either as it was or as saved. Returns the document saved there.
+    /// complete on disk: a crash leaves every file either as it was or as saved. When the level file cannot be
+    /// written, the source goes back to what it was (or goes, when it is new), so the pair never tells two levels.
+    /// Returns the document saved there.
     /// </summary>
     public LevelDocument SaveAs(string path)
     {
         var full = System.IO.Path.GetFullPath(path);
         var folder = System.IO.Path.GetDirectoryName(full) ?? throw new IOException($"'{full}' has no folder.");
         var store = new FolderFileStore(folder);
-        store.WriteBytes(System.IO.Path.GetFileName(SourcePathOf(full)), new UTF8Encoding(false).GetBytes(ToSource()));
-        store.WriteBytes(System.IO.Path.GetFileName(full), ToBytes());
+        var source = System.IO.Path.GetFileName(SourcePathOf(full));
+        // What the source held before (none when it is new); when that cannot be read, it is not put back.
+        byte[]? before = null;
+        var known = true;
+        try { before = store.ReadBytes(source, MaxSourceBytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { known = false; }
+        store.WriteBytes(source, new UTF8Encoding(false).GetBytes(ToSource()));
+        try
+        {
+            store.WriteBytes(System.IO.Path.GetFileName(full), ToBytes());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                if (before != null) store.WriteBytes(source, before);
+                else if (known) File.Delete(SourcePathOf(full));
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
         return new LevelDocument(Records, full);
     }
 }

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Water.Editor;
+using Water.Engine.Input;
+using static Water.App.Tests.EditorDriver;
+
+namespace Water.App.Tests;
+
+/// <summary>The real editor saving where a file cannot be written.</summary>
+public sealed class EditorSavingAppTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("water-editor-saving-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_file_that_cannot_be_written_leaves_its_readable_source_as_it_was(bool sourceBefore)
+    {
+        // A folder where the players' first level file would go: the source beside it can be written, the level cannot.
+        var level = LevelCatalogue.PlayersLevelPath(data, 1);
+        Directory.CreateDirectory(level);
+        var source = LevelDocument.SourcePathOf(level);
+        if (sourceBefore) File.WriteAllText(source, "[]");
+        var (engine, host) = InProcessApp.BootEditor(data);
+        using var _ = engine;
+        host.RunFrames(3);
+        var editor = EditorOf(engine);
+        Play(host, new InputScript()
+            .Click(editor.Panels!.PaletteButtonCentre("Glass")!.Value).Wait(2)
+            .Click(Screen(editor, new Vector2(1, -2))).Wait(2)
+            .Keys(Key.LeftControl, Key.S).Wait(2));
+
+        Assert.True(editor.StatusIsError);
+        Assert.StartsWith("Not saved: ", editor.Status);
+        Assert.True(editor.Editor.IsDirty);
+        Assert.Equal(sourceBefore ? "[]" : null, File.Exists(source) ? File.ReadAllText(source) : null);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(level)!, "*.tmp"));
+    }
+}
