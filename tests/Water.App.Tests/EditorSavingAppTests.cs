@@ -37,4 +37,28 @@ public sealed class EditorSavingAppTests : IDisposable
         Assert.Equal(sourceBefore ? "[]" : null, File.Exists(source) ? File.ReadAllText(source) : null);
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(level)!, "*.tmp"));
     }
+
+    [Fact]
+    public void A_level_with_an_item_that_cannot_be_shown_still_says_on_the_message_line_that_a_save_failed()
+    {
+        var level = Path.Combine(data, "odd.txt");
+        new LevelDocument([
+            LevelDocument.NewMetadata(),
+            new("Spaceship", "", Vector3.Zero, Quaternion.Identity, Vector3.One, []),
+        ]).SaveAs(level);
+        var (engine, host) = InProcessApp.BootEditor(data, level);
+        using var _ = engine;
+        host.RunFrames(3);
+        var editor = EditorOf(engine);
+        Assert.NotEqual("", editor.Problem);
+
+        // A folder takes the level file's place before the save: the failure and the problem both show.
+        File.Delete(level);
+        Directory.CreateDirectory(level);
+        Play(host, new InputScript().Click(editor.Panels!.PaletteButtonCentre("Block")!.Value).Wait(2)
+            .Click(Screen(editor, new Vector2(-2, 0))).Wait(2).Keys(Key.LeftControl, Key.S).Wait(2));
+        Assert.True(editor.StatusIsError);
+        Assert.StartsWith("Not saved: ", editor.Panels.MessageLine);
+        Assert.Contains(editor.Problem, editor.Panels.MessageLine);
+    }
 }

@@ -29,6 +29,9 @@ public sealed class EditorPanels
 
     public Canvas Canvas { get; private set; } = null!;
 
+    /// <summary>The message line as shown.</summary>
+    public string MessageLine => messageLabel.Text;
+
     /// <summary>Builds the canvas under <paramref name="parent"/>; clicks go to <paramref name="controller"/>.</summary>
     public static EditorPanels Build(GameEngine engine, Transform parent, EditorController controller, IReadOnlyList<string> templates)
     {
@@ -105,8 +108,9 @@ public sealed class EditorPanels
             value.Text = editing ? c.FieldBuffer + "_" : f.Text;
             face.Color = editing ? EditorUi.ActiveColor : EditorUi.ButtonColor;
         }
+        // What the last step did comes first: a level with an item that cannot be shown still says that a save failed.
         var problem = c.Problem;
-        messageLabel.Text = problem.Length > 0 ? problem : c.Status;
+        messageLabel.Text = problem.Length == 0 ? c.Status : c.Status.Length == 0 ? problem : c.Status + "  ·  " + problem;
         messageLabel.Color = c.StatusIsError || problem.Length > 0 ? EditorUi.ErrorText : EditorUi.TextColor;
     }
 
