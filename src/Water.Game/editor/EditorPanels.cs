@@ -201,6 +201,8 @@ public sealed class EditorPanels
         EditorUi.Panel(bar).RaycastTarget = true;
         var top = EditorUi.Rect(engine, bar.Transform, "Message", new Vector2(0, 0.5f), Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         messageLabel = EditorUi.Text(engine, top.Transform, "", 24);
+        // A long message (a save failure with its path) wraps onto a second line before it shrinks.
+        messageLabel.WordWrap = true;
         var bottom = EditorUi.Rect(engine, bar.Transform, "Keys", Vector2.Zero, new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var help = EditorTexts.Bind(EditorUi.Text(engine, bottom.Transform, "", 17, TextAlignment.Left, EditorUi.DimText), "help");
         help.WordWrap = true;
