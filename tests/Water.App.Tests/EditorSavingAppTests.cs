@@ -46,7 +46,8 @@ public sealed class EditorSavingAppTests : IDisposable
             LevelDocument.NewMetadata(),
             new("Spaceship", "", Vector3.Zero, Quaternion.Identity, Vector3.One, []),
         ]).SaveAs(level);
-        var (engine, host) = InProcessApp.BootEditor(data, level);
+        // On the window of a 1024 x 600 screen.
+        var (engine, host) = InProcessApp.BootEditorOn(896, 560, data, level);
         using var _ = engine;
         host.RunFrames(3);
         var editor = EditorOf(engine);
@@ -60,5 +61,8 @@ public sealed class EditorSavingAppTests : IDisposable
         Assert.True(editor.StatusIsError);
         Assert.StartsWith("Not saved: ", editor.Panels.MessageLine);
         Assert.Contains(editor.Problem, editor.Panels.MessageLine);
+        // The long line wraps rather than shrink out of reading.
+        host.RunFrames(2);
+        Assert.True(editor.Panels.MessageFontSize >= 12, $"{editor.Panels.MessageFontSize}");
     }
 }

@@ -29,8 +29,10 @@ public sealed class EditorPanels
 
     public Canvas Canvas { get; private set; } = null!;
 
-    /// <summary>The message line as shown.</summary>
+    /// <summary>The message line as shown, and the font size it is drawn at (canvas units).</summary>
     public string MessageLine => messageLabel.Text;
+
+    public float MessageFontSize => messageLabel.RectTransform is { } rt ? messageLabel.EffectiveFontSize(rt.Size.X, rt.Size.Y) : 0;
 
     /// <summary>Builds the canvas under <paramref name="parent"/>; clicks go to <paramref name="controller"/>.</summary>
     public static EditorPanels Build(GameEngine engine, Transform parent, EditorController controller, IReadOnlyList<string> templates)
