@@ -39,4 +39,28 @@ public sealed class EditorInspectorAppTests : IDisposable
         Assert.Equal((2, "1" + new string('0', 40)), (editor.EditingField, editor.FieldBuffer));
         Assert.Same(records, editor.Editor.Records);
     }
+
+    [Fact]
+    public void A_click_in_the_level_takes_the_value_being_typed_and_a_refused_one_says_why()
+    {
+        var (engine, host) = InProcessApp.BootEditor(data, "1");
+        using var _ = engine;
+        host.RunFrames(3);
+        var editor = EditorOf(engine);
+        var panels = editor.Panels!;
+        var empty = Screen(editor, new Vector2(-3.5f, -6.5f));
+        Play(host, new InputScript().Click(panels.PaletteButtonCentre("Metadata")!.Value).Wait(2)
+            .Click(panels.FieldCentre(1)).Wait().Keys(Key.Digit2).Wait().Keys(Key.Digit5).Wait()
+            .Click(empty).Wait(2));
+        Assert.Equal("{\"MaximumDrawAmount\":3,\"TimeLimit\":25}", editor.Editor.Records[0].Data[0].Value);
+        Assert.Equal(-1, editor.EditingField);
+
+        Play(host, new InputScript().Click(panels.PaletteButtonCentre("Metadata")!.Value).Wait(2)
+            .Click(panels.FieldCentre(1)).Wait().Keys(Key.Digit9).Wait().Keys(Key.Digit9).Wait().Keys(Key.Digit9).Wait()
+            .Click(empty).Wait(2));
+        Assert.Equal("{\"MaximumDrawAmount\":3,\"TimeLimit\":25}", editor.Editor.Records[0].Data[0].Value);
+        Assert.True(editor.StatusIsError);
+        Assert.Contains("TimeLimit must lie between 0 and 600", editor.Status);
+        Assert.Equal(-1, editor.EditingField);
+    }
 }

@@ -60,7 +60,9 @@ public sealed partial class EditorController
 
     private void Press(Vector2 world)
     {
-        CancelFieldEdit();
+        // A click in the level takes the value being typed, as leaving a box does on the desktop; a refused one
+        // is dropped with the reason on the message line, since the click may select another item.
+        if (!CommitFieldEdit(nothingTypedKeeps: true)) CancelFieldEdit();
         pressScreen = Engine.Input.PointerPosition;
         pressWorld = world;
         if (PenActive)
