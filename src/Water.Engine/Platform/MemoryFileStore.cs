@@ -14,6 +14,7 @@ public sealed class MemoryFileStore : IFileStore
     // and new files written without being forced to the disk.
     private readonly Dictionary<string, int> onDisk = new(StringComparer.Ordinal);
     private readonly HashSet<string> unsyncedNew = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> writes = new(StringComparer.Ordinal);
 
     public string Location => "memory";
 
@@ -21,6 +22,9 @@ public sealed class MemoryFileStore : IFileStore
     public IReadOnlyCollection<string> Names => files.Keys;
 
     public bool Exists(string name) => files.ContainsKey(Checked(name));
+
+    /// <summary>How many times <paramref name="name"/> was written whole (<see cref="WriteBytes"/>, <see cref="WriteText"/>): each a replace on a disk.</summary>
+    public int WriteCount(string name) => writes.GetValueOrDefault(Checked(name));
 
     public FileEntry Inspect(string name) => files.TryGetValue(Checked(name), out var bytes) ? FileEntry.File(bytes.Length) : FileEntry.Missing;
 
@@ -37,6 +41,7 @@ public sealed class MemoryFileStore : IFileStore
         if (!syncNewFile && (!files.ContainsKey(Checked(name)) || unsyncedNew.Contains(name))) unsyncedNew.Add(name);
         else unsyncedNew.Remove(name);
         files[name] = (byte[])content.Clone();
+        writes[name] = writes.GetValueOrDefault(name) + 1;
         onDisk.Remove(name);
     }
 

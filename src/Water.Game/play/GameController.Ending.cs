@@ -56,10 +56,12 @@ public sealed partial class GameController
             // and the selected level only ever moves forward.
             Level.Advance(CurrentLevel);
         }
-        // A desktop run can end without ever going to the background (a crash, a power cut), so a win is written
-        // at once rather than at the next pause.
-        Root?.SaveProgress();
+        // Those told of the win first may move on from the level at once (a run that quits after it saves then, with
+        // the move on); the save below finds that written and leaves the file alone. A desktop run can end without
+        // ever going to the background (a crash, a power cut), so a win is written at once, within this frame,
+        // rather than at the next pause.
         ReportOutcome(won: true);
+        Root?.SaveProgress();
     }
 
     /// <summary>The players' level after this one is played next; after the last, the main chapter's.</summary>
