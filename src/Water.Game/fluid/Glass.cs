@@ -35,6 +35,8 @@ public class Glass : Item, IGlass
     // report starts empty without clearing anything.
     private int[] countedInReport = [];
     private int reportNumber;
+    // The colliders of this glass's own trigger in the solver's registry, marked once per report.
+    private readonly ColliderMarks ownTrigger = new();
     private int particlesInsideCount;
     private int lastParticlesInsideCount;
     private AudioSource? audioSource;
@@ -87,14 +89,13 @@ public class Glass : Item, IGlass
         if (IsDestroyed) return;
         if (++reportNumber == int.MaxValue) ForgetCounted();
         particlesInsideCount = 0;
-        foreach (ref readonly var contact in FluidContacts.Of(contacts))
-        {
-            if (!(contact.Distance < ContactDistance) || IsCounted(contact.ParticleIndex)) continue;
-            var owner = solver.GetCollider(contact.ColliderIndex)?.SceneObject;
-            if (owner == null || !owner.CompareTag(TriggerTag) || owner.Id != triggerInstanceId) continue;
-            particlesInsideCount++;
-            MarkCounted(contact.ParticleIndex);
-        }
+        if (ownTrigger.Mark(solver, triggerInstanceId, static (id, owner) => owner.CompareTag(TriggerTag) && owner.Id == id))
+            foreach (ref readonly var contact in FluidContacts.Of(contacts))
+            {
+                if (!(contact.Distance < ContactDistance) || !ownTrigger[contact.ColliderIndex] || IsCounted(contact.ParticleIndex)) continue;
+                particlesInsideCount++;
+                MarkCounted(contact.ParticleIndex);
+            }
 
         if (particlesInsideCount > lastParticlesInsideCount)
         {

@@ -33,6 +33,8 @@ public class Charcoal : Item
     // Solver slots of the particles absorbed in the batch at hand. Killed particles leave the solver when the
     // batch ends and their slots are handed to other particles, so the set spans one batch only.
     private readonly HashSet<int> liquidCollisionSet = new();
+    // This piece's own tagged colliders in the solver's registry, marked once per report.
+    private readonly ColliderMarks ownColliders = new();
     private int currentParticleAbsorbed;
     private float smokeIntervalTimer;
     private Routine? blendRoutine;
@@ -89,11 +91,10 @@ public class Charcoal : Item
     {
         if (IsCold) return;
         liquidCollisionSet.Clear();
-        foreach (ref readonly var contact in FluidContacts.Of(contacts))
+        var anyOwn = ownColliders.Mark(solver, this, static (charcoal, owner) => owner.CompareTag(ColliderTag) && charcoal.IsOwn(owner));
+        foreach (ref readonly var contact in anyOwn ? FluidContacts.Of(contacts) : [])
         {
-            if (!(contact.Distance < ContactDistance) || liquidCollisionSet.Contains(contact.ParticleIndex)) continue;
-            var owner = solver.GetCollider(contact.ColliderIndex)?.SceneObject;
-            if (owner == null || !owner.CompareTag(ColliderTag) || !IsOwn(owner)) continue;
+            if (!(contact.Distance < ContactDistance) || !ownColliders[contact.ColliderIndex] || liquidCollisionSet.Contains(contact.ParticleIndex)) continue;
 
             currentParticleAbsorbed++;
             liquidCollisionSet.Add(contact.ParticleIndex);

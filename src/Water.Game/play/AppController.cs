@@ -84,6 +84,9 @@ public sealed class AppController : SceneSingleton<AppController>
 
     public const string LineTag = "Line";
 
+    // The drawn lines' colliders in the solver's registry, marked once per report.
+    private readonly ColliderMarks lineColliders = new();
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -158,11 +161,11 @@ public sealed class AppController : SceneSingleton<AppController>
     /// </summary>
     public void Solver_OnContacts(FluidSolver solver, IReadOnlyList<FluidContact> contacts)
     {
+        // Before the first line is drawn no collider is one, and the report is not walked at all.
+        if (!lineColliders.Mark(solver, 0, static (_, owner) => owner.CompareTag(LineTag))) return;
         foreach (ref readonly var contact in FluidContacts.Of(contacts))
         {
-            if (!(contact.Distance < 0.01f)) continue;
-            var collider = solver.GetCollider(contact.ColliderIndex);
-            if (collider == null || !collider.SceneObject.CompareTag(LineTag)) continue;
+            if (!(contact.Distance < 0.01f) || !lineColliders[contact.ColliderIndex]) continue;
             var i = solver.SimplexToParticle(contact.ParticleIndex);
             var p = solver.Positions[i];
             solver.Velocities[i] += (new System.Numerics.Vector4(p.X, p.Y, 0, p.W) - p) * 0.5f;

@@ -119,4 +119,26 @@ public class GlassCountingTests
         Assert.Equal(1, rig.Fulfilled);
         Assert.Equal(200, rig.Glass.ParticlesInsideCount);
     }
+
+    [Fact]
+    public void Each_report_counts_the_trigger_colliders_the_registry_holds_then()
+    {
+        var rig = new Rig();
+        var trigger = rig.Solver.GetCollider(rig.Trigger)!.SceneObject;
+        rig.Report(rig.Inside(10));
+        Assert.Equal(10, rig.Glass.ParticlesInsideCount);
+
+        // A second collider of the same trigger, registered after the last report, counts at the next.
+        var second = rig.Solver.RegisterCollider(trigger.AddComponent<CircleCollider>(c => c.IsTrigger = true));
+        rig.Report([.. rig.Inside(10), .. rig.Inside(5, second, first: 10)]);
+        Assert.Equal(15, rig.Glass.ParticlesInsideCount);
+
+        // Taken out of the registry, a collider's old index counts no more; a trigger that lost its tag, neither.
+        rig.Solver.UnregisterCollider(rig.Trigger);
+        rig.Report([.. rig.Inside(10), .. rig.Inside(5, second, first: 10)]);
+        Assert.Equal(5, rig.Glass.ParticlesInsideCount);
+        trigger.Tag = "Untagged";
+        rig.Report(rig.Inside(5, second, first: 10));
+        Assert.Equal(0, rig.Glass.ParticlesInsideCount);
+    }
 }

@@ -33,4 +33,32 @@ public class LineContactTests
         Assert.Equal(new Vector4(1, 2, expectedZ, 0), solver.Velocities[0]);
         _ = what;
     }
+
+    [Fact]
+    public void A_line_drawn_after_a_report_is_pushed_against_from_the_next_one_and_a_line_retagged_no_more()
+    {
+        var engine = new GameEngine();
+        var solver = engine.CreateObject("Fluid").AddComponent<FluidSolver>();
+        var host = engine.CreateObject("Host").AddComponent<AppController>(a => { a.PlayBgm = false; a.Solver = solver; });
+        var wall = engine.CreateObject("Wall");
+        var wallIndex = solver.RegisterCollider(wall.AddComponent<BoxCollider>());
+        solver.Simulation.AddParticle(new Vector2(0, 1), Vector2.Zero);
+        solver.Positions[0].Z = 0.4f;
+        float ZAfter(int collider)
+        {
+            solver.Velocities[0] = Vector4.Zero;
+            host.Solver_OnContacts(solver, [new FluidContact { Distance = 0, ParticleIndex = 0, ColliderIndex = collider }]);
+            return solver.Velocities[0].Z;
+        }
+
+        Assert.Equal(0f, ZAfter(wallIndex));
+        var line = engine.CreateObject("Segment");
+        line.Tag = AppController.LineTag;
+        var lineIndex = solver.RegisterCollider(line.AddComponent<BoxCollider>());
+        Assert.Equal(-0.2f, ZAfter(lineIndex));
+        line.Tag = "Untagged";
+        wall.Tag = AppController.LineTag;
+        Assert.Equal(0f, ZAfter(lineIndex));
+        Assert.Equal(-0.2f, ZAfter(wallIndex));
+    }
 }
