@@ -13,6 +13,8 @@ public static class BoundedFile
         try
         {
             var info = new FileInfo(path);
+            // A plain file (most asks: the logs and the save, before each write) is known from one look at it.
+            if (info.Exists && (info.Attributes & FileAttributes.ReparsePoint) == 0) return FileEntry.File(info.Length);
             // A link stands for what it leads to: its own size is the length of the target's path.
             var target = info.LinkTarget != null ? info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path : path;
             if (Directory.Exists(target)) return FileEntry.Folder;

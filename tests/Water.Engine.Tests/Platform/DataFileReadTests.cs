@@ -50,6 +50,43 @@ public sealed class DataFileReadTests : IDisposable
         else Assert.Equal(read, files.ReadText("f", maxBytes: 16));
     }
 
+    public static TheoryData<string, string> Inspected => new()
+    {
+        // what stands at the name, what a look at it says
+        { "a small file", "File 7" },
+        { "a link to a small file", "File 7" },
+        { "a file over the limit", "File 17" },
+        { "a folder", "Folder 0" },
+        { "a link to a folder", "Folder 0" },
+        { "a link to /dev/zero", "File 0" },
+        { "a FIFO", "File 0" },
+        { "a broken link", "Missing 0" },
+        { "nothing", "Missing 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Inspected))]
+    public void A_look_at_an_entry_follows_links_and_tells_files_with_their_size_from_folders_and_nothing(string entry, string seen)
+    {
+        var path = temp.File("f");
+        File.WriteAllText(temp.File("small"), "content");
+        Directory.CreateDirectory(temp.File("folder"));
+        switch (entry)
+        {
+            case "a small file": File.WriteAllText(path, "content"); break;
+            case "a link to a small file": File.CreateSymbolicLink(path, temp.File("small")); break;
+            case "a file over the limit": File.WriteAllText(path, new string('x', 17)); break;
+            case "a folder": Directory.CreateDirectory(path); break;
+            case "a link to a folder": File.CreateSymbolicLink(path, temp.File("folder")); break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "a FIFO": Process.Start("mkfifo", path)!.WaitForExit(); break;
+            case "a broken link": File.CreateSymbolicLink(path, temp.File("gone")); break;
+        }
+
+        var look = new FolderFileStore(temp.Path).Inspect("f");
+        Assert.Equal(seen, $"{look.Kind} {look.Size}");
+    }
+
     [Theory]
     [InlineData("folder")]
     [InlineData("memory")]
