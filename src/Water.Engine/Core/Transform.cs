@@ -15,10 +15,6 @@ public class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
-    // The inverse of the world matrix, worked out again only after the placement changed: the UI's hit tests ask it of
-    // every element under the pointer, every frame the pointer is down.
-    private Matrix4x4 inverseWorldMatrix = Matrix4x4.Identity;
-    private bool inverseDirty = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -76,18 +72,7 @@ public class Transform
         }
     }
 
-    public Matrix4x4 WorldToLocal
-    {
-        get
-        {
-            if (inverseDirty)
-            {
-                inverseWorldMatrix = Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
-                inverseDirty = false;
-            }
-            return inverseWorldMatrix;
-        }
-    }
+    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
 
     public Vector3 Position
     {
@@ -202,7 +187,6 @@ public class Transform
         HasChanged = true;
         Version++;
         worldDirty = true;
-        inverseDirty = true;
         foreach (var c in children) c.Invalidate();
     }
 

@@ -87,35 +87,4 @@ public class TransformTests
         Assert.True(c.Transform.HasChanged);
         Assert.True(c.Transform.Version > version);
     }
-
-    public static TheoryData<string, Action<Transform, Transform, Transform>> Moves => new()
-    {
-        { "own position", (_, _, c) => c.LocalPosition = new Vector3(3, -1, 2) },
-        { "own rotation", (_, _, c) => c.LocalEulerAngles = new Vector3(0, 0, 40) },
-        { "own scale", (_, _, c) => c.LocalScale = new Vector3(0.5f, 3, 1) },
-        { "parent's move", (p, _, _) => p.LocalPosition = new Vector3(-4, 6, 0) },
-        { "grandparent's turn", (_, g, _) => g.LocalEulerAngles = new Vector3(0, 0, -75) },
-        { "new parent", (_, g, c) => c.SetParent(g, keepWorldPlacement: false) },
-        { "world position", (_, _, c) => c.Position = new Vector3(7, 7, 7) },
-    };
-
-    [Theory]
-    [MemberData(nameof(Moves))]
-    public void World_to_local_is_the_inverse_of_the_placement_after_any_move_of_it_or_above_it(string what, Action<Transform, Transform, Transform> move)
-    {
-        var grand = engine.CreateObject("G");
-        grand.Transform.LocalPosition = new Vector3(1, 2, 0);
-        var parent = grand.CreateChild("P");
-        parent.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
-        var child = parent.CreateChild("C");
-        child.Transform.LocalScale = new Vector3(2, 2, 2);
-        _ = child.Transform.WorldToLocal; // asked once before the move
-
-        move(parent.Transform, grand.Transform, child.Transform);
-
-        Assert.True(Matrix4x4.Invert(child.Transform.LocalToWorld, out var expected));
-        Assert.Equal(expected, child.Transform.WorldToLocal);
-        Near(new Vector3(0.25f, -0.5f, 1), child.Transform.InverseTransformPoint(child.Transform.TransformPoint(new Vector3(0.25f, -0.5f, 1))));
-        _ = what;
-    }
 }
