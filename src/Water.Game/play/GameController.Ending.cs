@@ -59,9 +59,15 @@ public sealed partial class GameController
         // Those told of the win first may move on from the level at once (a run that quits after it saves then, with
         // the move on); the save below finds that written and leaves the file alone. A desktop run can end without
         // ever going to the background (a crash, a power cut), so a win is written at once, within this frame,
-        // rather than at the next pause.
-        ReportOutcome(won: true);
-        Root?.SaveProgress();
+        // rather than at the next pause; a listener that fails does not keep it from the disk.
+        try
+        {
+            ReportOutcome(won: true);
+        }
+        finally
+        {
+            Root?.SaveProgress();
+        }
     }
 
     /// <summary>The players' level after this one is played next; after the last, the main chapter's.</summary>

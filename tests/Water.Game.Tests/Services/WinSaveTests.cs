@@ -35,4 +35,23 @@ public class WinSaveTests : ProcessWideTest
         Assert.Equal(SecurePrefs.Serialize(), files.ReadBytes("save.dat"));
         Assert.Equal(2, rig.Events("level_complete").Single().GetProperty("level").GetInt32());
     }
+
+    [Fact]
+    public void A_listener_that_fails_on_hearing_of_the_win_still_leaves_the_win_on_the_disk()
+    {
+        using var rig = new GameRig(shipped: true);
+        var files = (MemoryFileStore)rig.Services.Files;
+        Level.Select(2);
+        rig.RunUntilLevelStarted(300);
+        rig.App!.LevelEnded.AddListener(_ => throw new InvalidOperationException("a listener's fault"));
+        rig.Draw(rig.HintPoints());
+        var before = files.WriteCount("save.dat");
+
+        // The fault ends the win's routine (and is logged); the frame goes on.
+        Assert.True(rig.Host.RunUntil(() => Level.CompletedLevels == 2, 60 * 30), "the level was not won");
+
+        Assert.Equal(1, files.WriteCount("save.dat") - before);
+        files.LoseUnflushed();
+        Assert.Equal(SecurePrefs.Serialize(), files.ReadBytes("save.dat"));
+    }
 }
