@@ -23,6 +23,7 @@ internal static class CandidateFilter
     /// within √<paramref name="h2"/> of the group's box to <paramref name="into"/> (which has room for all
     /// candidates and 8 more), in candidate order; returns how many.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int Collect(ParticleFrame f, int a, int n, float h2, Span<int> into)
     {
         Bounds(f.X, a, n, out var loX, out var hiX);
@@ -62,6 +63,7 @@ internal static class CandidateFilter
     }
 
     /// <summary>The smallest and largest of the <paramref name="n"/> values from <paramref name="a"/> on, in every lane.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Bounds(float[] values, int a, int n, out Vector256<float> lo, out Vector256<float> hi)
     {
         if (!Avx.IsSupported)

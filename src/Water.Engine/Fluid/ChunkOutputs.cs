@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Water.Engine.Fluid;
@@ -89,6 +90,7 @@ internal sealed class ChunkOutputs
         impulses[i + 4] += weight;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void MergeContacts(List<FluidContact> into)
     {
         var total = 0;

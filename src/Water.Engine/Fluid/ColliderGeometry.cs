@@ -21,6 +21,7 @@ internal static class ColliderGeometry
 
     /// <summary>Signed distance from <paramref name="q"/> to the outline (negative inside), the nearest outline point and the outward normal there.</summary>
     [SkipLocalsInit]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float SignedDistance(in ColliderBody body, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> normals, ReadOnlySpan<float> offsets,
         Vector2 q, out Vector2 point, out Vector2 normal)
     {
@@ -98,6 +99,7 @@ internal static class ColliderGeometry
         return BoxOutside(h, q, s0, s1, s2, s3, face, out point, out normal);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float BoxOutside(Vector2 h, Vector2 q, float s0, float s1, float s2, float s3, int face, out Vector2 point, out Vector2 normal)
     {
         var best = float.MaxValue;
@@ -132,6 +134,7 @@ internal static class ColliderGeometry
     /// the start carried along with the collider's own motion) outside the outline grown by <paramref name="radius"/>.
     /// Returns true when <paramref name="b"/> was moved; <paramref name="normal"/> is the face it was stopped on.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Resolve(in ColliderBody body, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> normals, ReadOnlySpan<float> offsets,
         Vector2 a, ref Vector2 b, float radius, out Vector2 normal)
     {
@@ -180,6 +183,7 @@ internal static class ColliderGeometry
         return ClipBox(h, ref b, radius, dx, dy, a0, b0, a1, b1, a2, b2, a3, b3, out normal);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool ClipBox(Vector2 h, ref Vector2 b, float radius, float dx, float dy, float a0, float b0, float a1, float b1, float a2, float b2,
         float a3, float b3, out Vector2 normal)
     {
@@ -229,6 +233,7 @@ internal static class ColliderGeometry
     }
 
     /// <summary>A particle that started inside goes out the nearest way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool PushOut(in ColliderBody body, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> normals, ReadOnlySpan<float> offsets,
         ref Vector2 b, float radius, out Vector2 normal)
     {
@@ -238,6 +243,7 @@ internal static class ColliderGeometry
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool ResolveCircle(float grown, Vector2 a, ref Vector2 b, out Vector2 normal)
     {
         var aa = a.LengthSquared();

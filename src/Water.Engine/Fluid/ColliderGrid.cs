@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Water.Engine.Fluid;
 
@@ -56,6 +57,7 @@ internal sealed class ColliderGrid
     }
 
     /// <summary>Sorts every active collider into the cells over <paramref name="min"/>..<paramref name="max"/> that its swept bounds come within <paramref name="margin"/> of.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(ReadOnlySpan<ColliderBody> bodies, Vector2 min, Vector2 max, float margin)
     {
         if (IsBuilt && margin == Margin && min.X >= builtMin.X && min.Y >= builtMin.Y && max.X <= builtMax.X && max.Y <= builtMax.Y && Unmoved(bodies))
@@ -105,6 +107,7 @@ internal sealed class ColliderGrid
     }
 
     /// <summary>True when the colliders are those the grid was built from, each active one with the same swept bounds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Unmoved(ReadOnlySpan<ColliderBody> bodies)
     {
         if (bodies.Length != builtCount) return false;
@@ -127,6 +130,7 @@ internal sealed class ColliderGrid
     /// <see cref="TryGet(Vector2, Vector2, out ReadOnlySpan{int})"/>, and the region the list holds every collider of
     /// (<paramref name="coveredLo"/> to <paramref name="coveredHi"/>): any box inside it overlaps none but these.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryGet(Vector2 lo, Vector2 hi, out ReadOnlySpan<int> colliders, out Vector2 coveredLo, out Vector2 coveredHi)
     {
         colliders = default;
@@ -149,6 +153,7 @@ internal sealed class ColliderGrid
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CellRange(in ColliderBody body, out int x0, out int y0, out int x1, out int y1)
     {
         x0 = y0 = x1 = y1 = 0;

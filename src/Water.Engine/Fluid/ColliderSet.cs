@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Water.Engine.Physics;
 
 namespace Water.Engine.Fluid;
@@ -180,6 +181,7 @@ internal sealed class ColliderSet
     }
 
     /// <summary>A collider that jumped farther than <paramref name="teleport"/> since the last step is taken as placed there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BeginStep(float teleport)
     {
         for (var i = 0; i < Count; i++)
@@ -203,6 +205,7 @@ internal sealed class ColliderSet
     /// fraction sub/substeps of the step to (sub + 1)/substeps: all at once, so that one pass can finish a substep
     /// and start the next. A collider that stands still keeps the poses it had (see the fields above).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetSubsteps(int substeps, float dt)
     {
         poseCount = Count;
@@ -252,6 +255,7 @@ internal sealed class ColliderSet
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CosSin(int index, float angle, out float cos, out float sin)
     {
         long bits = BitConverter.SingleToUInt32Bits(angle);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Water.Engine.Fluid;
@@ -11,6 +12,7 @@ internal sealed partial class CollisionPass
     /// a test of a box inside the segment's box grown by <paramref name="reach"/> can meet, and keeps them as the
     /// particle's own list for its tests later in the substep.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool NearSolid(Vector2 a, Vector2 b, int k, int chunk, float reach, out Candidates candidates)
     {
         var lo = Vector2.Min(a, b) - new Vector2(reach);
@@ -76,6 +78,7 @@ internal sealed partial class CollisionPass
     }
 
     /// <summary>The particle's own list when it covers the box from <paramref name="lo"/> to <paramref name="hi"/>, else the chunk's or its grid cell's.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Candidates Listed(int k, int chunk, Vector2 lo, Vector2 hi)
     {
         var n = listedCount[k];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Water.Engine.Fluid;
@@ -12,6 +13,7 @@ internal sealed partial class CollisionPass
     /// Boxes are measured in the lanes with the same operations, in the same order, as one particle at a time, and every
     /// other outline one particle at a time, so each particle's sums come out with the same bits.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WallTermsLanes(ParticleFrame f, int k, uint lanes, float[] xs, float[] ys, int chunk, WallTable table, float h,
         ReadOnlySpan<ColliderPose> poses)
     {
@@ -72,6 +74,7 @@ internal sealed partial class CollisionPass
     }
 
     /// <summary><see cref="ColliderGeometry.BoxDistance"/> in eight lanes (the nearest point left out), step for step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BoxDistanceLanes(Vector2 h, Vector256<float> qx, Vector256<float> qy, out Vector256<float> distance, out Vector256<float> nx,
         out Vector256<float> ny)
     {
@@ -116,6 +119,7 @@ internal sealed partial class CollisionPass
     }
 
     /// <summary>The nearest-point step of the distance for one edge, in the lanes whose height <paramref name="s"/> over its face is positive.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void NearerOnEdgeLanes(Vector256<float> s, Vector2 v0, Vector2 v1, Vector256<float> qx, Vector256<float> qy, ref Vector256<float> best,
         ref Vector256<float> pointX, ref Vector256<float> pointY)
     {
@@ -144,6 +148,7 @@ internal sealed partial class CollisionPass
     }
 
     /// <summary>Any outline but a box, one lane of <paramref name="meets"/> at a time; the other lanes come out infinitely far.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void OutlineDistanceLanes(in ColliderBody body, int index, Vector256<float> meets, Vector256<float> qx, Vector256<float> qy,
         out Vector256<float> distance, out Vector256<float> nx, out Vector256<float> ny)
     {

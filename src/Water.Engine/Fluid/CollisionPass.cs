@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Water.Engine.Fluid;
@@ -90,6 +91,7 @@ internal sealed partial class CollisionPass
         listedStep = new int[particles];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BeginStep(int chunks, Vector2 min, Vector2 max, float reach, float testMargin)
     {
         var bodies = colliders.Bodies;
@@ -121,6 +123,7 @@ internal sealed partial class CollisionPass
     }
 
     /// <summary>Lists the active colliders whose swept bounds come within the step's reach of the chunk's <paramref name="bounds"/> (min x, y, max x, y).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ListChunk(int chunk, Vector4 bounds)
     {
         var bodies = colliders.Bodies;
@@ -138,6 +141,7 @@ internal sealed partial class CollisionPass
     }
 
     /// <summary>The colliders a test box of a particle of <paramref name="chunk"/> can meet, in index order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private ReadOnlySpan<int> Near(int chunk, Vector2 lo, Vector2 hi)
     {
         var all = ChunkCandidates(chunk);
@@ -162,6 +166,7 @@ internal sealed partial class CollisionPass
         public bool Covers(Vector2 lo, Vector2 hi) => lo.X >= CoveredLo.X && lo.Y >= CoveredLo.Y && hi.X <= CoveredHi.X && hi.Y <= CoveredHi.Y;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Candidates Lookup(int chunk, Vector2 lo, Vector2 hi)
     {
         var all = ChunkCandidates(chunk);
@@ -171,6 +176,7 @@ internal sealed partial class CollisionPass
     }
 
     /// <summary><see cref="NearSolid"/> for eight particles at once: all bits set in the lanes of those near a solid.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector256<float> NearSolidLanes(Vector256<float> ax, Vector256<float> ay, Vector256<float> bx, Vector256<float> by, int chunk, float reach)
     {
         var r = Vector256.Create(reach);
@@ -196,6 +202,7 @@ internal sealed partial class CollisionPass
     /// every solid of its chunk, the colliders posed as in <paramref name="poses"/> over the substep; records the last
     /// collider that stopped it and the total push.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Collide(ParticleFrame f, int k, int chunk, ref Vector2 p, float radius, ReadOnlySpan<ColliderPose> poses)
     {
         var start = new Vector2(f.StartX[k], f.StartY[k]);
@@ -205,6 +212,7 @@ internal sealed partial class CollisionPass
     }
 
     /// <summary><see cref="Collide(ParticleFrame, int, int, ref Vector2, float, ReadOnlySpan{ColliderPose})"/> over <paramref name="candidates"/> when they cover the test, else its own.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Collide(ParticleFrame f, int k, int chunk, ref Vector2 p, float radius, in Candidates candidates, ReadOnlySpan<ColliderPose> poses)
     {
         var start = new Vector2(f.StartX[k], f.StartY[k]);
@@ -258,6 +266,7 @@ internal sealed partial class CollisionPass
     /// Sums what every solid within the kernel radius of particle <paramref name="k"/>, at <paramref name="p"/>, adds to its density sums, and
     /// notes the one adding most, which takes the push back.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WallTerms(ParticleFrame f, int k, Vector2 p, int chunk, WallTable table, float h, in Candidates candidates, ReadOnlySpan<ColliderPose> poses)
     {
         float w = 0, gx = 0, gy = 0, most = 0;
@@ -294,6 +303,7 @@ internal sealed partial class CollisionPass
     }
 
     /// <summary><see cref="WallTerms(ParticleFrame, int, Vector2, int, WallTable, float, in Candidates, ReadOnlySpan{ColliderPose})"/> at the particle's position in <paramref name="xs"/>, <paramref name="ys"/>, over its own list.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WallTerms(ParticleFrame f, int k, float[] xs, float[] ys, int chunk, WallTable table, float h, ReadOnlySpan<ColliderPose> poses)
     {
         var p = new Vector2(xs[k], ys[k]);
@@ -301,6 +311,7 @@ internal sealed partial class CollisionPass
     }
 
     /// <summary>Reports every collider of the chunk, triggers included, whose surface is within <paramref name="margin"/> of the particle's (at <paramref name="k"/> in the cell order).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Contacts(Vector2 p, int k, int slot, int chunk, float radius, float margin, ChunkOutputs outputs, ReadOnlySpan<ColliderPose> poses)
     {
         var reach = radius + margin;

@@ -33,6 +33,7 @@ internal static class DensityKernels
     /// With <paramref name="tensile"/>, also sums the artificial pressure's push Σ (W/W(Δq))⁴ ∇W, which depends on
     /// distances only, so it is summed here where the kernel is at hand rather than in the correction pass.
     /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Lambda(ParticleFrame f, int a, int n, in KernelConstants k, float cohesion, float viscosity, float dt, bool tensile,
         ReadOnlySpan<int> near, ref float errorSum, ref int compressed)
     {
@@ -42,6 +43,7 @@ internal static class DensityKernels
 
 
     [SkipLocalsInit]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe void Lambda<TTensile>(ParticleFrame f, int a, int n, in KernelConstants k, float cohesion, float viscosity, float dt,
         ReadOnlySpan<int> near, ref float errorSum, ref int compressed) where TTensile : struct, IFlag
     {
@@ -137,6 +139,7 @@ internal static class DensityKernels
     /// the candidates the λ pass found near them.
     /// </summary>
     [SkipLocalsInit]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Correction(ParticleFrame f, int a, in KernelConstants k, ReadOnlySpan<int> near, out Vector256<float> correctionX,
         out Vector256<float> correctionY)
     {

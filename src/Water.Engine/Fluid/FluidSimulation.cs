@@ -34,6 +34,7 @@ public sealed class FluidSimulation : IDisposable
         kernel = new KernelConstants(this.settings);
         store = new ParticleStore(this.settings.InitialCapacity);
         stepper = new FluidStepper(store, colliders, outputs);
+        FluidCodeWarmUp.Start();
     }
 
     public FluidSettings Settings

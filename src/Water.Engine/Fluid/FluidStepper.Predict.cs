@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Water.Engine.Fluid;
@@ -12,6 +13,7 @@ internal sealed partial class FluidStepper
     /// written to <paramref name="xs"/>, <paramref name="ys"/>: the current ones, or the next iterate when the
     /// prediction follows the correction in the same pass.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Predict(int chunk, int from, int to, int sub, float[] xs, float[] ys)
     {
         var clear = collisions.Clear(chunk);
@@ -55,6 +57,7 @@ internal sealed partial class FluidStepper
     /// One particle's prediction; with <paramref name="deferWalls"/> a particle beside a solid is left without its wall
     /// terms, for the caller to add; returns true for such a particle.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool PredictOne(int chunk, int k, int sub, float reach, float[] xs, float[] ys, bool deferWalls)
     {
         var dt = substepTime;
@@ -96,6 +99,7 @@ internal sealed partial class FluidStepper
     /// <paramref name="clear"/> chunk), eight at a time; returns the lanes of the others, left untouched for
     /// <see cref="PredictOne"/> (bit i: particle k + i). Both paths give a free particle the same bits.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private uint PredictFree(int k, int sub, bool clear, float reach, int chunk, float[] xs, float[] ys)
     {
         var settle = sub > 0;

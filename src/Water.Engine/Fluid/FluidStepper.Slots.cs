@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 // PhaseTicks is the benchmarks' profile of the phases in real time; it never feeds the simulation.
 #pragma warning disable RS0030 // Stopwatch
@@ -12,6 +13,7 @@ internal sealed partial class FluidStepper
     /// Sorts the particles into cells at least <paramref name="minCellSize"/> wide, shared among the threads when
     /// there are enough particles; returns the largest velocity component, in size, of them all.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Sort(WorkerPool? pool, float minCellSize)
     {
         var start = Now();
@@ -65,6 +67,7 @@ internal sealed partial class FluidStepper
     /// reset rather than poisoning the grid; returns the largest velocity component, in size, of them, and in
     /// <paramref name="box"/> the corners of the box around them (min x, min y, max x, max y).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Sanitize(int from, int to, out Vector4 box)
     {
         var p = store.Positions;
@@ -90,6 +93,7 @@ internal sealed partial class FluidStepper
     /// slot, each thread writes lines of its own; in cell order the threads' particles would share the slots' lines.
     /// The sort left each slot's sorted index without a table written in cell order, for the same reason.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteBack(int from, int to)
     {
         var positions = store.Positions;

@@ -9,6 +9,7 @@ internal sealed partial class FluidStepper
     private const int Lanes = DensityKernels.Lanes;
 
     /// <summary>λ, and the XSPH change of velocity, which moves the particle by that change over the substep.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Lambda(int chunk, int from, int to)
     {
         // Once per substep: later iterations only refine the density.
@@ -34,6 +35,7 @@ internal sealed partial class FluidStepper
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Correct(int chunk, int from, int to)
     {
         var near = nearCandidates.Start(chunk);
@@ -80,6 +82,7 @@ internal sealed partial class FluidStepper
     }
 
     /// <summary>Applies the correction <paramref name="d"/> (limited by <paramref name="cut"/>) to a particle near walls or solids.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CorrectOne(int chunk, int k, Vector2 d, float cut)
     {
         if (frame.WallBody[k] >= 0)
@@ -111,6 +114,7 @@ internal sealed partial class FluidStepper
     /// loses tangential speed relative to it at the collider's friction; the change of momentum, the solid's push,
     /// goes back to a coupled collider.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SettleVelocity(int chunk, int k, ReadOnlySpan<ColliderPose> poses, float[] xs, float[] ys)
     {
         var dt = substepTime;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 // PhaseTicks is the benchmarks' profile of the phases in real time; it never feeds the simulation.
 #pragma warning disable RS0030 // Stopwatch
@@ -118,6 +119,7 @@ internal sealed partial class FluidStepper : IChunkJob
         outputs.ReserveImpulses(reservedChunks, colliders.Capacity);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float dt, FluidSettings s, in KernelConstants k, WorkerPool? pool)
     {
         settings = s;
@@ -235,6 +237,7 @@ internal sealed partial class FluidStepper : IChunkJob
     }
 
     /// <summary>Runs a phase over its <paramref name="jobs"/> (0: the chunks of the cell order).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Run(Phase p, WorkerPool? pool, int jobs = 0)
     {
         phase = p;
@@ -272,6 +275,7 @@ internal sealed partial class FluidStepper : IChunkJob
         PhaseBusy[at + 4]++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RunChunk(int chunk)
     {
         var from = chunk * ChunkSize;
@@ -317,6 +321,7 @@ internal sealed partial class FluidStepper : IChunkJob
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Gather(int chunk, int from, int to)
     {
         var order = grid.Order;
@@ -369,6 +374,7 @@ internal sealed partial class FluidStepper : IChunkJob
     /// Settles the last substep (unless done) and reports the contacts of the particles at <paramref name="xs"/>,
     /// <paramref name="ys"/>; unless they go back by slot after the pass, writes them back to their slots.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Finish(int chunk, int from, int to, float[] xs, float[] ys)
     {
         var poses = colliders.Poses(substep);

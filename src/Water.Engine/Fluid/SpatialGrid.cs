@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Water.Engine.Fluid;
 
@@ -37,6 +38,7 @@ internal sealed class SpatialGrid
     /// Sorts the first <paramref name="count"/> positions, all within <paramref name="min"/>..<paramref name="max"/>,
     /// into cells at least <paramref name="minCellSize"/> wide on the calling thread.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(ReadOnlySpan<Vector4> positions, int count, Vector2 min, Vector2 max, float minCellSize)
     {
         Begin(count, positions.Length, min, max, minCellSize);
@@ -44,6 +46,7 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>After <see cref="Begin"/>, sorts the first <paramref name="count"/> positions on the calling thread.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SortAlone(ReadOnlySpan<Vector4> positions, int count)
     {
         Count(positions, 0, count);
@@ -80,6 +83,7 @@ internal sealed class SpatialGrid
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Begin(int count, int capacity, Vector2 min, Vector2 max, float minCellSize, int blocks = 0)
     {
         if (count == 0) min = max = Vector2.Zero;
@@ -144,6 +148,7 @@ internal sealed class SpatialGrid
     private bool sharedLast;
 
     /// <summary>Puts the slots of one block in their cells and counts them per row.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CountBlock(ReadOnlySpan<Vector4> positions, int block, int count)
     {
         var (from, to) = (block * BlockSize, Math.Min(count, (block + 1) * BlockSize));
@@ -182,6 +187,7 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>Writes one block's slots, in slot order, into its share of their rows.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ScatterBlock(int block, int count)
     {
         var (from, to) = (block * BlockSize, Math.Min(count, (block + 1) * BlockSize));
@@ -196,6 +202,7 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>Sorts one row's slots into its cells (stable, so by slot within a cell) and sets the cells' starts.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SortRow(int row)
     {
         var (from, to) = (rowStart[row], rowStart[row + 1]);
@@ -222,6 +229,7 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>Puts the slots <paramref name="from"/>..<paramref name="to"/> in their cells.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Count(ReadOnlySpan<Vector4> positions, int from, int to)
     {
         var inv = 1f / CellSize;
@@ -238,6 +246,7 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>Each cell's first sorted index, from the counts.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Offsets()
     {
         var cells = Width * Height;
@@ -254,6 +263,7 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>Writes the slots <paramref name="from"/>..<paramref name="to"/>, in slot order, into their cells' runs of <see cref="Order"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Scatter(int from, int to)
     {
         var order = Order;

@@ -53,6 +53,7 @@ internal sealed class WallTable
     }
 
     /// <summary><see cref="Lookup"/> in the lanes of <paramref name="lanes"/> (the others 0), step for step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public unsafe void LookupLanes(Vector256<float> d, Vector256<float> lanes, out Vector256<float> w, out Vector256<float> g)
     {
         var x = Vector256.Max(d, Vector256<float>.Zero) / Vector256.Create(step);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 
@@ -71,6 +72,7 @@ internal sealed class WorkerPool : IDisposable
     /// <paramref name="participants"/> at most one (too little work to share) the caller runs them alone; otherwise
     /// that many threads of the pool, the caller included, claim runs until none is left.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run(IChunkJob work, int chunks, int participants)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -109,6 +111,7 @@ internal sealed class WorkerPool : IDisposable
         if (failure != null) ExceptionDispatchInfo.Capture(failure).Throw();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Work(int gen, int thread)
     {
         var busy = BusyTicks;
