@@ -32,6 +32,12 @@ internal sealed partial class CollisionPass
     // The step each list was made in: the colliders' swept bounds hold for a whole step, so a list made for a box a
     // little larger than asked serves the particle's next substeps while their boxes stay inside it.
     private int[] listedStep = [];
+    // Whether a solid came within the collision tests' reach of the particle's move in its last near-solid test.
+    private bool[] mayCollide = [];
+    private float collideReach;
+    // The own-list count of a particle the last prediction found with no collider, triggers included, near its move.
+    private const int Quiet = -2;
+    private bool quietHasNoContacts;
     private int step;
     private const float ListSlack = 0.04f;
 
@@ -39,6 +45,9 @@ internal sealed partial class CollisionPass
     private const int ShortList = 4;
 
     public CollisionPass(ColliderSet colliders) => this.colliders = colliders;
+
+    // Room in the collider grid for a level's solids and a few drawn lines before it grows.
+    private const int ReservedGridEntries = 4096;
 
     /// <summary>Compact index of each collider that takes a push back (−1: none).</summary>
     public ReadOnlySpan<int> CoupledIndex => coupledIndex.AsSpan(0, Math.Min(colliders.Count, coupledIndex.Length));
@@ -67,8 +76,6 @@ internal sealed partial class CollisionPass
     /// bounds come within <paramref name="reach"/> of there, for test boxes up to <paramref name="testMargin"/> past
     /// their cell. Each chunk then lists its own colliders (<see cref="ListChunk"/>).
     /// </summary>
-    // Room in the collider grid for a level's solids and a few drawn lines before it grows.
-    private const int ReservedGridEntries = 4096;
 
     /// <summary>Sizes what a step keeps per collider for as many as the collider set holds now, for <paramref name="chunks"/> chunks.</summary>
     public void ReserveColliders(int chunks)
@@ -89,6 +96,7 @@ internal sealed partial class CollisionPass
         listed = new int[particles * MaxListed];
         listedBox = new Vector4[particles];
         listedStep = new int[particles];
+        mayCollide = new bool[particles];
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -114,12 +122,25 @@ internal sealed partial class CollisionPass
             listed = new int[particles * 2 * MaxListed];
             listedBox = new Vector4[particles * 2];
             listedStep = new int[particles * 2];
+            mayCollide = new bool[particles * 2];
         }
         step++;
         if (candidates.Length < chunks * stride) candidates = new int[Math.Max(chunks * stride, candidates.Length * 2)];
         // Only a chunk listing more colliders than a short list asks the grid: with no more active ones in all, none does.
         if (active <= ShortList) grid.Clear();
         else grid.Build(bodies, min - new Vector2(reach), max + new Vector2(reach), testMargin + ListSlack);
+    }
+
+    /// <summary>
+    /// The step's reaches around a particle's predicted move: <paramref name="near"/>, the near-solid test's (walls and
+    /// swept tests), and <paramref name="collide"/>, the swept tests' alone (the particle radius, the corrections and the
+    /// XSPH change). With the contacts' <paramref name="contactMargin"/> inside the near reach too, a particle that the
+    /// last prediction found with no collider at all near its move (<see cref="Unlist"/>) has no contact to report.
+    /// </summary>
+    public void SetReach(float near, float collide, float contactMargin)
+    {
+        collideReach = collide;
+        quietHasNoContacts = near >= collide + contactMargin;
     }
 
     /// <summary>Lists the active colliders whose swept bounds come within the step's reach of the chunk's <paramref name="bounds"/> (min x, y, max x, y).</summary>
@@ -175,9 +196,13 @@ internal sealed partial class CollisionPass
         return new Candidates(all, new Vector2(float.MinValue), new Vector2(float.MaxValue));
     }
 
-    /// <summary><see cref="NearSolid"/> for eight particles at once: all bits set in the lanes of those near a solid.</summary>
+    /// <summary>
+    /// <see cref="NearSolid"/> for eight particles at once: all bits set in the lanes of those near a solid, and in
+    /// <paramref name="triggers"/> those near a trigger.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public Vector256<float> NearSolidLanes(Vector256<float> ax, Vector256<float> ay, Vector256<float> bx, Vector256<float> by, int chunk, float reach)
+    public Vector256<float> NearSolidLanes(Vector256<float> ax, Vector256<float> ay, Vector256<float> bx, Vector256<float> by, int chunk, float reach,
+        out Vector256<float> triggers)
     {
         var r = Vector256.Create(reach);
         var loX = Vector256.Min(ax, bx) - r;
@@ -187,12 +212,14 @@ internal sealed partial class CollisionPass
         var near = ChunkCandidates(chunk);
         if (near.Length > ShortList && UsesGrid && grid.TryGet(new Vector2(Min(loX), Min(loY)), new Vector2(Max(hiX), Max(hiY)), out var cell)) near = cell;
         var any = Vector256<float>.Zero;
+        triggers = Vector256<float>.Zero;
         foreach (var index in near)
         {
             ref readonly var body = ref colliders.Body(index);
-            if (body.IsTrigger) continue;
-            any |= Vector256.LessThanOrEqual(loX, Vector256.Create(body.SweepMax.X)) & Vector256.GreaterThanOrEqual(hiX, Vector256.Create(body.SweepMin.X))
+            var meets = Vector256.LessThanOrEqual(loX, Vector256.Create(body.SweepMax.X)) & Vector256.GreaterThanOrEqual(hiX, Vector256.Create(body.SweepMin.X))
                 & Vector256.LessThanOrEqual(loY, Vector256.Create(body.SweepMax.Y)) & Vector256.GreaterThanOrEqual(hiY, Vector256.Create(body.SweepMin.Y));
+            if (body.IsTrigger) triggers |= meets;
+            else any |= meets;
         }
         return any;
     }
@@ -314,6 +341,8 @@ internal sealed partial class CollisionPass
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Contacts(Vector2 p, int k, int slot, int chunk, float radius, float margin, ChunkOutputs outputs, ReadOnlySpan<ColliderPose> poses)
     {
+        // No collider came within the near reach of its move, which holds this test's reach after the corrections.
+        if (usesShortcuts && quietHasNoContacts && listedCount[k] == Quiet) return;
         var reach = radius + margin;
         foreach (var index in Listed(k, chunk, p - new Vector2(reach), p + new Vector2(reach)).Colliders)
         {

@@ -44,12 +44,15 @@ internal sealed partial class FluidStepper
     /// lengthen by the largest correction per iteration and the XSPH change (a share of the difference of two
     /// velocities over the substep). A particle farther than either from every solid comes out of the collision
     /// path exactly as it would of the free one, so the reach only sorts particles and never changes a result.
+    /// <paramref name="collideReach"/> is the collision test's part alone: a particle on the collision path that no
+    /// solid comes within it of only takes wall terms.
     /// </summary>
-    private float NearSolidReachFor(float fastest)
+    private float NearSolidReachFor(float fastest, out float collideReach)
     {
         var viscous = 2 * settings.Viscosity * substepTime * fastest;
         var collide = settings.ParticleRadius + settings.Iterations * maxCorrection + viscous;
         // Held a little long, clear of the rounding in the box tests.
+        collideReach = collide * 1.01f + 1e-5f;
         return MathF.Max(kernel.H, collide) * 1.01f + 1e-5f;
     }
 
@@ -77,7 +80,7 @@ internal sealed partial class FluidStepper
         {
             frame.PushX[k] = frame.PushY[k] = 0;
             frame.WallPushX[k] = frame.WallPushY[k] = 0;
-            collisions.Collide(frame, k, chunk, ref p, radius, candidates, poses);
+            if (collisions.MayCollide(k)) collisions.Collide(frame, k, chunk, ref p, radius, candidates, poses);
             xs[k] = p.X;
             ys[k] = p.Y;
             if (deferWalls) return true;
@@ -134,10 +137,15 @@ internal sealed partial class FluidStepper
         var step = Vector256.Create(dt);
         var px = x + mx * step;
         var py = y + my * step;
-        if (!clear) blocked |= collisions.NearSolidLanes(x, y, px, py, chunk, reach).AsInt32();
+        var triggers = Vector256<int>.Zero;
+        if (!clear)
+        {
+            blocked |= collisions.NearSolidLanes(x, y, px, py, chunk, reach, out var nearTriggers).AsInt32();
+            triggers = nearTriggers.AsInt32();
+        }
         if (blocked == none) return 0xFF;
         // The others list their own colliders on the particle-by-particle path (or keep the lists they have).
-        collisions.Unlist(k, blocked);
+        collisions.Unlist(k, blocked, ~(blocked | triggers));
 
         if (blocked == Vector256<int>.Zero)
         {

@@ -93,7 +93,7 @@ internal sealed partial class FluidStepper
             frame.WallPushY[k] += wall * frame.WallGY[k];
         }
         var p = new Vector2(frame.X[k] + frame.ViscousX[k], frame.Y[k] + frame.ViscousY[k]) + d;
-        if (frame.NearSolid[k]) collisions.Collide(frame, k, chunk, ref p, settings.ParticleRadius, colliders.Poses(substep));
+        if (frame.NearSolid[k] && collisions.MayCollide(k)) collisions.Collide(frame, k, chunk, ref p, settings.ParticleRadius, colliders.Poses(substep));
         frame.NextX[k] = p.X;
         frame.NextY[k] = p.Y;
     }

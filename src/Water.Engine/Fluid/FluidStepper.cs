@@ -158,12 +158,13 @@ internal sealed partial class FluidStepper : IChunkJob
         substepTime = dt / substeps;
 
         maxCorrection = 0.5f * s.Spacing;
-        nearSolidReach = NearSolidReachFor(MathF.Max(s.MaxSpeed, fastest));
+        nearSolidReach = NearSolidReachFor(MathF.Max(s.MaxSpeed, fastest), out var collideReach);
         var travel = s.MaxSpeed * dt + s.Substeps * s.Iterations * maxCorrection;
         // The widest test box of one particle, the near-solid test in the prediction, reaches this far around its
         // centre: the collider grid answers boxes that wide wherever they sit in a cell.
         var testMargin = NearSolidReach + 0.5f * s.MaxSpeed * substepTime;
         collisions.BeginStep(chunkCount, grid.Min, grid.Max, travel + s.ParticleRadius + s.ContactMargin, testMargin);
+        collisions.SetReach(nearSolidReach, collideReach, s.ContactMargin);
         outputs.Reset(chunkCount, collisions.CoupledCount);
         colliders.SetSubsteps(substeps, substepTime);
         // Each substep's velocities are settled at the start of the next one, the last one's here or at the finish.
