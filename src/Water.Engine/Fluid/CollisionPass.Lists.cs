@@ -11,7 +11,7 @@ internal sealed partial class CollisionPass
     /// to <paramref name="b"/>, the move of particle <paramref name="k"/>; hands out colliders that hold every collider
     /// a test of a box inside the segment's box grown by <paramref name="reach"/> can meet, and keeps them as the
     /// particle's own list for its tests later in the substep. Also notes whether some solid comes within the collision
-    /// tests' reach (<see cref="BeginStep"/>'s, no farther than <paramref name="reach"/>) of the move: one that none
+    /// tests' reach (<see cref="SetReach"/>'s, no farther than <paramref name="reach"/>) of the move: one that none
     /// does is left to the wall terms, its swept tests skipped (<see cref="MayCollide"/>).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -21,7 +21,6 @@ internal sealed partial class CollisionPass
         var hi = Vector2.Max(a, b) + new Vector2(reach);
         var (collideLo, collideHi) = (Vector2.Min(a, b) - new Vector2(collideReach), Vector2.Max(a, b) + new Vector2(collideReach));
         var at = k * MaxListed;
-        mayCollide[k] = true;
         if (usesShortcuts && listedCount[k] >= 0 && listedStep[k] == step)
         {
             var box = listedBox[k];
@@ -34,10 +33,14 @@ internal sealed partial class CollisionPass
                 {
                     ref readonly var body = ref colliders.Body(index);
                     if (body.IsTrigger || !Meets(body, lo, hi)) continue;
-                    if (Meets(body, collideLo, collideHi)) return true;
+                    if (Meets(body, collideLo, collideHi))
+                    {
+                        mayCollide[k] = 1;
+                        return true;
+                    }
                     nearOwn = true;
                 }
-                mayCollide[k] = false;
+                mayCollide[k] = 0;
                 return nearOwn;
             }
         }
@@ -47,6 +50,7 @@ internal sealed partial class CollisionPass
         if (!usesShortcuts)
         {
             listedCount[k] = -1;
+            mayCollide[k] = 1;
             foreach (var index in candidates.Colliders)
             {
                 ref readonly var body = ref colliders.Body(index);
@@ -71,7 +75,7 @@ internal sealed partial class CollisionPass
             if (n < MaxListed) listed[at + n] = index;
             n++;
         }
-        mayCollide[k] = collides;
+        mayCollide[k] = collides ? 1 : 0;
         if (n > MaxListed)
         {
             listedCount[k] = -1;
@@ -88,7 +92,7 @@ internal sealed partial class CollisionPass
     /// False when no solid came within the collision tests' reach of particle <paramref name="k"/>'s move in its last
     /// near-solid test: no swept test of the substep can stop it (the reach holds the corrections and the XSPH change).
     /// </summary>
-    public bool MayCollide(int k) => mayCollide[k];
+    public bool MayCollide(int k) => mayCollide[k] != 0;
 
     /// <summary>
     /// The particles <paramref name="k"/> to k + 7 outside <paramref name="kept"/> (all bits set: kept) have no list of

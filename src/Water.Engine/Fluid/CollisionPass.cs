@@ -33,7 +33,7 @@ internal sealed partial class CollisionPass
     // little larger than asked serves the particle's next substeps while their boxes stay inside it.
     private int[] listedStep = [];
     // Whether a solid came within the collision tests' reach of the particle's move in its last near-solid test.
-    private bool[] mayCollide = [];
+    private int[] mayCollide = [];
     private float collideReach;
     // The own-list count of a particle the last prediction found with no collider, triggers included, near its move.
     private const int Quiet = -2;
@@ -96,7 +96,7 @@ internal sealed partial class CollisionPass
         listed = new int[particles * MaxListed];
         listedBox = new Vector4[particles];
         listedStep = new int[particles];
-        mayCollide = new bool[particles];
+        mayCollide = new int[particles];
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -122,7 +122,7 @@ internal sealed partial class CollisionPass
             listed = new int[particles * 2 * MaxListed];
             listedBox = new Vector4[particles * 2];
             listedStep = new int[particles * 2];
-            mayCollide = new bool[particles * 2];
+            mayCollide = new int[particles * 2];
         }
         step++;
         if (candidates.Length < chunks * stride) candidates = new int[Math.Max(chunks * stride, candidates.Length * 2)];
