@@ -25,10 +25,11 @@ internal sealed class ColliderGrid
     private int width, height;
     private float reach;
 
-    // What the grid was last built from: the region and every collider's swept bounds (NaN: inactive). A step whose
-    // colliders are all where they were and whose region lies inside keeps the grid: its lists are still complete.
+    // What the grid was last built from: the region and every collider's cells (x0, y0, x1, y1; all −1: none). A step
+    // whose region lies inside and whose colliders all cover the cells they did keeps the grid: its lists are what a
+    // build on it would make. A collider moving within its cells (a falling line, most steps) changes nothing.
     private Vector2 builtMin, builtMax;
-    private Vector4[] builtSweeps = [];
+    private int[] builtCells = [];
     private int builtCount = -1;
 
     // The region is built this much larger than asked, so that water moving a little keeps the same grid.
@@ -43,7 +44,7 @@ internal sealed class ColliderGrid
     /// <summary>Sizes the cells for the largest grid, the lists for <paramref name="entryCount"/> entries and the bounds kept of up to <paramref name="colliderCapacity"/> colliders.</summary>
     public void Reserve(int entryCount, int colliderCapacity)
     {
-        if (builtSweeps.Length < colliderCapacity) builtSweeps = new Vector4[colliderCapacity];
+        if (builtCells.Length < colliderCapacity * 4) builtCells = new int[colliderCapacity * 4];
         // The cells never pass MaxCells (see Build).
         if (cellStart.Length < MaxCells + 1) cellStart = new int[MaxCells + 1];
         if (entries.Length < entryCount) entries = new int[entryCount];
@@ -60,7 +61,7 @@ internal sealed class ColliderGrid
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(ReadOnlySpan<ColliderBody> bodies, Vector2 min, Vector2 max, float margin)
     {
-        if (IsBuilt && margin == Margin && min.X >= builtMin.X && min.Y >= builtMin.Y && max.X <= builtMax.X && max.Y <= builtMax.Y && Unmoved(bodies))
+        if (IsBuilt && margin == Margin && min.X >= builtMin.X && min.Y >= builtMin.Y && max.X <= builtMax.X && max.Y <= builtMax.Y && SameCells(bodies))
             return;
         Margin = margin;
         IsBuilt = false;
@@ -82,17 +83,23 @@ internal sealed class ColliderGrid
 
         // Counted into the next cell's start, summed, then filled collider by collider: each cell's list comes out
         // in index order.
+        if (builtCells.Length < bodies.Length * 4) builtCells = new int[Math.Max(bodies.Length * 4, builtCells.Length * 2)];
         for (var i = 0; i < bodies.Length; i++)
-            if (CellRange(bodies[i], out var x0, out var y0, out var x1, out var y1))
-                for (var y = y0; y <= y1; y++)
-                    for (var x = x0; x <= x1; x++) cellStart[y * width + x + 1]++;
+        {
+            if (!CellRange(bodies[i], out var x0, out var y0, out var x1, out var y1)) x0 = y0 = x1 = y1 = -1;
+            (builtCells[i * 4], builtCells[i * 4 + 1], builtCells[i * 4 + 2], builtCells[i * 4 + 3]) = (x0, y0, x1, y1);
+            for (var y = y0; y <= y1 && x0 >= 0; y++)
+                for (var x = x0; x <= x1; x++) cellStart[y * width + x + 1]++;
+        }
         for (var c = 0; c < cells; c++) cellStart[c + 1] += cellStart[c];
         var total = cellStart[cells];
         if (entries.Length < total) entries = new int[Math.Max(total, entries.Length * 2)];
         for (var i = 0; i < bodies.Length; i++)
-            if (CellRange(bodies[i], out var x0, out var y0, out var x1, out var y1))
-                for (var y = y0; y <= y1; y++)
-                    for (var x = x0; x <= x1; x++) entries[cellStart[y * width + x]++] = i;
+        {
+            var (x0, y0, x1, y1) = (builtCells[i * 4], builtCells[i * 4 + 1], builtCells[i * 4 + 2], builtCells[i * 4 + 3]);
+            for (var y = y0; y <= y1 && x0 >= 0; y++)
+                for (var x = x0; x <= x1; x++) entries[cellStart[y * width + x]++] = i;
+        }
         // Filling moved each start to the next cell's: shift them back.
         Array.Copy(cellStart, 0, cellStart, 1, cells);
         cellStart[0] = 0;
@@ -101,24 +108,21 @@ internal sealed class ColliderGrid
         IsBuilt = reach > 0;
         if (!IsBuilt) return;
         (builtMin, builtMax) = (min, max);
-        if (builtSweeps.Length < bodies.Length) builtSweeps = new Vector4[Math.Max(bodies.Length, builtSweeps.Length * 2)];
-        for (var i = 0; i < bodies.Length; i++) builtSweeps[i] = Sweep(bodies[i]);
         builtCount = bodies.Length;
     }
 
-    /// <summary>True when the colliders are those the grid was built from, each active one with the same swept bounds.</summary>
+    /// <summary>True when the colliders are as many as the grid was built from and each covers the cells it did then.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool Unmoved(ReadOnlySpan<ColliderBody> bodies)
+    private bool SameCells(ReadOnlySpan<ColliderBody> bodies)
     {
         if (bodies.Length != builtCount) return false;
-        // Bit for bit, so that two inactive colliders (NaN) match.
         for (var i = 0; i < bodies.Length; i++)
-            if (!SameBits.Of(Sweep(bodies[i]), builtSweeps[i])) return false;
+        {
+            if (!CellRange(bodies[i], out var x0, out var y0, out var x1, out var y1)) x0 = y0 = x1 = y1 = -1;
+            if (x0 != builtCells[i * 4] || y0 != builtCells[i * 4 + 1] || x1 != builtCells[i * 4 + 2] || y1 != builtCells[i * 4 + 3]) return false;
+        }
         return true;
     }
-
-    private static Vector4 Sweep(in ColliderBody body) =>
-        body.Active ? new Vector4(body.SweepMin, body.SweepMax.X, body.SweepMax.Y) : new Vector4(float.NaN);
 
     /// <summary>
     /// The colliders a box from <paramref name="lo"/> to <paramref name="hi"/> can overlap, when the box fits one

@@ -44,6 +44,43 @@ public class ColliderGridTests
         Assert.True(listed < answered * bodies.Length / 4, "the cells hardly narrow the colliders down");
     }
 
+    public enum Move { DriftWithinCells, FallAcrossCells, SwitchOff, SwitchOn }
+
+    [Theory]
+    [InlineData(Move.DriftWithinCells)]
+    [InlineData(Move.FallAcrossCells)]
+    [InlineData(Move.SwitchOff)]
+    [InlineData(Move.SwitchOn)]
+    public void A_grid_built_again_after_its_colliders_moved_lists_every_collider_where_it_is_now(Move move)
+    {
+        var random = new Random(5);
+        var bodies = Bodies(Layout.DrawnLine, random);
+        var (min, max) = (new Vector2(-1, -1), new Vector2(9, 9));
+        var grid = new ColliderGrid();
+        grid.Build(bodies, min, max, 0.4f);
+
+        // A drawn line falling a little (most steps) or far enough to enter other cells; a collider leaving or joining.
+        var shift = move switch { Move.DriftWithinCells => new Vector2(0, -0.001f), Move.FallAcrossCells => new Vector2(0.05f, -0.3f), _ => Vector2.Zero };
+        for (var i = 0; i < bodies.Length; i++) (bodies[i].SweepMin, bodies[i].SweepMax) = (bodies[i].SweepMin + shift, bodies[i].SweepMax + shift);
+        if (move == Move.SwitchOff) bodies[10].Active = false;
+        if (move == Move.SwitchOn) bodies[4].Active = true;
+        grid.Build(bodies, min, max, 0.4f);
+
+        var answered = 0;
+        for (var i = 0; i < 4000; i++)
+        {
+            var centre = new Vector2(random.NextSingle() * 9, random.NextSingle() * 8 + 0.5f);
+            var half = new Vector2(random.NextSingle(), random.NextSingle()) * 0.3f;
+            var (lo, hi) = (centre - half, centre + half);
+            if (!grid.TryGet(lo, hi, out var near)) continue;
+            answered++;
+            var expected = Enumerable.Range(0, bodies.Length).Where(b => bodies[b].Active && Overlaps(bodies[b], lo, hi)).ToArray();
+            Assert.Empty(expected.Except(near.ToArray()));
+            Assert.DoesNotContain(near.ToArray(), b => !bodies[b].Active);
+        }
+        Assert.True(answered > 2000, $"only {answered} of 4000 boxes answered");
+    }
+
     [Fact]
     public void A_stepped_scene_gives_the_same_bits_with_and_without_the_grid()
     {
