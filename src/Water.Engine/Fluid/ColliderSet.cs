@@ -105,6 +105,7 @@ internal sealed class ColliderSet
     public bool IsInUse(int index) => (uint)index < (uint)Count && bodies[index].InUse;
 
     /// <summary>The collider's outline for the coming step. A collider that was inactive starts at rest here.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Set(int index, in ColliderShape shape, bool isTrigger, float friction, float coupling)
     {
         Check(index);
@@ -166,6 +167,7 @@ internal sealed class ColliderSet
     }
 
     /// <summary>True when the box's edges came out as the four axes and its offsets as its half extents, bit for bit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsUprightBox(int index, Vector2 h)
     {
         var n = normals.AsSpan(index * Stride, 4);
@@ -270,6 +272,7 @@ internal sealed class ColliderSet
     }
 
     /// <summary>The step's poses become the previous ones: a collider not handed over again stands still.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void EndStep()
     {
         for (var i = 0; i < Count; i++)

@@ -20,7 +20,7 @@ internal static class FluidCodeWarmUp
     [
         typeof(FluidStepper), typeof(CollisionPass), typeof(CandidateFilter), typeof(WallTable), typeof(ColliderGeometry),
         typeof(ColliderGrid), typeof(ColliderSet), typeof(DensityKernels), typeof(SpatialGrid), typeof(ChunkOutputs),
-        typeof(WorkerPool),
+        typeof(WorkerPool), typeof(ColliderRegistry), typeof(FluidSimulation), typeof(FluidSolver),
     ];
 
     /// <summary>Queues the compilation; returns at once.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Water.Engine.Fluid;
 
@@ -177,6 +178,7 @@ public sealed class FluidSimulation : IDisposable
     }
 
     /// <summary>Advances the fluid by <paramref name="deltaTime"/> seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float deltaTime)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
