@@ -74,7 +74,7 @@ internal sealed partial class CollisionPass
     }
 
     /// <summary><see cref="ColliderGeometry.BoxDistance"/> in eight lanes (the nearest point left out), step for step.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void BoxDistanceLanes(Vector2 h, Vector256<float> qx, Vector256<float> qy, out Vector256<float> distance, out Vector256<float> nx,
         out Vector256<float> ny)
     {
@@ -119,7 +119,7 @@ internal sealed partial class CollisionPass
     }
 
     /// <summary>The nearest-point step of the distance for one edge, in the lanes whose height <paramref name="s"/> over its face is positive.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void NearerOnEdgeLanes(Vector256<float> s, Vector2 v0, Vector2 v1, Vector256<float> qx, Vector256<float> qy, ref Vector256<float> best,
         ref Vector256<float> pointX, ref Vector256<float> pointY)
     {
