@@ -24,7 +24,20 @@ internal static class FluidCodeWarmUp
     ];
 
     /// <summary>Queues the compilation; returns at once.</summary>
-    public static void Start() => ThreadPool.UnsafeQueueUserWorkItem(static _ => CompileAll(), null);
+    public static void Start() => ThreadPool.UnsafeQueueUserWorkItem(static _ => TryCompileAll(), null);
+
+    // Only a head start: whatever fails here is compiled at its first call, as it would be without it, and a failure on
+    // a pool thread must not end the process.
+    private static void TryCompileAll()
+    {
+        try
+        {
+            CompileAll();
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException)
+        {
+        }
+    }
 
     /// <summary>Compiles every marked method of the step's types (a generic one for each struct flag it takes); returns how many.</summary>
     public static int CompileAll()
