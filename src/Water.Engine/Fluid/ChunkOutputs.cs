@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Water.Engine.Fluid;
@@ -90,7 +89,6 @@ internal sealed class ChunkOutputs
         impulses[i + 4] += weight;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void MergeContacts(List<FluidContact> into)
     {
         var total = 0;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Water.Engine.Physics;
 
 namespace Water.Engine.Fluid;
@@ -70,7 +69,6 @@ internal sealed class ColliderRegistry
     public Collider? Get(int index) => (uint)index < (uint)colliders.Count ? colliders[index] : null;
 
     /// <summary>Hands every registered collider's outline, as it is now, to the simulation for the coming step.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Snapshot()
     {
         var rules = simulation.ColliderRulesVersion;
@@ -96,7 +94,6 @@ internal sealed class ColliderRegistry
     }
 
     /// <summary>Hands the fluid's push of the last step to each coupled collider's dynamic body.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ApplyImpulses()
     {
         for (var i = 0; i < colliders.Count; i++)

@@ -105,7 +105,6 @@ internal sealed class ColliderSet
     public bool IsInUse(int index) => (uint)index < (uint)Count && bodies[index].InUse;
 
     /// <summary>The collider's outline for the coming step. A collider that was inactive starts at rest here.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Set(int index, in ColliderShape shape, bool isTrigger, float friction, float coupling)
     {
         Check(index);
@@ -167,7 +166,6 @@ internal sealed class ColliderSet
     }
 
     /// <summary>True when the box's edges came out as the four axes and its offsets as its half extents, bit for bit.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsUprightBox(int index, Vector2 h)
     {
         var n = normals.AsSpan(index * Stride, 4);
@@ -183,7 +181,6 @@ internal sealed class ColliderSet
     }
 
     /// <summary>A collider that jumped farther than <paramref name="teleport"/> since the last step is taken as placed there.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BeginStep(float teleport)
     {
         for (var i = 0; i < Count; i++)
@@ -272,7 +269,6 @@ internal sealed class ColliderSet
     }
 
     /// <summary>The step's poses become the previous ones: a collider not handed over again stands still.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void EndStep()
     {
         for (var i = 0; i < Count; i++)

@@ -8,8 +8,8 @@ namespace Water.Engine.Fluid;
 /// <see cref="MethodImplOptions.AggressiveOptimization"/>: they skip the ahead-of-time images, whose code for them is
 /// slower and would otherwise be replaced only after the runtime's background compiler has worked through everything
 /// else a level calls often (its first two or three runs in a row), and are compiled optimised before their first
-/// call. Started when a simulation is made, so a level's first pour does not wait for the compiler; a method the
-/// step reaches first is compiled there, once, as without this.
+/// call. Started when a simulation first reserves room for water (a level's tap starting), so its first pour does not
+/// wait for the compiler; a method the step reaches first is compiled there, once, as without this.
 /// </summary>
 internal static class FluidCodeWarmUp
 {
@@ -20,7 +20,7 @@ internal static class FluidCodeWarmUp
     [
         typeof(FluidStepper), typeof(CollisionPass), typeof(CandidateFilter), typeof(WallTable), typeof(ColliderGeometry),
         typeof(ColliderGrid), typeof(ColliderSet), typeof(DensityKernels), typeof(SpatialGrid), typeof(ChunkOutputs),
-        typeof(WorkerPool), typeof(ColliderRegistry), typeof(FluidSimulation), typeof(FluidSolver),
+        typeof(WorkerPool),
     ];
 
     /// <summary>Queues the compilation; returns at once.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Water.Engine.Fluid;
 
@@ -27,6 +26,7 @@ public sealed class FluidSimulation : IDisposable
     private KernelConstants kernel;
     private WorkerPool? pool;
     private bool disposed;
+    private bool warmingUp;
 
     public FluidSimulation(FluidSettings? settings = null)
     {
@@ -35,7 +35,6 @@ public sealed class FluidSimulation : IDisposable
         kernel = new KernelConstants(this.settings);
         store = new ParticleStore(this.settings.InitialCapacity);
         stepper = new FluidStepper(store, colliders, outputs);
-        FluidCodeWarmUp.Start();
     }
 
     public FluidSettings Settings
@@ -69,6 +68,9 @@ public sealed class FluidSimulation : IDisposable
     public float DensityError => stepper.DensityError;
 
     internal FluidStepper Stepper => stepper;
+
+    /// <summary>True once room for water was reserved and the step's code is being compiled ahead (<see cref="FluidCodeWarmUp"/>).</summary>
+    internal bool WarmingUp => warmingUp;
 
     /// <summary>Steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -127,6 +129,12 @@ public sealed class FluidSimulation : IDisposable
         stepper.Reserve(particles, contacts);
         // The threads that water this large steps on start now rather than in the step that first needs them.
         PoolFor(particles);
+        // Water is coming: the step's code is compiled meanwhile (not while the scene is built and first shown).
+        if (!warmingUp && particles > 0)
+        {
+            warmingUp = true;
+            FluidCodeWarmUp.Start();
+        }
     }
 
     /// <summary>A new collider index; inactive until <see cref="SetCollider"/>. Freed indexes are reused, lowest first.</summary>
@@ -178,7 +186,6 @@ public sealed class FluidSimulation : IDisposable
     }
 
     /// <summary>Advances the fluid by <paramref name="deltaTime"/> seconds.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float deltaTime)
     {
         ObjectDisposedException.ThrowIf(disposed, this);

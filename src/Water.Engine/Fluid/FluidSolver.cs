@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Water.Engine.Core;
 using Water.Engine.Events;
 using Water.Engine.Physics;
@@ -133,7 +132,6 @@ public sealed class FluidSolver : Component, IFixedStepSystem
     }
 
     /// <summary>One step of <paramref name="deltaTime"/> seconds; the engine calls this on every fixed step.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FixedStep(float deltaTime)
     {
         foreach (var e in emitters) e.Emit(deltaTime);

@@ -119,7 +119,6 @@ internal sealed partial class FluidStepper : IChunkJob
         outputs.ReserveImpulses(reservedChunks, colliders.Capacity);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float dt, FluidSettings s, in KernelConstants k, WorkerPool? pool)
     {
         settings = s;
