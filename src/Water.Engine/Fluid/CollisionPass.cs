@@ -70,13 +70,6 @@ internal sealed partial class CollisionPass
 
     private bool usesShortcuts = true;
 
-    /// <summary>
-    /// Readies the step's <paramref name="chunks"/> chunks of particles, all inside <paramref name="min"/> to
-    /// <paramref name="max"/>: the coupled colliders' compact indexes, and the grid of the colliders whose swept
-    /// bounds come within <paramref name="reach"/> of there, for test boxes up to <paramref name="testMargin"/> past
-    /// their cell. Each chunk then lists its own colliders (<see cref="ListChunk"/>).
-    /// </summary>
-
     /// <summary>Sizes what a step keeps per collider for as many as the collider set holds now, for <paramref name="chunks"/> chunks.</summary>
     public void ReserveColliders(int chunks)
     {
@@ -99,6 +92,12 @@ internal sealed partial class CollisionPass
         mayCollide = new int[particles];
     }
 
+    /// <summary>
+    /// Readies the step's <paramref name="chunks"/> chunks of particles, all inside <paramref name="min"/> to
+    /// <paramref name="max"/>: the coupled colliders' compact indexes, and the grid of the colliders whose swept
+    /// bounds come within <paramref name="reach"/> of there, for test boxes up to <paramref name="testMargin"/> past
+    /// their cell. Each chunk then lists its own colliders (<see cref="ListChunk"/>).
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BeginStep(int chunks, Vector2 min, Vector2 max, float reach, float testMargin)
     {
