@@ -45,6 +45,8 @@ internal static class FluidCodeWarmUp
         var compiled = 0;
         foreach (var type in StepTypes)
         {
+            // Set up first, so the compiler takes their read-only statics (the filter's pack order) as constants.
+            RuntimeHelpers.RunClassConstructor(type.TypeHandle);
             foreach (var method in type.GetMethods(Declared))
             {
                 if ((method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) == 0) continue;
