@@ -18,6 +18,7 @@ public static class LevelTool
         Usage:
           Water.Levels dump FILE           print the level file FILE as JSON on standard output
           Water.Levels build SOURCE OUT    write the level file OUT from the JSON source SOURCE
+                                   (OUT's folder is made when it is missing)
           Water.Levels --help              show this text
 
         The JSON form is an array of records, in file order:
@@ -88,7 +89,12 @@ public static class LevelTool
             return InvalidSource;
         }
 
-        try { File.WriteAllBytes(output, bytes); }
+        try
+        {
+            // A level is often built into a folder of its own that is not there yet, as other build tools allow.
+            if (Path.GetDirectoryName(Path.GetFullPath(output)) is { } folder) Directory.CreateDirectory(folder);
+            File.WriteAllBytes(output, bytes);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"{output}: {e.Message}");

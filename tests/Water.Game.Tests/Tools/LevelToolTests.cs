@@ -102,6 +102,22 @@ public sealed class LevelToolTests : IDisposable
         Assert.Equal(bytes, LevelFileWriter.WriteAll(LevelSource.Parse(LevelSource.Write([record]))));
     }
 
+    [Fact]
+    public void Build_makes_a_missing_output_folder_and_a_file_in_the_way_of_it_exits_4_naming_the_output()
+    {
+        var source = Path.Combine(dir, "level.json");
+        File.WriteAllText(source, Run("dump", StageFixture.LevelPath("sample.txt")).Stdout);
+        var nested = Path.Combine(dir, "out", "chapter", "level_1.txt");
+        Assert.Equal((0, ""), (Run("build", source, nested).Code, Run("build", source, nested).Stderr));
+        Assert.Equal(File.ReadAllBytes(StageFixture.LevelPath("sample.txt")), File.ReadAllBytes(nested));
+
+        var blocker = Path.Combine(dir, "blocker");
+        File.WriteAllText(blocker, "");
+        var (code, _, stderr) = Run("build", source, Path.Combine(blocker, "level_1.txt"));
+        Assert.Equal(LevelTool.FileError, code);
+        Assert.StartsWith(Path.Combine(blocker, "level_1.txt") + ":", stderr);
+    }
+
     [Theory]
     [InlineData(new string[0], LevelTool.UsageError)]
     [InlineData(new[] { "dump" }, LevelTool.UsageError)]
