@@ -195,7 +195,7 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
             if (KeyMap.ByCode.TryGetValue(code, out var key)) keysTapped.Add(key);
         var pressed = MouseButtonHook.TakePressed();
-        engine.Input.Apply(new PointerSample(position, held, touch, pressed), CollectionsMarshal.AsSpan(keysHeld), Raylib.GetMouseWheelMove(),
+        engine.Input.Apply(new PointerSample(position, held, touch, pressed, !touch && Raylib.IsMouseButtonDown(MouseButton.Middle)), CollectionsMarshal.AsSpan(keysHeld), Raylib.GetMouseWheelMove(),
             CollectionsMarshal.AsSpan(keysTapped));
     }
 }

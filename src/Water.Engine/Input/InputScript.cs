@@ -12,6 +12,7 @@ public sealed class InputScript
     private readonly List<InputFrame> frames = new();
     private Vector2 position;
     private bool held;
+    private bool middle;
 
     public int Length => frames.Count;
 
@@ -22,7 +23,7 @@ public sealed class InputScript
     /// <summary>Frames with the pointer unchanged.</summary>
     public InputScript Wait(int frameCount = 1)
     {
-        for (var i = 0; i < frameCount; i++) frames.Add(new InputFrame(new PointerSample(position, held), [], []));
+        for (var i = 0; i < frameCount; i++) frames.Add(new InputFrame(new PointerSample(position, held, MiddleHeld: middle), [], []));
         return this;
     }
 
@@ -33,10 +34,11 @@ public sealed class InputScript
         return Wait();
     }
 
-    public InputScript Press()
+    /// <summary>The button goes down, <paramref name="keys"/> held in that frame (Space for a pan, a modifier).</summary>
+    public InputScript Press(params Key[] keys)
     {
         held = true;
-        return Wait();
+        return Hold(1, keys);
     }
 
     public InputScript PressAt(Vector2 p)
@@ -45,27 +47,22 @@ public sealed class InputScript
         return Press();
     }
 
-    public InputScript Release()
+    public InputScript Release(params Key[] keys)
     {
         held = false;
+        return Hold(1, keys);
+    }
+
+    /// <summary>The middle button goes down at <paramref name="p"/> (or, <paramref name="down"/> false, up again) for one frame.</summary>
+    public InputScript Middle(bool down, Vector2? p = null)
+    {
+        position = p ?? position;
+        middle = down;
         return Wait();
     }
 
     /// <summary>A press and a release at <paramref name="p"/>.</summary>
     public InputScript Click(Vector2 p) => PressAt(p).Release();
-
-    /// <summary>Moves in a straight line to <paramref name="p"/> over <paramref name="frameCount"/> frames, button unchanged.</summary>
-    public InputScript DragTo(Vector2 p, int frameCount)
-    {
-        var start = position;
-        frameCount = Math.Max(1, frameCount);
-        for (var i = 1; i <= frameCount; i++)
-        {
-            position = Vector2.Lerp(start, p, i / (float)frameCount);
-            frames.Add(new InputFrame(new PointerSample(position, held), [], []));
-        }
-        return this;
-    }
 
     /// <summary>Follows <paramref name="points"/> with the button held, <paramref name="framesPerSegment"/> frames per segment.</summary>
     public InputScript Stroke(IReadOnlyList<Vector2> points, int framesPerSegment = 2)
@@ -76,17 +73,33 @@ public sealed class InputScript
         return Release();
     }
 
-    /// <summary>One frame in which the wheel turns by <paramref name="notches"/> (positive: away from the user).</summary>
-    public InputScript Scroll(float notches)
+    /// <summary>One frame in which the wheel turns by <paramref name="notches"/> (positive: away from the user), <paramref name="keys"/> held.</summary>
+    public InputScript Scroll(float notches, params Key[] keys)
     {
-        frames.Add(new InputFrame(new PointerSample(position, held), [], [], notches));
+        frames.Add(new InputFrame(new PointerSample(position, held, MiddleHeld: middle), keys, [], notches));
         return this;
     }
 
     /// <summary>One frame with <paramref name="keys"/> held.</summary>
-    public InputScript Keys(params Key[] keys)
+    public InputScript Keys(params Key[] keys) => Hold(1, keys);
+
+    /// <summary><paramref name="frameCount"/> frames with <paramref name="keys"/> held (a key held down).</summary>
+    public InputScript Hold(int frameCount, params Key[] keys)
     {
-        frames.Add(new InputFrame(new PointerSample(position, held), keys, []));
+        for (var i = 0; i < frameCount; i++) frames.Add(new InputFrame(new PointerSample(position, held, MiddleHeld: middle), keys, []));
+        return this;
+    }
+
+    /// <summary>Moves in a straight line to <paramref name="p"/> over <paramref name="frameCount"/> frames, button unchanged, <paramref name="keys"/> held.</summary>
+    public InputScript DragTo(Vector2 p, int frameCount, params Key[] keys)
+    {
+        var start = position;
+        frameCount = Math.Max(1, frameCount);
+        for (var i = 1; i <= frameCount; i++)
+        {
+            position = Vector2.Lerp(start, p, i / (float)frameCount);
+            frames.Add(new InputFrame(new PointerSample(position, held, MiddleHeld: middle), keys, []));
+        }
         return this;
     }
 
@@ -96,7 +109,7 @@ public sealed class InputScript
     /// </summary>
     public InputScript KeyTap(params Key[] keys)
     {
-        frames.Add(new InputFrame(new PointerSample(position, held), [], keys));
+        frames.Add(new InputFrame(new PointerSample(position, held, MiddleHeld: middle), [], keys));
         return this;
     }
 

@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly bool[] previous = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] tapped = new bool[Enum.GetValues<Key>().Length];
     private bool pointerWasHeld;
+    private bool middleWasHeld;
     private InputScript? playback;
     private int playbackFrame;
 
@@ -22,6 +23,10 @@ public sealed class InputState
     public bool PointerHeld { get; private set; }
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
+
+    /// <summary>The mouse's middle button is down; pressed on the frame it went down.</summary>
+    public bool MiddleHeld { get; private set; }
+    public bool MiddlePressed { get; private set; }
 
     /// <summary>The pointer is a finger rather than a mouse.</summary>
     public bool IsTouch { get; private set; }
@@ -72,6 +77,8 @@ public sealed class InputState
         PointerHeld = pointer.Held;
         pointerWasHeld = pointer.Held;
         IsTouch = pointer.IsTouch;
+        MiddlePressed = pointer.MiddleHeld && !middleWasHeld;
+        MiddleHeld = middleWasHeld = pointer.MiddleHeld;
         Scroll = scroll;
         Array.Copy(held, previous, held.Length);
         Array.Clear(held);

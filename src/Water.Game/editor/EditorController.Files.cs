@@ -112,6 +112,7 @@ public sealed partial class EditorController
         PenActive = false;
         CancelFieldEdit();
         OnModelChanged();
+        FitView();
         Say(document.Path ?? EditorTexts.Get(Engine, "new"), false);
     }
 
@@ -177,6 +178,7 @@ public sealed partial class EditorController
             Time.TimeScale = 0;
             OrvoController.Existing(Engine)?.FadeOut(null, 0);
             PlaytestBanner?.SetActive(false);
+            repeat.Reset();
             ViewRoot?.SetActive(true);
             needsRefresh = true;
         };

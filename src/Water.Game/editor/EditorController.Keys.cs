@@ -7,6 +7,8 @@ public sealed partial class EditorController
 {
     private bool Ctrl => Engine.Input.IsKeyHeld(Key.LeftControl) || Engine.Input.IsKeyHeld(Key.RightControl);
     private bool Shift => Engine.Input.IsKeyHeld(Key.LeftShift) || Engine.Input.IsKeyHeld(Key.RightShift);
+    private bool Alt => Engine.Input.IsKeyHeld(Key.LeftAlt) || Engine.Input.IsKeyHeld(Key.RightAlt);
+    private readonly KeyRepeat repeat = new();
     private bool Pressed(Key key) => Engine.Input.IsKeyPressed(key);
 
     private void HandleKeys()
@@ -22,6 +24,7 @@ public sealed partial class EditorController
             else if (Pressed(Key.S)) SaveKeys();
             else if (Pressed(Key.D)) Do(Editor.Duplicate);
             else if (Pressed(Key.N)) NewLevel();
+            else ZoomKeys();
             return;
         }
         if (Pressed(Key.Escape))
@@ -38,6 +41,7 @@ public sealed partial class EditorController
         if (Pressed(Key.Delete) || Pressed(Key.Backspace)) Do(Editor.Delete);
         if (Pressed(Key.G)) ToggleSnap();
         if (Pressed(Key.H)) TogglePen();
+        if (Pressed(Key.Home)) FitView();
 
         var turn = Editor.SnapEnabled ? LevelEditor.AngleStep : 5;
         if (Pressed(Key.Q)) Do(() => Editor.Rotate(turn));
@@ -48,15 +52,18 @@ public sealed partial class EditorController
             Editor.EndGesture();
         }
 
-        var arrows = new Vector2((Pressed(Key.Right) ? 1 : 0) - (Pressed(Key.Left) ? 1 : 0), (Pressed(Key.Up) ? 1 : 0) - (Pressed(Key.Down) ? 1 : 0));
+        // A held arrow repeats as the desktop's keys do; the steps of one held run undo as one.
+        var dt = Time.UnscaledDeltaTime;
+        var arrows = new Vector2(repeat.Steps(Engine.Input, Key.Right, dt) - repeat.Steps(Engine.Input, Key.Left, dt),
+            repeat.Steps(Engine.Input, Key.Up, dt) - repeat.Steps(Engine.Input, Key.Down, dt));
         if (arrows == Vector2.Zero || Editor.SelectedRecord is not { } r) return;
+        if (Pressed(Key.Right) || Pressed(Key.Left) || Pressed(Key.Up) || Pressed(Key.Down)) Editor.EndGesture();
         if (Shift)
         {
             var step = Editor.SnapEnabled ? 0.25f : LevelEditor.ScaleStep;
-            Do(() => Editor.ScaleTo(Editor.CurrentScale(r) + arrows * step));
-            Editor.EndGesture();
+            Do(() => Editor.ScaleTo(Editor.CurrentScale(r) + arrows * step, "size keys"));
         }
-        else Do(() => Editor.Nudge(arrows));
+        else Do(() => Editor.Nudge(arrows, "nudge"));
     }
 
     private void TypeIntoField()

@@ -48,8 +48,8 @@ public sealed partial class EditorController
         }
         else if (input.PointerHeld && gesture != Gesture.None) Drag(PointerWorld());
         if (input.PointerReleased && gesture != Gesture.None) Release();
-        // The wheel over the level turns the selection (with Shift: sizes it), one step a notch.
-        if (input.Scroll != 0 && gesture == Gesture.None && Editor.SelectedRecord != null && !Engine.UIEvents.IsOverUI(input.PointerPosition))
+        // The wheel over the level zooms; with Shift it sizes the selection, with Alt it turns it, one step a notch.
+        if (input.Scroll != 0 && (Shift || Alt) && gesture == Gesture.None && Editor.SelectedRecord != null && !Engine.UIEvents.IsOverUI(input.PointerPosition))
         {
             var notch = MathF.Sign(input.Scroll);
             if (Shift) Do(() => Editor.ScaleBy(new Vector2(notch > 0 ? 1.25f : 0.8f)));

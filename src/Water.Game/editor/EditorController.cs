@@ -108,7 +108,7 @@ public sealed partial class EditorController : Component
         FitCamera();
         if (EditingField >= 0) TypeIntoField();
         else HandleKeys();
-        HandlePointer();
+        if (!HandleView()) HandlePointer();
     }
 
     protected override void OnLateUpdate()
@@ -202,11 +202,4 @@ public sealed partial class EditorController : Component
         needsRefresh = true;
     }
 
-    private void FitCamera()
-    {
-        if (Camera == null || Panels == null) return;
-        Panels.Canvas.UpdateLayout();
-        var pixelsPerUnit = EditorCamera.Fit(Camera, Panels.InsetPixels, new Vector2(Engine.Screen.Width, Engine.Screen.Height));
-        Grid?.FitTo(pixelsPerUnit);
-    }
 }

@@ -25,6 +25,22 @@ public sealed class EditorGizmo : Component
     public ShapeRenderer? TurnHandle { get; set; }
 
     private readonly Vector3[] corners = new Vector3[5];
+    private float zoom = 1;
+
+    /// <summary>The handles' size in level units at the view's zoom: they keep their size on screen.</summary>
+    public float HandleWorldSize => HandleSize / zoom;
+
+    /// <summary>Sizes the handles and the outline for a view zoomed <paramref name="viewZoom"/> times from the fitted one.</summary>
+    public void FitTo(float viewZoom)
+    {
+        if (!(viewZoom > 0) || viewZoom == zoom) return;
+        zoom = viewZoom;
+        if (ScaleHandle != null) ScaleHandle.Size = new Vector2(HandleWorldSize);
+        if (TurnHandle != null) TurnHandle.Size = new Vector2(HandleWorldSize);
+        if (Outline != null) Outline.Width = OutlineWidth / zoom;
+    }
+
+    public const float OutlineWidth = 0.05f;
 
     public Vector2 ScaleHandlePosition { get; private set; }
     public Vector2 TurnHandlePosition { get; private set; }
@@ -54,7 +70,7 @@ public sealed class EditorGizmo : Component
         ScaleHandlePosition = new Vector2(corners[2].X, corners[2].Y);
         var topMiddle = (corners[2] + corners[3]) / 2;
         var up = Vector3.Normalize(t.TransformDirection(Vector3.UnitY));
-        var knob = topMiddle + up * TurnReach;
+        var knob = topMiddle + up * (TurnReach / zoom);
         TurnHandlePosition = new Vector2(knob.X, knob.Y);
         if (ScaleHandle != null) ScaleHandle.Transform.Position = new Vector3(ScaleHandlePosition, 0);
         if (TurnHandle != null) TurnHandle.Transform.Position = new Vector3(TurnHandlePosition, 0);
@@ -64,7 +80,7 @@ public sealed class EditorGizmo : Component
     public Handle HandleAt(Vector2 world)
     {
         if (!HasSelection) return Handle.None;
-        var reach = HandleSize * 0.9f;
+        var reach = HandleWorldSize * 0.9f;
         if (Vector2.Distance(world, ScaleHandlePosition) <= reach) return Handle.Scale;
         if (Vector2.Distance(world, TurnHandlePosition) <= reach) return Handle.Turn;
         return Handle.None;

@@ -12,17 +12,20 @@ public sealed class EditorGrid : Component
     public const float MinPixels = 1.25f;
 
     private readonly List<(PolylineRenderer Line, float Width)> lines = new();
-    private float fittedTo = float.NaN;
+    private (float PixelsPerUnit, float Zoom) fittedTo = (float.NaN, float.NaN);
 
     public IReadOnlyList<(PolylineRenderer Line, float Width)> Lines => lines;
 
     public void Add(PolylineRenderer line) => lines.Add((line, line.Width));
 
-    /// <summary>Sets the lines' widths for a view of <paramref name="pixelsPerUnit"/> screen pixels per world unit.</summary>
-    public void FitTo(float pixelsPerUnit)
+    /// <summary>
+    /// Sets the lines' widths for a view of <paramref name="pixelsPerUnit"/> screen pixels per world unit, zoomed
+    /// <paramref name="zoom"/> times from the fitted view: zoomed in, a line keeps the width on screen it had fitted.
+    /// </summary>
+    public void FitTo(float pixelsPerUnit, float zoom = 1)
     {
-        if (pixelsPerUnit == fittedTo || !(pixelsPerUnit > 0)) return;
-        fittedTo = pixelsPerUnit;
-        foreach (var (line, width) in lines) line.Width = MathF.Max(width, MinPixels / pixelsPerUnit);
+        if ((pixelsPerUnit, zoom) == fittedTo || !(pixelsPerUnit > 0) || !(zoom > 0)) return;
+        fittedTo = (pixelsPerUnit, zoom);
+        foreach (var (line, width) in lines) line.Width = MathF.Max(width / MathF.Max(1, zoom), MinPixels / pixelsPerUnit);
     }
 }

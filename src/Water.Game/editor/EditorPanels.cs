@@ -24,7 +24,7 @@ public sealed class EditorPanels
     private readonly Dictionary<string, Image> paletteFaces = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Image> buttonFaces = new(StringComparer.Ordinal);
     private readonly List<(SceneObject Row, Label Name, Label Value, Image Face)> fieldRows = new();
-    private Label fileLabel = null!, snapLabel = null!, selectedLabel = null!, placementLabel = null!, messageLabel = null!;
+    private Label fileLabel = null!, snapLabel = null!, zoomLabel = null!, selectedLabel = null!, placementLabel = null!, messageLabel = null!;
     private Image snapFace = null!;
 
     public Canvas Canvas { get; private set; } = null!;
@@ -68,7 +68,7 @@ public sealed class EditorPanels
 
     /// <summary>
     /// The screen-pixel centre of button <paramref name="id"/>: the file bar's "prev", "next", "new", "save", "play",
-    /// the inspector's "duplicate", "delete", "undo", "redo"; for scripted clicks.
+    /// the zoom's "fit", the inspector's "duplicate", "delete", "undo", "redo"; for scripted clicks.
     /// </summary>
     public Vector2? ButtonCentre(string id) =>
         buttonFaces.TryGetValue(id, out var face) ? Centre(face.RectTransform) : null;
@@ -83,6 +83,7 @@ public sealed class EditorPanels
         fileLabel.Text = (editor.IsDirty ? "* " : "") + file + (editor.IsDirty ? "  (" + EditorTexts.Get(c.Engine, "unsaved") + ")" : "");
         snapLabel.Text = EditorTexts.Get(c.Engine, editor.SnapEnabled ? "snap_on" : "snap_off");
         snapFace.Color = editor.SnapEnabled ? EditorUi.ActiveColor : EditorUi.ButtonColor;
+        zoomLabel.Text = GameTexts.Get(c.Engine, EditorTexts.Prefix + "zoom", new Dictionary<string, string> { ["n"] = MathF.Round(c.Zoom * 100).ToString(CultureInfo.InvariantCulture) });
         foreach (var (name, face) in paletteFaces)
             face.Color = (c.PlaceTemplate == name || (name == GameController.HintName && c.PenActive)) ? EditorUi.ActiveColor : EditorUi.ButtonColor;
 
@@ -169,6 +170,10 @@ public sealed class EditorPanels
             if (text.Length == 0) EditorTexts.Bind(button.Label, id);
             buttonFaces[id] = button.Face;
         }
+        // The view's zoom; a click fits the level back, as Home does.
+        var zoom = EditorUi.Button(engine, panel.Transform, "Fit View", "", new Vector2(12, buttons + 2 * (Row + Gap)), new Vector2(InspectorWidth - 24, Row), c.FitView, 22);
+        buttonFaces["fit"] = zoom.Face;
+        zoomLabel = zoom.Label;
     }
 
     private void BuildTop(GameEngine engine, Transform parent, EditorController c)

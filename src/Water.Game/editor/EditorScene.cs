@@ -90,7 +90,7 @@ public static class EditorScene
         var outline = o.CreateChild("Outline").AddComponent<PolylineRenderer>(r =>
         {
             r.UseWorldSpace = true;
-            r.Width = 0.05f;
+            r.Width = EditorGizmo.OutlineWidth;
             r.Color = EditorGizmo.OutlineColor;
             r.SortingOrder = EditorGizmo.SortingOrder;
         });

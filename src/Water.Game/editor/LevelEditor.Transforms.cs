@@ -18,12 +18,15 @@ public sealed partial class LevelEditor
         return Replace("move " + r.Template, ItemPlacement.Move(r, delta), mergeKey);
     }
 
-    /// <summary>Moves the selected item by <paramref name="steps"/> grid steps (or fine steps of a fifth without snapping).</summary>
-    public bool Nudge(Vector2 steps)
+    /// <summary>
+    /// Moves the selected item by <paramref name="steps"/> grid steps (or fine steps of a fifth without snapping);
+    /// nudges with the same <paramref name="mergeKey"/> (the repeats of a held key) undo as one step.
+    /// </summary>
+    public bool Nudge(Vector2 steps, string? mergeKey = null)
     {
         if (SelectedRecord is not { } r) return Refuse("Nothing is selected.");
         var step = SnapEnabled ? GridStep : GridStep / 5;
-        return MoveTo(ItemPlacement.Pivot(r) + new Vector3(steps * step, 0));
+        return MoveTo(ItemPlacement.Pivot(r) + new Vector3(steps * step, 0), mergeKey);
     }
 
     /// <summary>Turns the selected item by <paramref name="degrees"/> about the view axis; with snapping it lands on a multiple of <see cref="AngleStep"/>.</summary>

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Water.Editor;
+using Water.Engine.Input;
+using static Water.App.Tests.EditorDriver;
+
+namespace Water.App.Tests;
+
+/// <summary>The editor's view (zoom and pan) and its held keys, in the real app, driven with synthetic pointer and keys.</summary>
+public sealed class EditorViewAppTests : IDisposable
+{
+    private const int SmallBlock = 3; // level 1's block at (0.6, -0.6), half a unit wide
+
+    private readonly string data = Directory.CreateTempSubdirectory("water-editor-view-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    [Fact]
+    public void The_wheel_zooms_about_the_pointer_a_drag_with_space_or_the_middle_button_pans_and_items_handles_and_the_play_test_work_at_every_zoom_without_touching_the_level()
+    {
+        var (engine, host) = InProcessApp.BootEditor(data, "1");
+        using var _ = engine;
+        host.RunFrames(3);
+        var editor = EditorOf(engine);
+        var block = new Vector2(0.6f, -0.6f);
+        var records = editor.Editor.Records;
+
+        // Three notches over a point beside the block: the level point under the pointer stays under it.
+        var about = Screen(editor, block + new Vector2(1, 1));
+        var before = Screen(editor, block);
+        Play(host, new InputScript().MoveTo(about).Scroll(1).Scroll(1).Scroll(1).Wait(2));
+        Assert.Equal(MathF.Pow(EditorController.ZoomStep, 3), editor.Zoom, 3);
+        AssertNear(about, Screen(editor, block + new Vector2(1, 1)));
+        AssertNear(about + (before - about) * editor.Zoom, Screen(editor, block));
+
+        // Zoomed in, a click picks the block and its square handle still scales it.
+        Play(host, new InputScript().Click(Screen(editor, block)).Wait(2));
+        Assert.Equal(SmallBlock, editor.Editor.Selected);
+        Assert.True(editor.Gizmo!.HandleWorldSize < EditorGizmo.HandleSize, "the handles keep their size on screen");
+        var handle = editor.Gizmo.ScaleHandlePosition;
+        Play(host, new InputScript().PressAt(Screen(editor, handle)).DragTo(Screen(editor, handle + new Vector2(0.25f, 0.25f)), 8).Release().Wait());
+        Assert.Equal(new Vector2(1, 1), new Vector2(editor.Editor.Records[SmallBlock].Scale.X, editor.Editor.Records[SmallBlock].Scale.Y));
+        Play(host, new InputScript().Keys(Key.LeftControl, Key.Z).Wait(2));
+        Assert.Same(records, editor.Editor.Records);
+
+        // A middle-button drag and a Space+drag carry the level with the pointer; neither moves an item nor selects one.
+        var start = Screen(editor, block);
+        Play(host, new InputScript().Middle(true, start + new Vector2(0, 40)).DragTo(start + new Vector2(60, 10), 6).Middle(false).Wait());
+        AssertNear(start + new Vector2(60, -30), Screen(editor, block));
+        start = Screen(editor, block);
+        Play(host, new InputScript().MoveTo(start).Hold(2, Key.Space).Press(Key.Space).DragTo(start + new Vector2(-30, 50), 6, Key.Space).Release(Key.Space).Wait());
+        AssertNear(start + new Vector2(-30, 50), Screen(editor, block));
+        Assert.Same(records, editor.Editor.Records);
+        Assert.Equal(SmallBlock, editor.Editor.Selected);
+
+        // The play-test plays the level, and comes back to the view as it was.
+        var zoom = editor.Zoom;
+        var centre = editor.ViewCentre;
+        Play(host, new InputScript().Keys(EditorController.PlaytestKey));
+        Assert.True(host.RunUntil(() => GameController.Instance(engine)?.Metadata != null, 120), "the play-test never started");
+        Play(host, new InputScript().Keys(EditorController.PlaytestKey));
+        Assert.True(host.RunUntil(() => !editor.IsPlaytesting, 30));
+        host.RunFrames(2);
+        Assert.Equal((zoom, centre), (editor.Zoom, editor.ViewCentre));
+        Play(host, new InputScript().Keys(Key.Escape).Wait().Click(Screen(editor, block)).Wait(2));
+        Assert.Equal(SmallBlock, editor.Editor.Selected);
+
+        // The zoom and the pan stop at their limits; Home fits the level back; the file never hears of the view.
+        var far = new InputScript().Middle(true, about);
+        for (var i = 0; i < 10; i++) far.DragTo(about + new Vector2(4000, -4000), 2).MoveTo(about);
+        Play(host, far.Middle(false).Wait());
+        var half = EditorCamera.ViewSize / 2;
+        Assert.InRange(editor.ViewCentre.X, -2 * half.X, 2 * half.X);
+        Assert.InRange(editor.ViewCentre.Y, -2 * half.Y, 2 * half.Y);
+        var notches = new InputScript().MoveTo(about);
+        for (var i = 0; i < 20; i++) notches.Scroll(1);
+        Play(host, notches.Wait());
+        Assert.Equal(EditorController.MaxZoom, editor.Zoom);
+        var keys = new InputScript();
+        for (var i = 0; i < 20; i++) keys.Keys(Key.LeftControl, Key.Minus).Wait();
+        Play(host, keys);
+        Assert.Equal(EditorController.MinZoom, editor.Zoom);
+        Play(host, new InputScript().Keys(Key.Home).Wait(2));
+        Assert.Equal((1f, Vector2.Zero), (editor.Zoom, editor.ViewCentre));
+        Assert.False(editor.Editor.IsDirty);
+    }
+
+    [Fact]
+    public void Ctrl_plus_zooms_the_fit_button_fits_and_Shift_or_Alt_with_the_wheel_sizes_or_turns_the_selection()
+    {
+        var (engine, host) = InProcessApp.BootEditor(data, "1");
+        using var _ = engine;
+        host.RunFrames(3);
+        var editor = EditorOf(engine);
+        var block = new Vector2(0.6f, -0.6f);
+        Play(host, new InputScript().Click(Screen(editor, block)).Wait()
+            .Keys(Key.LeftControl, Key.Equal).Wait().Keys(Key.RightControl, Key.Equal).Wait(2));
+        Assert.Equal(EditorController.ZoomStep * EditorController.ZoomStep, editor.Zoom, 3);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 1), editor.Editor.Records[SmallBlock].Scale);
+
+        Play(host, new InputScript().MoveTo(Screen(editor, block)).Keys(Key.LeftShift).Scroll(1, Key.LeftShift).Wait().Keys(Key.LeftAlt).Scroll(1, Key.LeftAlt).Wait(2));
+        Assert.Equal(EditorController.ZoomStep * EditorController.ZoomStep, editor.Zoom, 3);
+        var r = editor.Editor.Records[SmallBlock];
+        Assert.Equal(ItemPlacement.Snap(0.5f * 1.25f, LevelEditor.ScaleStep), r.Scale.X, 3);
+        Assert.Equal(LevelEditor.AngleStep, ItemPlacement.AngleZ(r.Rotation), 2);
+
+        Play(host, new InputScript().Click(editor.Panels!.ButtonCentre("fit")!.Value).Wait(2));
+        Assert.Equal((1f, Vector2.Zero), (editor.Zoom, editor.ViewCentre));
+        Assert.Equal(SmallBlock, editor.Editor.Selected);
+    }
+
+    public static TheoryData<int, int> HeldFrames => new()
+    {
+        // frames held, steps taken: a tap, held under the delay, a second held (1 + the delay's + 28 a second after it)
+        { 1, 1 }, { 20, 1 }, { 30, 2 }, { 60, 16 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeldFrames))]
+    public void A_held_arrow_repeats_after_the_desktops_delay_and_each_held_run_undoes_as_one_step(int frames, int steps)
+    {
+        var (engine, host) = InProcessApp.BootEditor(data, "1");
+        using var _ = engine;
+        host.RunFrames(3);
+        var editor = EditorOf(engine);
+        // Without snapping an arrow steps a fifth of the grid from wherever the block is.
+        Play(host, new InputScript().Click(Screen(editor, new Vector2(0.6f, -0.6f))).Wait().Keys(Key.G).Wait());
+        var start = editor.Editor.Records[SmallBlock].Position;
+        var step = LevelEditor.GridStep / 5;
+
+        Play(host, new InputScript().Hold(frames, Key.Right).Wait().Hold(frames, Key.Up).Wait());
+        AssertNear(start + new Vector3(steps, steps, 0) * step, editor.Editor.Records[SmallBlock].Position);
+        Play(host, new InputScript().Keys(Key.LeftControl, Key.Z).Wait());
+        AssertNear(start + new Vector3(steps, 0, 0) * step, editor.Editor.Records[SmallBlock].Position);
+        Play(host, new InputScript().Keys(Key.LeftControl, Key.Z).Wait());
+        Assert.Equal(start, editor.Editor.Records[SmallBlock].Position);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");
+
+    private static void AssertNear(Vector2 expected, Vector2 actual)
+    {
+        Assert.True(Vector2.Distance(expected, actual) < 1.5f, $"expected {expected}, was {actual}");
+    }
+}
