@@ -153,7 +153,11 @@ public sealed partial class EditorController
         CancelFieldEdit();
         gesture = Gesture.None;
         Editor.EndGesture();
-        host.EditModeLevel = new EditedLevel(Editor.Document.ToBytes(), LevelNumber());
+        var number = LevelNumber();
+        // A level without a number is named on the HUD: a new one (or changes kept from a closed editor) as such, else by its file.
+        var unsaved = Editor.Path == null || IsKeptUnsaved(Editor.Path);
+        var name = number > 0 ? null : unsaved ? EditorTexts.Prefix + "new" : Path.GetFileNameWithoutExtension(Editor.Path);
+        host.EditModeLevel = new EditedLevel(Editor.Document.ToBytes(), number, name, NameIsTextId: unsaved);
         IsPlaytesting = true;
         View?.Clear();
         ViewRoot?.SetActive(false);

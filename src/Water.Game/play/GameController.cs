@@ -224,7 +224,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
             timer.TimeLimit = data.TimeLimit;
             timer.CountdownTimer = data.TimeLimit;
         }
-        Hud?.SetLevel(CurrentLevel);
+        ShowLevelOnHud();
         Hud?.SetupPencilUI(data.MaximumDrawAmount);
         if (!IsEditMode) Root?.TrackLevelStart(AttemptNum, 0);
     }
@@ -237,8 +237,16 @@ public sealed partial class GameController : SceneSingleton<GameController>
         Engine.Log.Error($"Level {CurrentLevel} could not start: {reason}");
         ErrorPanel?.Show(CurrentLevel, reason);
         Hud?.ShowStartFailure(CurrentLevel);
+        ShowLevelOnHud();
         onStartFailed.Invoke(reason);
         Host?.ReportLevelStartFailed(reason);
+    }
+
+    /// <summary>The HUD's level label: the number, or the name of a level played from the editor that has none.</summary>
+    private void ShowLevelOnHud()
+    {
+        if (IsEditMode && Host?.EditModeLevel is { Level: <= 0, Name: { Length: > 0 } name } edited) Hud?.SetLevelName(name, edited.NameIsTextId);
+        else Hud?.SetLevel(CurrentLevel);
     }
 
     public void StartSimulation()

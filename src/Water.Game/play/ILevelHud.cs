@@ -4,6 +4,9 @@ namespace Water;
 public interface ILevelHud
 {
     void SetLevel(long level);
+
+    /// <summary>A level without a number (one played from the editor) is named: <paramref name="name"/>, or, with <paramref name="isTextId"/>, that text entry.</summary>
+    void SetLevelName(string name, bool isTextId) { }
     void SetupPencilUI(int maxDrawCount);
     void SetPencilUIDrawCount(int drawCount);
     void DisableButtons();

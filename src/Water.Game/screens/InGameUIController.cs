@@ -14,6 +14,7 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
 {
     /// <summary>The level label's text entry; its placeholder {{n}} is the level number.</summary>
     public const string LevelTextId = "level";
+    public const string LevelNameTextId = "level_name";
 
     /// <summary>Seconds between two icons popping in, and the length of each pop.</summary>
     public const float PencilRevealStep = 0.25f;
@@ -78,7 +79,18 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
 
     public void SetLevel(long level)
     {
-        if (TextLevel != null) UiParts.LocalizedOf(TextLevel, LevelTextId).SetData("n", level);
+        if (TextLevel == null) return;
+        var text = UiParts.LocalizedOf(TextLevel, LevelTextId);
+        text.ID = LevelTextId;
+        text.SetData("n", level);
+    }
+
+    public void SetLevelName(string name, bool isTextId)
+    {
+        if (TextLevel == null) return;
+        var text = UiParts.LocalizedOf(TextLevel, LevelNameTextId);
+        text.ID = LevelNameTextId;
+        text.SetData("name", name, isTextId);
     }
 
     /// <summary>Shows one available icon per allowed stroke, as many as the gauge holds; none for 0 or less.</summary>
