@@ -237,7 +237,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
         Engine.Log.Error($"Level {CurrentLevel} could not start: {reason}");
         ErrorPanel?.Show(CurrentLevel, reason);
         Hud?.ShowStartFailure(CurrentLevel);
-        ShowLevelOnHud();
+        if (NamedEditedLevel is { } edited) Hud?.SetLevelName(edited.Name!, edited.NameIsTextId);
         onStartFailed.Invoke(reason);
         Host?.ReportLevelStartFailed(reason);
     }
@@ -245,9 +245,12 @@ public sealed partial class GameController : SceneSingleton<GameController>
     /// <summary>The HUD's level label: the number, or the name of a level played from the editor that has none.</summary>
     private void ShowLevelOnHud()
     {
-        if (IsEditMode && Host?.EditModeLevel is { Level: <= 0, Name: { Length: > 0 } name } edited) Hud?.SetLevelName(name, edited.NameIsTextId);
+        if (NamedEditedLevel is { } edited) Hud?.SetLevelName(edited.Name!, edited.NameIsTextId);
         else Hud?.SetLevel(CurrentLevel);
     }
+
+    /// <summary>The level played from the editor, when it has a name in place of a number.</summary>
+    private EditedLevel? NamedEditedLevel => IsEditMode && Host?.EditModeLevel is { Level: <= 0, Name.Length: > 0 } edited ? edited : null;
 
     public void StartSimulation()
     {
