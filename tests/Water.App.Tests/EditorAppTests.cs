@@ -130,6 +130,33 @@ public sealed class EditorAppTests : IDisposable
     }
 
     [Fact]
+    public void Unsaved_changes_that_cannot_be_kept_beside_the_players_levels_go_to_the_data_folder_and_the_next_editor_names_them()
+    {
+        // A file where the players' levels folder would be: nothing can be written below it.
+        File.WriteAllText(Path.Combine(data, "Levels"), "");
+        var (engine, host) = InProcessApp.BootEditor(data);
+        var editor = EditorOf(engine);
+        host.RunFrames(3);
+        Play(host, new InputScript()
+            .Click(editor.Panels!.PaletteButtonCentre("Block")!.Value).Wait(2)
+            .Click(Screen(editor, new Vector2(-2, 0))).Wait(2));
+        engine.Shutdown();
+        var log = engine.Log.Recent.Select(l => l.Text).ToList();
+
+        var kept = Path.Combine(data, EditorController.UnsavedFileName);
+        Assert.Equal(["Metadata", "Block"], LevelDocument.Open(kept).Records.Select(r => r.Template));
+        Assert.Contains(log, l => l.Contains($"kept in '{kept}'") && l.Contains(Path.Combine(data, "Levels", EditorController.UnsavedFileName)));
+        Assert.Equal([kept], EditorController.KeptUnsaved(data));
+
+        var (again, againHost) = InProcessApp.BootEditor(data);
+        using (again)
+        {
+            againHost.RunFrames(3);
+            Assert.Contains($"unsaved.txt in '{data}'", EditorOf(again).Status);
+        }
+    }
+
+    [Fact]
     public void Unsaved_changes_are_dropped_only_by_the_same_step_pressed_twice_in_a_row_and_an_edit_between_asks_again()
     {
         var (engine, host) = InProcessApp.BootEditor(data, "1");

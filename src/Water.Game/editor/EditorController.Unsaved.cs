@@ -16,45 +16,69 @@ public sealed partial class EditorController
     /// The editor closes (the window, or the app quits) with changes not saved: they are written beside the players'
     /// levels (<see cref="UnsavedFileName"/>, or the next free unsaved_N.txt, so work kept before is not written over;
     /// back into its own file when that is where they were opened from), so closing the window loses nothing;
-    /// <c>--editor</c> on that file opens them again. The level's own file is left as it was.
+    /// <c>--editor</c> on that file opens them again. When that folder cannot be written they go to the data folder
+    /// itself, and failing that to the system's temporary folder, each place named in the log. The level's own file
+    /// is left as it was.
     /// </summary>
     protected override void OnAppQuit()
     {
         if (!Editor.IsDirty || PlayersFolder == null) return;
-        var path = Editor.Path is { } own && IsKeptUnsaved(own) ? own : FreeKeptPath(PlayersFolder);
-        try
+        var places = new List<string>();
+        if (Editor.Path is { } own && IsKeptUnsaved(own)) places.Add(own);
+        places.Add(FreeKeptPath(LevelCatalogue.PlayersFolder(PlayersFolder)));
+        places.Add(FreeKeptPath(PlayersFolder));
+        places.Add(FreeKeptPath(Path.Combine(Path.GetTempPath(), "water-unsaved-levels")));
+        var failures = new List<string>();
+        foreach (var path in places)
         {
-            Editor.Document.SaveAs(path);
-            Engine.Log.Warning($"The level had unsaved changes; they are kept in '{path}' (open it with --editor).");
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                Editor.Document.SaveAs(path);
+                var after = failures.Count == 0 ? "" : $" ({string.Join("; ", failures)})";
+                Engine.Log.Warning($"The level had unsaved changes; they are kept in '{path}' (open it with --editor){after}.");
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failures.Add($"not in '{path}': {e.Message}");
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Engine.Log.Error($"The unsaved changes could not be kept in '{path}': {e.Message}");
-        }
+        Engine.Log.Error($"The unsaved changes could not be kept anywhere: {string.Join("; ", failures)}");
     }
 
-    /// <summary>The files of changes kept from closed editors in the players' levels, oldest name first.</summary>
+    /// <summary>
+    /// The files of changes kept from closed editors in the players' levels, then in the data folder itself (where they
+    /// go when the players' levels cannot be written), oldest name first.
+    /// </summary>
     public static List<string> KeptUnsaved(string dataFolder)
     {
-        var folder = LevelCatalogue.PlayersFolder(dataFolder);
-        if (!Directory.Exists(folder)) return [];
-        return Directory.EnumerateFiles(folder, "unsaved*.txt")
-            .Where(f => KeptName.IsMatch(Path.GetFileName(f)))
-            .OrderBy(f => Path.GetFileName(f).Length).ThenBy(f => f, StringComparer.Ordinal)
-            .ToList();
+        var kept = new List<string>();
+        foreach (var folder in new[] { LevelCatalogue.PlayersFolder(dataFolder), dataFolder })
+        {
+            if (!Directory.Exists(folder)) continue;
+            kept.AddRange(Directory.EnumerateFiles(folder, "unsaved*.txt")
+                .Where(f => KeptName.IsMatch(Path.GetFileName(f)))
+                .OrderBy(f => Path.GetFileName(f).Length).ThenBy(f => f, StringComparer.Ordinal));
+        }
+        return kept;
     }
 
-    private static string FreeKeptPath(string dataFolder)
+    private static string FreeKeptPath(string folder)
     {
-        var folder = LevelCatalogue.PlayersFolder(dataFolder);
         var path = Path.Combine(folder, UnsavedFileName);
         for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"unsaved_{n}.txt");
         return path;
     }
 
-    private bool IsKeptUnsaved(string path) =>
-        PlayersFolder != null && KeptName.IsMatch(Path.GetFileName(path))
-        && string.Equals(Path.GetDirectoryName(Path.GetFullPath(path)), Path.GetFullPath(LevelCatalogue.PlayersFolder(PlayersFolder)), StringComparison.Ordinal);
+    /// <summary>Whether <paramref name="path"/> is a file of kept changes: one in the players' levels or in the data folder itself.</summary>
+    private bool IsKeptUnsaved(string path)
+    {
+        if (PlayersFolder == null || !KeptName.IsMatch(Path.GetFileName(path))) return false;
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        return string.Equals(folder, Path.GetFullPath(LevelCatalogue.PlayersFolder(PlayersFolder)), StringComparison.Ordinal)
+            || string.Equals(folder, Path.GetFullPath(PlayersFolder).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);
+    }
 
     /// <summary>The kept changes are a level of their own now: the files that kept them go.</summary>
     private void ForgetKept(string path)
@@ -77,6 +101,7 @@ public sealed partial class EditorController
         var own = Editor.Path is { } p ? Path.GetFullPath(p) : null;
         var kept = KeptUnsaved(PlayersFolder).Where(f => !string.Equals(Path.GetFullPath(f), own, StringComparison.Ordinal)).ToList();
         if (kept.Count == 0) return;
-        Say($"Unsaved changes of a closed editor are kept in {string.Join(", ", kept.Select(Path.GetFileName))} in '{LevelCatalogue.PlayersFolder(PlayersFolder)}' (--editor FILE opens them).", false);
+        var folders = kept.GroupBy(Path.GetDirectoryName).Select(g => $"{string.Join(", ", g.Select(Path.GetFileName))} in '{g.Key}'");
+        Say($"Unsaved changes of a closed editor are kept in {string.Join(" and ", folders)} (--editor FILE opens them).", false);
     }
 }
