@@ -135,6 +135,24 @@ public sealed class EditorViewAppTests : IDisposable
         Assert.Equal(start, editor.Editor.Records[SmallBlock].Position);
     }
 
+    [Fact]
+    public void The_view_follows_an_item_the_arrows_carry_towards_the_panels_and_leaves_it_be_while_it_is_in_view()
+    {
+        var (engine, host) = InProcessApp.BootEditor(data, "1");
+        using var _ = engine;
+        host.RunFrames(3);
+        var editor = EditorOf(engine);
+        Play(host, new InputScript().Click(Screen(editor, new Vector2(0.6f, -0.6f))).Wait().Keys(Key.Right).Wait());
+        Assert.Equal(Vector2.Zero, editor.ViewCentre);
+
+        Play(host, new InputScript().Hold(120, Key.Right).Wait());
+        var pivot = editor.Editor.Records[SmallBlock].Position;
+        Assert.True(pivot.X > EditorCamera.ViewSize.X / 2, $"the block went past the level's edge: {pivot}");
+        var inspectorEdge = engine.Screen.Width - editor.Panels!.InsetPixels.Y;
+        Assert.InRange(Screen(editor, new Vector2(pivot.X, pivot.Y)).X, inspectorEdge - EditorController.FollowMargin - 1.5f, inspectorEdge - EditorController.FollowMargin + 1.5f);
+        Assert.True(editor.ViewCentre.X > 0);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");
 

@@ -63,7 +63,11 @@ public sealed partial class EditorController
             var step = Editor.SnapEnabled ? 0.25f : LevelEditor.ScaleStep;
             Do(() => Editor.ScaleTo(Editor.CurrentScale(r) + arrows * step, "size keys"));
         }
-        else Do(() => Editor.Nudge(arrows, "nudge"));
+        else
+        {
+            Do(() => Editor.Nudge(arrows, "nudge"));
+            KeepSelectionInView();
+        }
     }
 
     private void TypeIntoField()

@@ -106,6 +106,27 @@ public sealed partial class EditorController
         ViewCentre = Vector2.Clamp(ViewCentre, min - half, max + half);
     }
 
+    /// <summary>How near (pixels) the panels' edges an item moved by the keys may come before the view follows it.</summary>
+    public const float FollowMargin = 48;
+
+    /// <summary>The view follows the selection moved by the keys when its pivot would leave the free region.</summary>
+    private void KeepSelectionInView()
+    {
+        if (Camera == null || Panels == null || Editor.SelectedRecord is not { } r) return;
+        var pivot = ItemPlacement.Pivot(r);
+        var s = Camera.WorldToScreenPoint(pivot);
+        var i = Panels.InsetPixels;
+        var min = new Vector2(i.X, i.W) + new Vector2(FollowMargin);
+        var max = new Vector2(Engine.Screen.Width - i.Y, Engine.Screen.Height - i.Z) - new Vector2(FollowMargin);
+        if (min.X >= max.X || min.Y >= max.Y) return;
+        var screen = new Vector2(s.X, s.Y);
+        var inside = Vector2.Clamp(screen, min, max);
+        if (inside == screen || pixelsPerUnit <= 0) return;
+        ViewCentre += (screen - inside) / pixelsPerUnit;
+        ClampView();
+        FitCamera();
+    }
+
     private Vector2 RegionCentre()
     {
         if (Panels == null) return new Vector2(Engine.Screen.Width, Engine.Screen.Height) / 2;
