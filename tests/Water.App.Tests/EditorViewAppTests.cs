@@ -136,6 +136,27 @@ public sealed class EditorViewAppTests : IDisposable
     }
 
     [Fact]
+    public void Held_Q_or_E_turns_on_as_one_undo_step_and_a_held_Backspace_rubs_out_the_value_being_typed()
+    {
+        var (engine, host) = InProcessApp.BootEditor(data, "1");
+        using var _ = engine;
+        host.RunFrames(3);
+        var editor = EditorOf(engine);
+        Play(host, new InputScript().Click(Screen(editor, new Vector2(0.6f, -0.6f))).Wait().Hold(30, Key.E).Wait());
+        Assert.Equal(-2 * LevelEditor.AngleStep, ItemPlacement.AngleZ(editor.Editor.Records[SmallBlock].Rotation), 2);
+        Play(host, new InputScript().Keys(Key.LeftControl, Key.Z).Wait());
+        Assert.Equal(0, ItemPlacement.AngleZ(editor.Editor.Records[SmallBlock].Rotation), 2);
+
+        var typing = new InputScript().Click(editor.Panels!.PaletteButtonCentre("Metadata")!.Value).Wait(2).Click(editor.Panels.FieldCentre(1)).Wait();
+        foreach (var digit in new[] { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5 }) typing.Keys(digit).Wait();
+        Play(host, typing.Hold(30, Key.Backspace).Wait());
+        Assert.Equal("123", editor.FieldBuffer);
+        Play(host, new InputScript().Hold(60, Key.Backspace).Wait());
+        Assert.Equal("", editor.FieldBuffer);
+        Assert.Equal(1, editor.EditingField);
+    }
+
+    [Fact]
     public void The_view_follows_an_item_the_arrows_carry_towards_the_panels_and_leaves_it_be_while_it_is_in_view()
     {
         var (engine, host) = InProcessApp.BootEditor(data, "1");

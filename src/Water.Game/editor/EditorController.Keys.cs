@@ -43,9 +43,15 @@ public sealed partial class EditorController
         if (Pressed(Key.H)) TogglePen();
         if (Pressed(Key.Home)) FitView();
 
-        var turn = Editor.SnapEnabled ? LevelEditor.AngleStep : 5;
-        if (Pressed(Key.Q)) Do(() => Editor.Rotate(turn));
-        if (Pressed(Key.E)) Do(() => Editor.Rotate(-turn));
+        // Q and E repeat when held too, each held run one undo step.
+        var dt = Time.UnscaledDeltaTime;
+        var turns = repeat.Steps(Engine.Input, Key.Q, dt) - repeat.Steps(Engine.Input, Key.E, dt);
+        if (turns != 0)
+        {
+            if (Pressed(Key.Q) || Pressed(Key.E)) Editor.EndGesture();
+            var turn = Editor.SnapEnabled ? LevelEditor.AngleStep : 5;
+            Do(() => Editor.Rotate(turns * turn, "turn keys"));
+        }
         if (Pressed(Key.Equal) || Pressed(Key.Minus))
         {
             Do(() => Editor.ScaleBy(new Vector2(Pressed(Key.Equal) ? 1.25f : 0.8f)));
@@ -53,7 +59,6 @@ public sealed partial class EditorController
         }
 
         // A held arrow repeats as the desktop's keys do; the steps of one held run undo as one.
-        var dt = Time.UnscaledDeltaTime;
         var arrows = new Vector2(repeat.Steps(Engine.Input, Key.Right, dt) - repeat.Steps(Engine.Input, Key.Left, dt),
             repeat.Steps(Engine.Input, Key.Up, dt) - repeat.Steps(Engine.Input, Key.Down, dt));
         if (arrows == Vector2.Zero || Editor.SelectedRecord is not { } r) return;
@@ -89,7 +94,8 @@ public sealed partial class EditorController
             if (CommitFieldEdit(nothingTypedKeeps: false) && Pressed(Key.Tab) && row + 1 < fields.Count) BeginFieldEdit(row + 1);
             return;
         }
-        if (Pressed(Key.Backspace) && FieldBuffer.Length > 0) FieldBuffer = FieldBuffer[..^1];
+        // A held Backspace goes on rubbing out, as in any text box.
+        for (var n = repeat.Steps(Engine.Input, Key.Backspace, Time.UnscaledDeltaTime); n > 0 && FieldBuffer.Length > 0; n--) FieldBuffer = FieldBuffer[..^1];
         for (var d = 0; d <= 9; d++)
             if (Pressed(Key.Digit0 + d)) FieldBuffer += (char)('0' + d);
         if (Pressed(Key.Period)) FieldBuffer += ".";
