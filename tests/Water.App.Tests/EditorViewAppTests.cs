@@ -157,6 +157,31 @@ public sealed class EditorViewAppTests : IDisposable
     }
 
     [Fact]
+    public void A_pan_begun_in_the_middle_of_a_drag_or_a_stroke_lets_go_of_it_where_it_was()
+    {
+        var (engine, host) = InProcessApp.BootEditor(data, "1");
+        using var _ = engine;
+        host.RunFrames(3);
+        var editor = EditorOf(engine);
+        var block = Screen(editor, new Vector2(0.6f, -0.6f));
+        var reach = editor.Camera!.ScreenToWorldPoint(new Vector3(block + new Vector2(60, 0), 0)).X - 0.6f;
+        Play(host, new InputScript().PressAt(block).DragTo(block + new Vector2(60, 0), 4)
+            .Middle(true).DragTo(block + new Vector2(200, 0), 4).Middle(false).Release().Wait());
+        var moved = editor.Editor.Records[SmallBlock].Position;
+        Assert.Equal(-0.5f, moved.Y, 3); // on the grid
+        Assert.InRange(moved.X, 0.6f + reach - LevelEditor.GridStep, 0.6f + reach + LevelEditor.GridStep);
+
+        var count = editor.Editor.Records.Count;
+        var start = Screen(editor, new Vector2(-2, 2));
+        Play(host, new InputScript().Keys(Key.H).Wait().PressAt(start).DragTo(start + new Vector2(80, -40), 6)
+            .Middle(true).DragTo(start + new Vector2(160, -40), 4).Middle(false).Release().Wait(2));
+        Assert.Equal(count, editor.Editor.Records.Count);
+        Assert.Empty(editor.PenPoints);
+        Assert.False(editor.IsPanning);
+        Assert.Equal(0, engine.Log.ErrorCount);
+    }
+
+    [Fact]
     public void The_view_follows_an_item_the_arrows_carry_towards_the_panels_and_leaves_it_be_while_it_is_in_view()
     {
         var (engine, host) = InProcessApp.BootEditor(data, "1");

@@ -53,9 +53,14 @@ public sealed partial class EditorController
         if (!panning && ((input.PointerPressed && input.IsKeyHeld(Key.Space) && !input.PointerOverUI) || (input.MiddlePressed && !Engine.UIEvents.IsOverUI(input.PointerPosition))))
         {
             panning = true;
-            // A drag under way lets go where it was: the view moves, not the item.
-            if (gesture == Gesture.Pen) penPoints.Clear();
-            if (gesture != Gesture.None) Release();
+            // A drag under way lets go where it was: the view moves, not the item; a stroke being drawn is dropped.
+            if (gesture == Gesture.Pen)
+            {
+                penPoints.Clear();
+                gesture = Gesture.None;
+                Editor.EndGesture();
+            }
+            else if (gesture != Gesture.None) Release();
             return true;
         }
         if (panning)
