@@ -106,6 +106,13 @@ public sealed class EditorViewAppTests : IDisposable
         Play(host, new InputScript().Click(editor.Panels!.ButtonCentre("fit")!.Value).Wait(2));
         Assert.Equal((1f, Vector2.Zero), (editor.Zoom, editor.ViewCentre));
         Assert.Equal(SmallBlock, editor.Editor.Selected);
+
+        // Shortcuts typed faster than a frame (both keys down and up between two samples) are still shortcuts.
+        var scale = editor.Editor.Records[SmallBlock].Scale;
+        Play(host, new InputScript().KeyTap(Key.LeftControl, Key.Equal).Wait().KeyTap(Key.LeftControl, Key.Z).Wait(2));
+        Assert.Equal(EditorController.ZoomStep, editor.Zoom, 3);
+        Assert.Equal(scale, editor.Editor.Records[SmallBlock].Scale);
+        Assert.Equal(0, ItemPlacement.AngleZ(editor.Editor.Records[SmallBlock].Rotation), 2);
     }
 
     public static TheoryData<int, int> HeldFrames => new()

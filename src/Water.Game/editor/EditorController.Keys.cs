@@ -5,9 +5,12 @@ namespace Water.Editor;
 
 public sealed partial class EditorController
 {
-    private bool Ctrl => Engine.Input.IsKeyHeld(Key.LeftControl) || Engine.Input.IsKeyHeld(Key.RightControl);
-    private bool Shift => Engine.Input.IsKeyHeld(Key.LeftShift) || Engine.Input.IsKeyHeld(Key.RightShift);
-    private bool Alt => Engine.Input.IsKeyHeld(Key.LeftAlt) || Engine.Input.IsKeyHeld(Key.RightAlt);
+    // A modifier counts when it is held or went down this frame: a shortcut typed faster than a frame (both keys down
+    // and up between two samples) is still that shortcut, not its bare key.
+    private bool Ctrl => Down(Key.LeftControl) || Down(Key.RightControl);
+    private bool Shift => Down(Key.LeftShift) || Down(Key.RightShift);
+    private bool Alt => Down(Key.LeftAlt) || Down(Key.RightAlt);
+    private bool Down(Key key) => Engine.Input.IsKeyHeld(key) || Engine.Input.IsKeyPressed(key);
     private readonly KeyRepeat repeat = new();
     private bool Pressed(Key key) => Engine.Input.IsKeyPressed(key);
 
