@@ -109,8 +109,9 @@ public sealed class EditorViewAppTests : IDisposable
 
         // Shortcuts typed faster than a frame (both keys down and up between two samples) are still shortcuts.
         var scale = editor.Editor.Records[SmallBlock].Scale;
-        Play(host, new InputScript().KeyTap(Key.LeftControl, Key.Equal).Wait().KeyTap(Key.LeftControl, Key.Z).Wait(2));
-        Assert.Equal(EditorController.ZoomStep, editor.Zoom, 3);
+        Play(host, new InputScript().KeyTap(Key.LeftControl, Key.Equal).Wait().KeyTap(Key.LeftControl, Key.Z).Wait(2)
+            .Keys(Key.LeftControl).KeyTap(Key.Minus).Wait());
+        Assert.Equal(1, editor.Zoom, 3);
         Assert.Equal(scale, editor.Editor.Records[SmallBlock].Scale);
         Assert.Equal(0, ItemPlacement.AngleZ(editor.Editor.Records[SmallBlock].Rotation), 2);
     }

@@ -5,12 +5,13 @@ namespace Water.Editor;
 
 public sealed partial class EditorController
 {
-    // A modifier counts when it is held or went down this frame: a shortcut typed faster than a frame (both keys down
-    // and up between two samples) is still that shortcut, not its bare key.
+    // A modifier counts when it is held, or went down or up since the last frame: a shortcut typed faster than a frame
+    // (both keys down and up between two samples, or the modifier let go with the key's tap) is still that shortcut,
+    // not its bare key.
     private bool Ctrl => Down(Key.LeftControl) || Down(Key.RightControl);
     private bool Shift => Down(Key.LeftShift) || Down(Key.RightShift);
     private bool Alt => Down(Key.LeftAlt) || Down(Key.RightAlt);
-    private bool Down(Key key) => Engine.Input.IsKeyHeld(key) || Engine.Input.IsKeyPressed(key);
+    private bool Down(Key key) => Engine.Input.IsKeyHeld(key) || Engine.Input.IsKeyPressed(key) || Engine.Input.IsKeyReleased(key);
     private readonly KeyRepeat repeat = new();
     private bool Pressed(Key key) => Engine.Input.IsKeyPressed(key);
 
