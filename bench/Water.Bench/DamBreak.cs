@@ -102,7 +102,7 @@ public sealed class DamBreak : IDisposable
     /// <summary>
     /// Per threaded phase, in milliseconds a step: the threads' summed time on chunks, the longest thread's of each pass
     /// summed, and the wall time (what it has beyond the longest thread is the fork and join); the mean start delay
-    /// after a pass was published, the threads that took part in a pass, and the balance: the mean thread's time over
+    /// after a pass was published, the threads that took part in a pass and those asked to, and the balance: the mean thread's time over
     /// the longest's (1: all threads busy to the end).
     /// </summary>
     internal static string BusyLine(long[] ticks, long[] busy, long steps)
@@ -116,7 +116,7 @@ public sealed class DamBreak : IDisposable
             var takers = busy[at + 3];
             if (takers == 0) continue;
             parts.Add(string.Create(CultureInfo.InvariantCulture,
-                $"{names[i].ToLowerInvariant()}: busy_ms={Ms(busy[at]):0.000} longest_ms={Ms(busy[at + 1]):0.000} wall_ms={Ms(ticks[i]):0.000} mean_delay_us={busy[at + 2] * 1e6 / Stopwatch.Frequency / takers:0.0} threads={takers / (double)busy[at + 4]:0.0} balance={busy[at] / (double)busy[at + 1] / (takers / (double)busy[at + 4]):0.00}"));
+                $"{names[i].ToLowerInvariant()}: busy_ms={Ms(busy[at]):0.000} longest_ms={Ms(busy[at + 1]):0.000} wall_ms={Ms(ticks[i]):0.000} mean_delay_us={busy[at + 2] * 1e6 / Stopwatch.Frequency / takers:0.0} threads={takers / (double)busy[at + 4]:0.0} asked={busy[at + 5] / (double)busy[at + 4]:0.0} balance={busy[at] / (double)busy[at + 1] / (takers / (double)busy[at + 4]):0.00}"));
         }
         return parts.Count == 0 ? "" : Environment.NewLine + "busy " + string.Join(" | ", parts);
     }

@@ -72,6 +72,9 @@ public sealed class FluidSimulation : IDisposable
     /// <summary>True once room for water was reserved and the step's code is being compiled ahead (<see cref="FluidCodeWarmUp"/>).</summary>
     internal bool WarmingUp => warmingUp;
 
+    /// <summary>The worker threads of the last steps (none while the water is too small to share out).</summary>
+    internal WorkerPool? Workers => pool;
+
     /// <summary>Steps run so far.</summary>
     public long StepCount { get; private set; }
 

@@ -40,11 +40,11 @@ internal sealed partial class FluidStepper : IChunkJob
     /// <summary>
     /// When set with <see cref="PhaseTicks"/> (<see cref="BusyFields"/> entries per <see cref="Phase"/>), each
     /// threaded phase adds the ticks its threads spent on chunks, the longest of them, the threads' summed start
-    /// delays, the threads that took part and the passes: the bench's view of the idle time.
+    /// delays, the threads that took part, the passes and the threads asked: the bench's view of the idle time.
     /// </summary>
     public long[]? PhaseBusy { get; set; }
 
-    public const int BusyFields = 5;
+    public const int BusyFields = 6;
 
     private readonly ParticleStore store;
     private readonly ColliderSet colliders;
@@ -273,6 +273,7 @@ internal sealed partial class FluidStepper : IChunkJob
         }
         PhaseBusy![at + 1] += longest;
         PhaseBusy[at + 4]++;
+        PhaseBusy[at + 5] += pool.Asked;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

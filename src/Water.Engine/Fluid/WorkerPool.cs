@@ -3,7 +3,8 @@ using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 
-// BusyTicks is the benchmarks' profile of the threads' working time; it never feeds the simulation.
+// BusyTicks is the benchmarks' profile of the threads' working time, and the jobs' times choose how many threads to
+// ask: neither ever feeds the simulation's results.
 #pragma warning disable RS0030 // Stopwatch
 namespace Water.Engine.Fluid;
 
@@ -14,6 +15,10 @@ namespace Water.Engine.Fluid;
 /// others have left. The segments' counters are tagged with the job's generation, so a worker late from one job can
 /// never run a run of the next, one that is late to start leaves its share to the others, and one that drew cheap
 /// runs (water far from the walls) takes more of them: the work is shared out, not the count. Small water has a run per chunk. Workers spin briefly between jobs (a step runs a dozen in a row), then sleep. Allocates nothing per job.
+/// On a machine busy with other work, more threads than there are free cores leave some of them waiting for a core
+/// in every job, and one that loses its core in the middle of a run holds the whole job up; so the pool times its
+/// jobs in windows and tries one thread more or fewer now and then (<see cref="Active"/>), keeping the count whose jobs
+/// took less time. The threads not asked sleep. Which threads work on a job never changes its results.
 /// </summary>
 internal sealed class WorkerPool : IDisposable
 {
@@ -22,7 +27,6 @@ internal sealed class WorkerPool : IDisposable
     private const int SpinRounds = 6000;
 
     private readonly Thread[] threads;
-    private readonly object gate = new();
     private const int RunsPerThread = 8;
 
     private IChunkJob? job;
@@ -35,8 +39,23 @@ internal sealed class WorkerPool : IDisposable
     private readonly PaddedLong[] claims;
     private PaddedLong completed;
     private int generation;
-    private int sleeping;
+    // Per worker, on a line of its own: whether it is awake, sleeps (or is about to) or was called and has not got up
+    // yet; and the lock it sleeps on.
+    private const int Awake = 0, Sleeping = 1, Called = 2;
+    private readonly PaddedInt[] asleep;
+    private readonly object[] gates;
     private bool disposed;
+    // How many threads the pool asks; the window of jobs being timed, at the count asked before a trial and at the
+    // trial's; which way the next trial goes and how many windows to wait for it.
+    private int active;
+    private int windowJobs;
+    private long windowTicks;
+    private long baseTicks;
+    private int baseActive;
+    private int widest;
+    private int step = -1;
+    private int rest;
+    private bool trying;
     private Exception? failure;
 
     public WorkerPool(int threadCount, string name = "Fluid worker")
@@ -44,6 +63,10 @@ internal sealed class WorkerPool : IDisposable
         ThreadCount = Math.Max(1, threadCount);
         threads = new Thread[ThreadCount - 1];
         claims = new PaddedLong[ThreadCount];
+        asleep = new PaddedInt[ThreadCount];
+        gates = new object[ThreadCount];
+        for (var i = 0; i < gates.Length; i++) gates[i] = new object();
+        active = ThreadCount;
         for (var i = 0; i < threads.Length; i++)
         {
             var index = i;
@@ -64,8 +87,20 @@ internal sealed class WorkerPool : IDisposable
 
     private long published;
 
-    /// <summary>Threads working on each job, the caller's included.</summary>
+    /// <summary>Threads of the pool, the caller's included: the most that work on one job.</summary>
     public int ThreadCount { get; }
+
+    /// <summary>Threads asked to work on the last job shared out, the caller's included.</summary>
+    public int Asked { get; private set; }
+
+    /// <summary>Threads the pool asks to work on a job now (at most <see cref="ThreadCount"/>, at least two of them).</summary>
+    public int Active => Volatile.Read(ref active);
+
+    // Jobs timed together: a window at the threads asked now, then one at a neighbouring count, which stays when its
+    // jobs took clearly less time; after a trial that did not, a few windows go by before the next.
+    private const int WindowJobs = 64;
+    private const double Clearly = 0.97;
+    private const int RestWindows = 2;
 
     /// <summary>
     /// Runs every chunk of <paramref name="work"/> and returns when all are done; rethrows the first failure. With
@@ -78,27 +113,35 @@ internal sealed class WorkerPool : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (chunks <= 1 || threads.Length == 0 || participants <= 1)
         {
+            Asked = 1;
             for (var c = 0; c < chunks; c++) work.RunChunk(c);
             return;
         }
 
+        var started = Stopwatch.GetTimestamp();
         var gen = generation + 1;
         // The counters move to the new generation before anything else changes, so stale claims fail.
         for (var t = 0; t < claims.Length; t++) Interlocked.Exchange(ref claims[t].Value, (long)gen << 32);
         job = work;
         chunkCount = chunks;
-        var taking = Math.Min(participants, ThreadCount);
+        var wanted = Math.Min(participants, ThreadCount);
+        var taking = Math.Min(wanted, active);
         helpers = taking - 1;
         segments = taking;
+        Asked = taking;
         runCount = Math.Min(chunks, taking * RunsPerThread);
         completed.Value = 0;
         failure = null;
-        // A full fence between publishing the job and looking for sleepers: a worker counts itself sleeping (also
+        // A full fence between publishing the job and looking for sleepers: a worker marks itself asleep (also
         // fenced) before it looks at the generation a last time, so either it sees this job or this call sees it.
         if (BusyTicks != null) published = Stopwatch.GetTimestamp();
         Interlocked.Exchange(ref generation, gen);
-        if (Volatile.Read(ref sleeping) > 0)
-            lock (gate) Monitor.PulseAll(gate);
+        // A worker called for an earlier job that has not got up since waits for a core; it needs no second call.
+        for (var w = 1; w < taking; w++)
+        {
+            if (Volatile.Read(ref asleep[w].Value) != Sleeping || Interlocked.CompareExchange(ref asleep[w].Value, Called, Sleeping) != Sleeping) continue;
+            lock (gates[w]) Monitor.Pulse(gates[w]);
+        }
 
         Work(gen, 0);
         var spins = 0;
@@ -108,7 +151,44 @@ internal sealed class WorkerPool : IDisposable
             else Thread.Yield();
         }
         job = null;
+        Time(Stopwatch.GetTimestamp() - started, wanted);
         if (failure != null) ExceptionDispatchInfo.Capture(failure).Throw();
+    }
+
+    /// <summary>
+    /// Adds a job's wall time to the window; at a window's end, starts a trial at one thread more or fewer than asked
+    /// now, or ends one: its count stays if its window took clearly less time than the window before it, and the
+    /// trials go on the same way; otherwise the count goes back and the next trial goes the other way.
+    /// </summary>
+    private void Time(long ticks, int wanted)
+    {
+        windowTicks += ticks;
+        widest = Math.Max(widest, wanted);
+        if (++windowJobs < WindowJobs) return;
+        if (trying)
+        {
+            trying = false;
+            if (windowTicks < baseTicks * Clearly) rest = 0;
+            else
+            {
+                active = baseActive;
+                step = -step;
+                rest = RestWindows;
+            }
+        }
+        else if (rest > 0) rest--;
+        else
+        {
+            // A count above what the jobs ask for, or below two, is no trial: the other way is.
+            if (active + step > widest || active + step < 2) step = -step;
+            var trial = active + step;
+            if (trial <= widest && trial >= 2)
+            {
+                (baseTicks, baseActive, trying) = (windowTicks, active, true);
+                active = trial;
+            }
+        }
+        (windowJobs, windowTicks, widest) = (0, 0, 0);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -156,11 +236,15 @@ internal sealed class WorkerPool : IDisposable
     private void WorkerLoop(int index)
     {
         var seen = 0;
+        var me = index + 1;
+        ref var flag = ref asleep[me].Value;
+        var gate = gates[me];
         while (true)
         {
             var spins = 0;
             var gen = Volatile.Read(ref generation);
-            while (gen == seen && ++spins < SpinRounds && !Volatile.Read(ref disposed))
+            // A thread the pool no longer asks sleeps at once rather than taking a core from those it asks.
+            while (gen == seen && me < Volatile.Read(ref active) && ++spins < SpinRounds && !Volatile.Read(ref disposed))
             {
                 Thread.SpinWait(1);
                 gen = Volatile.Read(ref generation);
@@ -169,32 +253,42 @@ internal sealed class WorkerPool : IDisposable
             {
                 lock (gate)
                 {
-                    Interlocked.Increment(ref sleeping);
-                    while (Volatile.Read(ref generation) == seen && !disposed) Monitor.Wait(gate);
-                    Interlocked.Decrement(ref sleeping);
-                    gen = generation;
+                    // A call for a job this thread had already seen (the caller was slow to make it) leaves it
+                    // asleep, and asleep again for the next caller to see.
+                    while (true)
+                    {
+                        Interlocked.Exchange(ref flag, Sleeping);
+                        if (Volatile.Read(ref generation) != seen || Volatile.Read(ref disposed)) break;
+                        Monitor.Wait(gate);
+                    }
+                    Interlocked.Exchange(ref flag, Awake);
+                    gen = Volatile.Read(ref generation);
                 }
             }
             if (Volatile.Read(ref disposed)) return;
             seen = gen;
             // A job for fewer threads leaves the rest waiting for the next one.
-            if (index < Volatile.Read(ref helpers)) Work(gen, index + 1);
+            if (index < Volatile.Read(ref helpers)) Work(gen, me);
         }
     }
 
     public void Dispose()
     {
-        lock (gate)
-        {
-            if (disposed) return;
-            disposed = true;
-            Monitor.PulseAll(gate);
-        }
+        if (disposed) return;
+        Volatile.Write(ref disposed, true);
+        foreach (var gate in gates)
+            lock (gate) Monitor.PulseAll(gate);
     }
 
     [StructLayout(LayoutKind.Explicit, Size = 128)]
     private struct PaddedLong
     {
         [FieldOffset(64)] public long Value;
+    }
+
+    [StructLayout(LayoutKind.Explicit, Size = 128)]
+    private struct PaddedInt
+    {
+        [FieldOffset(64)] public int Value;
     }
 }

@@ -26,15 +26,22 @@ public class SolverThreadsTests : ProcessWideTest
     public void A_shipped_level_flooded_past_four_thousand_particles_steps_the_same_water_on_any_threads()
     {
         // From 4,096 particles on, the threads also share the sort and write the particles back by slot.
-        var one = Flood(threads: 1);
+        var one = Flood(threads: 1, out _);
 
-        Assert.Equal(one, Flood(threads: null));
-        Assert.Equal(one, Flood(threads: 0));
+        Assert.Equal(one, Flood(threads: null, out _));
+        // On every thread of the machine the pool also tries other numbers of threads as it goes.
+        Assert.Equal(one, Flood(threads: 0, out var asked));
+        if (Environment.ProcessorCount > 2) Assert.True(asked.Count > 1, $"the threads asked never moved from {string.Join(", ", asked)}");
     }
 
-    /// <summary>Level 1 with its hint drawn and 4,500 particles poured over it; a digest of 40 fixed steps' particles.</summary>
-    private static string Flood(int? threads)
+    /// <summary>
+    /// Level 1 with its hint drawn and 4,500 particles poured over it; a digest of 40 fixed steps' particles, and the
+    /// numbers of threads the solver's pool asked in them.
+    /// </summary>
+    private static string Flood(int? threads, out HashSet<int> asked)
     {
+        var counts = new HashSet<int>();
+        asked = counts;
         using var game = new ShippedGame(1);
         var solver = AppController.Instance(game.Engine)!.Solver!;
         if (threads is { } t) solver.Settings = solver.Settings with { MaxThreads = t };
@@ -50,6 +57,7 @@ public class SolverThreadsTests : ProcessWideTest
         game.Engine.CreateObject("Water Digest").AddComponent<StepProbe>(p => p.OnStep = () =>
         {
             steps++;
+            if (solver.Simulation.Workers is { } workers) counts.Add(workers.Active);
             foreach (var position in solver.Positions)
             {
                 hash.Add(BitConverter.SingleToUInt32Bits(position.X));
