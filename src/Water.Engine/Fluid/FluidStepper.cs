@@ -146,6 +146,8 @@ internal sealed partial class FluidStepper : IChunkJob
             slotBounds = new Vector4[chunkCount * 2];
             slotFastest = new float[chunkCount * 2];
         }
+        // The pool times each step to choose how many threads to ask.
+        pool?.BeginRound();
         var fastest = Sort(pool, k.H * (1 + s.NeighbourSkin));
         writeBackBySlot = pool != null && count >= SharedFrom;
         frame.Ensure(count);
@@ -212,6 +214,7 @@ internal sealed partial class FluidStepper : IChunkJob
             counted += chunkCompressed[c];
         }
         DensityError = counted > 0 ? total / counted : 0;
+        pool?.EndRound(count);
     }
 
     /// <summary>With <see cref="PhaseTicks"/> set: the share of the particles that took the collision path in the last substep.</summary>

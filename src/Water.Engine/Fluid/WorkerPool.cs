@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 
-// BusyTicks is the benchmarks' profile of the threads' working time, and the jobs' times choose how many threads to
+// BusyTicks is the benchmarks' profile of the threads' working time, and the rounds' times choose how many threads to
 // ask: neither ever feeds the simulation's results.
 #pragma warning disable RS0030 // Stopwatch
 namespace Water.Engine.Fluid;
@@ -16,9 +16,10 @@ namespace Water.Engine.Fluid;
 /// never run a run of the next, one that is late to start leaves its share to the others, and one that drew cheap
 /// runs (water far from the walls) takes more of them: the work is shared out, not the count. Small water has a run per chunk. Workers spin briefly between jobs (a step runs a dozen in a row), then sleep. Allocates nothing per job.
 /// On a machine busy with other work, more threads than there are free cores leave some of them waiting for a core
-/// in every job, and one that loses its core in the middle of a run holds the whole job up; so the pool times its
-/// jobs in windows and tries one thread more or fewer now and then (<see cref="Active"/>), keeping the count whose jobs
-/// took less time. The threads not asked sleep. Which threads work on a job never changes its results.
+/// in every job, and one that loses its core in the middle of a run holds the whole job up; so the pool times the
+/// caller's rounds of jobs in windows and tries one thread more or fewer now and then (<see cref="Active"/>), keeping
+/// the count whose rounds took less time. The threads not asked sleep. Which threads work on a job never changes its
+/// results.
 /// </summary>
 internal sealed class WorkerPool : IDisposable
 {
@@ -48,9 +49,10 @@ internal sealed class WorkerPool : IDisposable
     // How many threads the pool asks; the window of jobs being timed, at the count asked before a trial and at the
     // trial's; which way the next trial goes and how many windows to wait for it.
     private int active;
-    private int windowJobs;
-    private long windowTicks;
-    private long baseTicks;
+    private readonly double[] window = new double[WindowRounds];
+    private int windowCount;
+    private long roundStart;
+    private double baseCost;
     private int baseActive;
     private int widest;
     private int step = -1;
@@ -96,9 +98,10 @@ internal sealed class WorkerPool : IDisposable
     /// <summary>Threads the pool asks to work on a job now (at most <see cref="ThreadCount"/>, at least two of them).</summary>
     public int Active => Volatile.Read(ref active);
 
-    // Jobs timed together: a window at the threads asked now, then one at a neighbouring count, which stays when its
-    // jobs took clearly less time; after a trial that did not, a few windows go by before the next.
-    private const int WindowJobs = 64;
+    // Rounds timed together: a window at the threads asked now, then one at a neighbouring count, which stays when
+    // its typical round cost clearly less; after a trial that did not, a few windows go by before the next. The
+    // median round of a window, so that a round the system held up does not decide.
+    private const int WindowRounds = 8;
     private const double Clearly = 0.97;
     private const int RestWindows = 2;
 
@@ -118,7 +121,6 @@ internal sealed class WorkerPool : IDisposable
             return;
         }
 
-        var started = Stopwatch.GetTimestamp();
         var gen = generation + 1;
         // The counters move to the new generation before anything else changes, so stale claims fail.
         for (var t = 0; t < claims.Length; t++) Interlocked.Exchange(ref claims[t].Value, (long)gen << 32);
@@ -151,24 +153,33 @@ internal sealed class WorkerPool : IDisposable
             else Thread.Yield();
         }
         job = null;
-        Time(Stopwatch.GetTimestamp() - started, wanted);
+        widest = Math.Max(widest, wanted);
         if (failure != null) ExceptionDispatchInfo.Capture(failure).Throw();
     }
 
     /// <summary>
-    /// Adds a job's wall time to the window; at a window's end, starts a trial at one thread more or fewer than asked
-    /// now, or ends one: its count stays if its window took clearly less time than the window before it, and the
+    /// Starts a round of jobs, such as a step of the solver, which <see cref="EndRound"/> ends: the pool compares the
+    /// rounds' times to choose the threads it asks (a pool whose caller times no rounds asks them all).
+    /// </summary>
+    public void BeginRound() => roundStart = Stopwatch.GetTimestamp();
+
+    /// <summary>
+    /// Ends the round begun last, of <paramref name="size"/> units of work (particles, say), so that rounds of more
+    /// work compare by their cost per unit. At a window's end, starts a trial at one thread more or fewer than asked
+    /// now, or ends one: its count stays if its typical round cost clearly less than the window's before it, and the
     /// trials go on the same way; otherwise the count goes back and the next trial goes the other way.
     /// </summary>
-    private void Time(long ticks, int wanted)
+    public void EndRound(int size)
     {
-        windowTicks += ticks;
-        widest = Math.Max(widest, wanted);
-        if (++windowJobs < WindowJobs) return;
+        window[windowCount++] = (double)(Stopwatch.GetTimestamp() - roundStart) / Math.Max(1, size);
+        if (windowCount < WindowRounds) return;
+        windowCount = 0;
+        Array.Sort(window);
+        var cost = window[WindowRounds / 2];
         if (trying)
         {
             trying = false;
-            if (windowTicks < baseTicks * Clearly) rest = 0;
+            if (cost < baseCost * Clearly) rest = 0;
             else
             {
                 active = baseActive;
@@ -179,16 +190,16 @@ internal sealed class WorkerPool : IDisposable
         else if (rest > 0) rest--;
         else
         {
-            // A count above what the jobs ask for, or below two, is no trial: the other way is.
+            // A count above what the jobs asked for, or below two, is no trial: the other way is.
             if (active + step > widest || active + step < 2) step = -step;
             var trial = active + step;
             if (trial <= widest && trial >= 2)
             {
-                (baseTicks, baseActive, trying) = (windowTicks, active, true);
+                (baseCost, baseActive, trying) = (cost, active, true);
                 active = trial;
             }
         }
-        (windowJobs, windowTicks, widest) = (0, 0, 0);
+        widest = 0;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

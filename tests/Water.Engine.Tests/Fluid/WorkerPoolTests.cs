@@ -5,7 +5,8 @@ namespace Water.Engine.Tests;
 
 /// <summary>
 /// The solver's worker pool shares each job's chunks among the threads it asks, a number it keeps trying one up and
-/// one down against the jobs' times; whichever threads take part, each chunk must run exactly once per job.
+/// one down against the times of its caller's rounds of jobs; whichever threads take part, each chunk must run exactly
+/// once per job.
 /// </summary>
 public class WorkerPoolTests
 {
@@ -18,11 +19,14 @@ public class WorkerPoolTests
         var asked = new HashSet<int>();
         for (var n = 0; n < 3000; n++)
         {
+            // Rounds of ten jobs, as a solver's steps.
+            if (n % 10 == 0) pool.BeginRound();
             var chunks = random.Next(1, 60);
             job.Begin(chunks, spin: n % 3 == 0 ? 20 : 0);
             pool.Run(job, chunks, random.Next(1, 9));
             for (var c = 0; c < chunks; c++) Assert.True(job.Hits[c] == 1, $"job {n}: chunk {c} of {chunks} ran {job.Hits[c]} times");
             asked.Add(pool.Active);
+            if (n % 10 == 9) pool.EndRound(100);
             // A pause longer than the workers spin for: they go to sleep and the next job calls them.
             if (n % 97 == 0) Thread.Sleep(2);
         }
