@@ -46,8 +46,9 @@ internal sealed class WorkerPool : IDisposable
     private readonly PaddedInt[] asleep;
     private readonly object[] gates;
     private bool disposed;
-    // How many threads the pool asks; the window of jobs being timed, at the count asked before a trial and at the
-    // trial's; which way the next trial goes and how many windows to wait for it.
+    // How many threads the pool asks; the costs of the window of rounds being timed, the start of the round under way,
+    // the typical cost and the count asked before a trial, the most threads the window's jobs wanted; which way the
+    // next trial goes and how many windows to wait for it.
     private int active;
     private readonly double[] window = new double[WindowRounds];
     private int windowCount;
@@ -95,7 +96,7 @@ internal sealed class WorkerPool : IDisposable
     /// <summary>Threads asked to work on the last job shared out, the caller's included.</summary>
     public int Asked { get; private set; }
 
-    /// <summary>Threads the pool asks to work on a job now (at most <see cref="ThreadCount"/>, at least two of them).</summary>
+    /// <summary>Threads the pool asks to work on a job now: at most <see cref="ThreadCount"/>, and two or more once it tries fewer.</summary>
     public int Active => Volatile.Read(ref active);
 
     // Rounds timed together: a window at the threads asked now, then one at a neighbouring count, which stays when
