@@ -168,7 +168,7 @@ internal sealed class WorkerPool : IDisposable
     /// Ends the round begun last, of <paramref name="size"/> units of work (particles, say), so that rounds of more
     /// work compare by their cost per unit. At a window's end, starts a trial at one thread more or fewer than asked
     /// now, or ends one: its count stays if its typical round cost clearly less than the window's before it, and the
-    /// trials go on the same way; otherwise the count goes back and the next trial goes the other way.
+    /// next trial, the same way, starts at once; otherwise the count goes back and the next trial goes the other way.
     /// </summary>
     public void EndRound(int size)
     {
@@ -177,30 +177,34 @@ internal sealed class WorkerPool : IDisposable
         windowCount = 0;
         Array.Sort(window);
         var cost = window[WindowRounds / 2];
-        if (trying)
+        if (trying && cost < baseCost * Clearly)
+        {
+            // Kept; the window just timed is the next trial's base, so the count moves a window at a time while
+            // that keeps paying.
+            trying = false;
+            if (active + step <= widest && active + step >= 2) Try(cost);
+        }
+        else if (trying)
         {
             trying = false;
-            if (cost < baseCost * Clearly) rest = 0;
-            else
-            {
-                active = baseActive;
-                step = -step;
-                rest = RestWindows;
-            }
+            active = baseActive;
+            step = -step;
+            rest = RestWindows;
         }
         else if (rest > 0) rest--;
         else
         {
             // A count above what the jobs asked for, or below two, is no trial: the other way is.
             if (active + step > widest || active + step < 2) step = -step;
-            var trial = active + step;
-            if (trial <= widest && trial >= 2)
-            {
-                (baseCost, baseActive, trying) = (cost, active, true);
-                active = trial;
-            }
+            if (active + step <= widest && active + step >= 2) Try(cost);
         }
         widest = 0;
+    }
+
+    private void Try(double cost)
+    {
+        (baseCost, baseActive, trying) = (cost, active, true);
+        active += step;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
