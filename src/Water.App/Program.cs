@@ -66,6 +66,9 @@ if (options.Progress)
     }
 }
 
+// From here on a request of the system to end the app (logging out, Ctrl+C, kill) is held until the frame loop runs
+// and served there as closing the window: the quit saves the progress and settings, and the window's place.
+using var endSignals = EndSignals.Listen();
 string? editorFolder = null;
 Action<string>? openEditor = options.Headless ? null : folder => editorFolder = folder;
 WindowOptions? windowOptions = null;
@@ -92,11 +95,14 @@ if (booted.ExitCode is { } failed)
 
 if (windowOptions == null)
 {
-    var headlessExit = new HeadlessHost(booted.Engine) { StartupTrace = trace }.Run(options.Frames);
+    var headlessExit = new HeadlessHost(booted.Engine) { StartupTrace = trace, EndSignals = endSignals }.Run(options.Frames);
     trace?.Mark("shut down");
     return headlessExit;
 }
-var host = new WindowHost(booted.Engine, booted.AlreadyRunning ? windowOptions : Remembered(windowOptions, options, booted.Services), window);
+var host = new WindowHost(booted.Engine, booted.AlreadyRunning ? windowOptions : Remembered(windowOptions, options, booted.Services), window)
+{
+    EndSignals = endSignals,
+};
 var exitCode = 0;
 if (booted.Flow is { } flow) ExecutionContext.Run(flow, _ => exitCode = host.Run(), null);
 else exitCode = host.Run();

@@ -19,6 +19,18 @@ public sealed class DataFolderFixture : IDisposable
                 .ToList()
             : [];
 
+    /// <summary>True while a running game holds the folder: the lock is the operating system's, so even a reader is turned away.</summary>
+    public bool IsLocked()
+    {
+        if (!System.IO.File.Exists(File("instance.lock"))) return false;
+        try
+        {
+            System.IO.File.ReadAllText(File("instance.lock"));
+            return false;
+        }
+        catch (IOException) { return true; }
+    }
+
     public Dictionary<string, string> Save() => SaveBlob.Read(System.IO.File.ReadAllBytes(File("save.dat")));
 
     /// <summary>The app, headless, on this folder.</summary>

@@ -74,20 +74,8 @@ public class InstanceLockTests
         first.BeginOutputReadLine();
         first.BeginErrorReadLine();
         var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!IsLocked(data) && DateTime.UtcNow < deadline && !first.HasExited) Thread.Sleep(50);
-        Assert.True(IsLocked(data), "the first run never took the lock");
+        while (!data.IsLocked() && DateTime.UtcNow < deadline && !first.HasExited) Thread.Sleep(50);
+        Assert.True(data.IsLocked(), "the first run never took the lock");
         return first;
-    }
-
-    // The lock is the operating system's: while it is held, even a reader is turned away.
-    private static bool IsLocked(DataFolderFixture data)
-    {
-        if (!File.Exists(data.File("instance.lock"))) return false;
-        try
-        {
-            File.ReadAllText(data.File("instance.lock"));
-            return false;
-        }
-        catch (IOException) { return true; }
     }
 }

@@ -19,6 +19,9 @@ public sealed class HeadlessHost(GameEngine engine)
     /// <summary>Told when the first frame has run; none: nothing is timed.</summary>
     public StartupTrace? StartupTrace { get; init; }
 
+    /// <summary>The system's requests to end the app, served between frames by <see cref="Run"/>; none: left to the system.</summary>
+    public EndSignals? EndSignals { get; init; }
+
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
@@ -61,12 +64,23 @@ public sealed class HeadlessHost(GameEngine engine)
         return condition();
     }
 
-    /// <summary>Runs until the app asks to quit or <paramref name="maxFrames"/>, then shuts down; returns the exit code.</summary>
+    /// <summary>
+    /// Runs until the app asks to quit, the system asks it to end (when given <see cref="EndSignals"/>) or <paramref name="maxFrames"/>,
+    /// then shuts down; returns the exit code.
+    /// </summary>
     public int Run(long? maxFrames = null)
     {
         try
         {
-            while (!Engine.QuitRequested && (maxFrames is not { } max || Frames < max)) Step();
+            while (!Engine.QuitRequested && (maxFrames is not { } max || Frames < max))
+            {
+                if (EndSignals is { Received: true } signals)
+                {
+                    Engine.Log.Info($"The system asked the app to end ({signals.SignalName}): shutting down.");
+                    break;
+                }
+                Step();
+            }
         }
         finally { Engine.Shutdown(); }
         return Engine.ExitCode;

@@ -11,7 +11,7 @@ namespace Water.Engine.Hosting;
 /// <summary>
 /// Runs the frame loop in a native window: resizable, portrait by default, 60 frames per second, high-DPI aware.
 /// Minimising the window or moving the focus away pauses the app; coming back resumes it. Closing the window
-/// ends the app through <see cref="GameEngine.Shutdown"/>. Each frame's CPU and GPU time goes to
+/// ends the app through <see cref="GameEngine.Shutdown"/>, and so does the system's request to end it when the host is given <see cref="EndSignals"/>. Each frame's CPU and GPU time goes to
 /// <see cref="GameEngine.FrameTimings"/> (the GPU's from OpenGL timer queries where the driver has them).
 /// </summary>
 /// <param name="window">The window to run in, opened with <see cref="NativeWindow.Open"/> on this thread (the host closes it);
@@ -20,6 +20,9 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
 {
     private readonly List<Key> keysHeld = new();
     private readonly List<Key> keysTapped = new();
+
+    /// <summary>The system's requests to end the app, served as a click on the window's close button; none: left to the system.</summary>
+    public EndSignals? EndSignals { get; init; }
 
     /// <summary>Runs until the window closes, the app asks to quit, or the frame limit; returns the exit code.</summary>
     public int Run()
@@ -66,6 +69,11 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
         {
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
+                if (EndSignals is { Received: true } signals)
+                {
+                    engine.Log.Info($"The system asked the app to end ({signals.SignalName}): closing as the window's close button does.");
+                    break;
+                }
                 frameTimer.BeginFrame();
                 var background = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
                 if (background != paused)
