@@ -95,6 +95,8 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
 
     private GameController? LevelController => Game;
 
+    private bool chosen;
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -240,21 +242,34 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
 
     private void OnNextClicked()
     {
+        if (!Choose()) return;
         if (NewItemController.Instance(Engine) is { } items && items.IsNewItemIntroduced(currentLevel + 1)) items.ShowNewItem(Hide);
         else LevelController?.NextLevel();
     }
 
     private void OnRetryClicked()
     {
+        if (!Choose()) return;
         // The win already moved on to the next level; retry plays this one again as a replay, so the player's place
         // stays ahead of it.
         Level.Play(currentLevel);
         LevelController?.Retry();
     }
 
-    private static void SetInteractable(Selectable? control)
+    // Next and Retry are one choice: the first taken (a click, Enter, R, even two in one frame) holds, and both buttons
+    // stop reacting, also the ones that pop in later.
+    private bool Choose()
     {
-        if (control != null) control.Interactable = true;
+        if (chosen) return false;
+        chosen = true;
+        if (ButtonNext != null) ButtonNext.Interactable = false;
+        if (ButtonRetry != null) ButtonRetry.Interactable = false;
+        return true;
+    }
+
+    private void SetInteractable(Selectable? control)
+    {
+        if (control != null && !chosen) control.Interactable = true;
     }
 
     private static void SetShown(Transform? part, bool shown) => part?.SceneObject.SetActive(shown);

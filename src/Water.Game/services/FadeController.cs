@@ -23,6 +23,9 @@ public sealed class FadeController : Component
     public bool IsCovering => showRoutine != null;
     public bool IsUncovering => hideRoutine != null;
 
+    /// <summary>True while the panel swallows touches: from the request to cover the screen until the request to uncover it.</summary>
+    public bool BlocksInput => SceneObject.ActiveSelf && CanvasGroup is { BlocksRaycasts: true };
+
     private CanvasGroup Group => CanvasGroup ?? throw new InvalidOperationException("The fade panel has no canvas group.");
 
     public void ShowFade(Action? action, int delayInFrames)

@@ -26,4 +26,36 @@ public class QuickInputTests : ProcessWideTest
 
         Assert.Equal(3, game.WaitForLevel().CurrentLevel);
     }
+
+    public enum Second { RetryTap, RKey, NextTapAfterRetry }
+
+    // The board stays on screen under the fade that follows a choice: a second press there must not overturn the first.
+    [Theory]
+    [InlineData(Second.RetryTap, 3)]
+    [InlineData(Second.RKey, 3)]
+    [InlineData(Second.NextTapAfterRetry, 2)]
+    public void The_first_choice_on_the_result_screen_is_the_one_taken_a_press_during_the_fade_after_it_changes_nothing(Second second, long expected)
+    {
+        using var game = new ShippedGame(2);
+        Pointer.Tap(game.Host, game.Hud.RectButtonHint!);
+        game.Play(game.StrokeScript(game.HintPoints()));
+        Assert.True(game.RunUntilEnded() && game.Outcome!.Won, "level 2 was not won");
+        var result = ResultUIController.Instance(game.Engine)!;
+        game.Host.RunFrames(90);
+        var next = result.ButtonNext!.SceneObject.RectTransform!;
+        var retry = result.ButtonRetry!.SceneObject.RectTransform!;
+
+        Pointer.Tap(game.Host, second == Second.NextTapAfterRetry ? retry : next);
+        switch (second)
+        {
+            case Second.RetryTap: Pointer.InstantTap(game.Host, retry); break;
+            case Second.RKey: Pointer.InstantPress(game.Host, Water.Engine.Input.Key.R); break;
+            case Second.NextTapAfterRetry: Pointer.InstantTap(game.Host, next); break;
+        }
+
+        Assert.Equal(expected, game.WaitForLevel().CurrentLevel);
+        game.Host.RunFrames(120);
+        Assert.Equal(expected, GameController.Instance(game.Engine)!.CurrentLevel);
+        Assert.Equal(3, Level.SelectedLevel);
+    }
 }
