@@ -13,6 +13,11 @@ public sealed partial class GameController
     /// <summary>The stars of the win, once the win routine has worked them out.</summary>
     public StarResult? Stars { get; private set; }
 
+    private enum WinKind { None, MainLevel, PlayersLevel }
+
+    // A win whose stars are not yet in the level record (the pause before the result screen).
+    private WinKind winPending;
+
     private void OnWin()
     {
         HasGameEnded = true;
@@ -26,36 +31,27 @@ public sealed partial class GameController
         }
         if (IsPlayersLevel)
         {
-            StartRoutine(WinRoutine(playersLevel: true));
+            winPending = WinKind.PlayersLevel;
+            StartRoutine(WinRoutine());
             return;
         }
         Root?.TrackLevelComplete(AttemptNum, 0);
         AttemptNum = 0;
-        StartRoutine(WinRoutine(playersLevel: false));
+        winPending = WinKind.MainLevel;
+        StartRoutine(WinRoutine());
     }
 
     // A players' own level keeps its stars under the players' chapter and next plays their next level (or, after
     // the last, the main chapter's level again); the main chapter's progress and reports are left alone.
-    private IEnumerator WinRoutine(bool playersLevel)
+    private IEnumerator WinRoutine()
     {
         yield return Wait.Seconds(WinDelay);
-        var previousBest = (int)(playersLevel ? Level.GetScore(LevelCatalogue.PlayersChapterName, CurrentLevel) : Level.GetScore(CurrentLevel));
-        Stars = new StarResult(StarRule.Stars(drawCount, hints.Count), previousBest, drawCount, StarRule.ThreeStarStrokes(hints.Count));
+        // The app quit in the pause and recorded the win then.
+        if (winPending == WinKind.None) yield break;
+        Stars = WinStars();
         ResultScreen?.SetStars(Stars);
         ResultScreen?.Show(CurrentLevel);
-        if (playersLevel)
-        {
-            Level.Complete(LevelCatalogue.PlayersChapterName, CurrentLevel, Stars.Earned, 1);
-            AfterPlayersLevel();
-        }
-        else
-        {
-            // The level's best score is its best stars; a replay with fewer keeps the best.
-            Level.Complete(CurrentLevel, Stars.Earned, 1);
-            // Replaying an earlier level never takes the player's place back: next plays the level after the won one,
-            // and the selected level only ever moves forward.
-            Level.Advance(CurrentLevel);
-        }
+        RecordWin();
         // Those told of the win first may move on from the level at once (a run that quits after it saves then, with
         // the move on); the save below finds that written and leaves the file alone. A desktop run can end without
         // ever going to the background (a crash, a power cut), so a win is written at once, within this frame,
@@ -68,6 +64,42 @@ public sealed partial class GameController
         {
             Root?.SaveProgress();
         }
+    }
+
+    private StarResult WinStars()
+    {
+        var previousBest = (int)(winPending == WinKind.PlayersLevel ? Level.GetScore(LevelCatalogue.PlayersChapterName, CurrentLevel) : Level.GetScore(CurrentLevel));
+        return new StarResult(StarRule.Stars(drawCount, hints.Count), previousBest, drawCount, StarRule.ThreeStarStrokes(hints.Count));
+    }
+
+    // The win into the level record, once.
+    private void RecordWin()
+    {
+        if (Stars is not { } stars) return;
+        if (winPending == WinKind.PlayersLevel)
+        {
+            Level.Complete(LevelCatalogue.PlayersChapterName, CurrentLevel, stars.Earned, 1);
+            AfterPlayersLevel();
+        }
+        else if (winPending == WinKind.MainLevel)
+        {
+            // The level's best score is its best stars; a replay with fewer keeps the best.
+            Level.Complete(CurrentLevel, stars.Earned, 1);
+            // Replaying an earlier level never takes the player's place back: next plays the level after the won one,
+            // and the selected level only ever moves forward.
+            Level.Advance(CurrentLevel);
+        }
+        winPending = WinKind.None;
+    }
+
+    // The app ends between the win and its result screen (the window closed as the glass filled up): the win counts,
+    // and is saved after the root's own quit save.
+    protected override void OnAppQuit()
+    {
+        if (winPending == WinKind.None) return;
+        Stars = WinStars();
+        RecordWin();
+        Root?.SaveProgress();
     }
 
     /// <summary>The players' level after this one is played next; after the last, the main chapter's.</summary>

@@ -3,6 +3,7 @@ using Water.Engine.Platform;
 using Water.Engine.UI;
 using Water.Foundation;
 using Water.Game.Tests.Fixtures;
+using Water.Game.Tests.Screens;
 
 namespace Water.Game.Tests.Services;
 
@@ -31,6 +32,24 @@ public class SaveFileTests : ProcessWideTest, IDisposable
         Assert.True(second.Root!.IsMuted);
         Assert.True(AudioManager.Instance(second.Engine).IsMusicMuted());
         Assert.Equal(folder, second.Services.Preferences.GetString(OrvoController.PrefsPersistentDataPath));
+    }
+
+    // The glass fills, the face smiles, and the result screen is still on its way: a player who closes the window then
+    // has won the level.
+    [Fact]
+    public void Closing_the_window_after_the_win_before_its_result_screen_keeps_the_win()
+    {
+        using (var game = new ShippedGame(2, dataFolder: folder))
+        {
+            Pointer.Tap(game.Host, game.Hud.RectButtonHint!);
+            game.Play(game.StrokeScript(game.HintPoints()));
+            Assert.True(game.Host.RunUntil(() => game.Game.HasGameEnded, 1500), "level 2 was not won");
+            game.Host.RunFrames(10);
+            Assert.Null(game.Outcome);
+        }
+        NewProcess();
+        using var second = new GameRig(folder);
+        Assert.Equal("{\"selected\": 3, \"completed\": 2, \"stars\": 3, \"levels\": [{\"level\": 2, \"stars\": 3}]}", PlayerProgress.Read().ToJson());
     }
 
     [Fact]
