@@ -163,6 +163,8 @@ public sealed partial class GameController
     public void Retry()
     {
         if (!IsEditMode) Root?.TrackLevelRetry((int)CurrentLevel, AttemptNum, 0, "retry");
+        // A win of a players' level has moved on to their next one already; retry plays this one again.
+        if (IsPlayersLevel && Host is { } host) host.PlayersLevel = CurrentLevel;
         StartRoutine(ReloadScene(0));
     }
 

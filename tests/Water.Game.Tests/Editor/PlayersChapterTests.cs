@@ -45,6 +45,37 @@ public sealed class PlayersChapterTests : ProcessWideTest, IDisposable
     }
 
     [Theory]
+    [InlineData(1, "retry", 1L)]
+    [InlineData(2, "retry", 2L)]
+    [InlineData(1, "next", 2L)]
+    [InlineData(2, "next", 0L)]
+    public void After_a_players_level_is_won_retry_plays_it_again_and_next_goes_on_to_the_players_next_or_back_to_the_main_chapter(int won, string button, long expected)
+    {
+        foreach (var number in new[] { 1L, 2L })
+            LevelDocument.Open(LevelCatalogue.ShippedLevelPath(GameRig.ShippedContent, 2)).SaveAs(LevelCatalogue.PlayersLevelPath(data, number));
+        using var rig = new GameRig(shipped: true, playersFolder: data);
+        Level.Complete(1, 3, 1);
+        Level.Select(2);
+        rig.RunUntilLevelStarted();
+        rig.App!.PlayersLevel = won;
+        rig.Game!.Reload();
+        var game = rig.RunUntilLevelStarted(300);
+        Assert.Equal((true, (long)won), (game.IsPlayersLevel, game.CurrentLevel));
+
+        rig.Draw(rig.HintPoints());
+        Assert.True(rig.Host.RunUntil(() => game.Stars != null, 60 * 30), "the player's level was not won by its hint");
+        rig.Host.RunFrames(90);
+        var screen = ResultUIController.Instance(rig.Engine)!;
+        Pointer.Tap(rig.Host, (RectTransform)(button == "retry" ? screen.ButtonRetry! : screen.ButtonNext!).Transform);
+        var next = rig.RunUntilLevelStarted(300);
+
+        Assert.NotSame(game, next);
+        Assert.Equal(expected > 0, next.IsPlayersLevel);
+        Assert.Equal(expected > 0 ? expected : 2L, next.CurrentLevel);
+        Assert.Equal((2L, 1L), (Level.SelectedLevel, Level.CompletedLevels));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void The_level_select_offers_the_editor_where_the_app_has_one(bool offered)
