@@ -18,7 +18,17 @@ public sealed class PlayersChapterSource(Func<int> levelCount) : ILevelSelectSou
     public LevelCellState StateOf(int level) =>
         level < 1 || level > LevelCount ? LevelCellState.Locked : StarsOf(level) > 0 ? LevelCellState.Completed : LevelCellState.Next;
 
-    public int StarsOf(int level) => Math.Clamp((int)Level.GetScore(LevelCatalogue.PlayersChapterName, level), 0, StarRule.MaxStars);
+    public int StarsOf(int level) => BestStars(level);
+
+    /// <summary>The best stars of the players' levels 1 to <paramref name="levelCount"/>.</summary>
+    public static int StarTotal(int levelCount)
+    {
+        var total = 0;
+        for (var level = 1; level <= levelCount; level++) total += BestStars(level);
+        return total;
+    }
+
+    private static int BestStars(int level) => Math.Clamp((int)Level.GetScore(LevelCatalogue.PlayersChapterName, level), 0, StarRule.MaxStars);
 
     public void Play(GameEngine engine, int level)
     {

@@ -29,8 +29,22 @@ public sealed class ResultStarFlight : Component
     /// <summary>The star the burst springs from.</summary>
     public RectTransform? Origin { get; set; }
 
-    /// <summary>The player's star total before a win; by default the main chapter's, read from the level record.</summary>
-    public Func<long> TotalBefore { get; set; } = static () => PlayerProgress.StarTotal(Level.CompletedLevels);
+    /// <summary>
+    /// The player's star total before a win; by default that of the won level's chapter, read from the level record:
+    /// the players' own levels count their stars apart from the main chapter's.
+    /// </summary>
+    public Func<long> TotalBefore
+    {
+        get => totalBefore ?? ChapterTotal;
+        set => totalBefore = value;
+    }
+
+    private Func<long>? totalBefore;
+
+    private long ChapterTotal() =>
+        Screen?.Game is { IsPlayersLevel: true } && AppController.Instance(Engine) is { PlayersFolder: { } folder }
+            ? PlayersChapterSource.StarTotal(LevelCatalogue.PlayersChapter(folder).LevelCount)
+            : PlayerProgress.StarTotal(Level.CompletedLevels);
 
     /// <summary>Raised once, when the last star has arrived, with the stars that flew.</summary>
     public ISceneEvent<long> OnStarsArrived => onStarsArrived;

@@ -154,6 +154,7 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
     /// <summary>Pops the screen in for <paramref name="level"/>, the level just won.</summary>
     public void Show(long level)
     {
+        if (IsPlayersLevel) HideMainChapterProgress();
         SetLevel(level);
         ShowLevel();
         ShowCompleted();
@@ -166,7 +167,17 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
             var rect = rectsToScale[i];
             sequence.InsertCallback(FirstPopTime + PopStep * i, () => PopIn(rect));
         }
-        sequence.OnComplete(() => Progress?.UnlockNextProgress());
+        if (!IsPlayersLevel) sequence.OnComplete(() => Progress?.UnlockNextProgress());
+    }
+
+    /// <summary>The level won is one of the players' own, which the main chapter's unlock bar and new items do not follow.</summary>
+    private bool IsPlayersLevel => Game is { IsPlayersLevel: true };
+
+    private void HideMainChapterProgress()
+    {
+        // The new-item marker sits on the bar and goes with it.
+        Progress?.SceneObject.SetActive(false);
+        Marker = null;
     }
 
     /// <summary>Hides the buttons, the board and the banner (the new-item introduction does this when it is done).</summary>
@@ -243,7 +254,7 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
     private void OnNextClicked()
     {
         if (!Choose()) return;
-        if (NewItemController.Instance(Engine) is { } items && items.IsNewItemIntroduced(currentLevel + 1)) items.ShowNewItem(Hide);
+        if (!IsPlayersLevel && NewItemController.Instance(Engine) is { } items && items.IsNewItemIntroduced(currentLevel + 1)) items.ShowNewItem(Hide);
         else LevelController?.NextLevel();
     }
 

@@ -75,6 +75,39 @@ public sealed class PlayersChapterTests : ProcessWideTest, IDisposable
         Assert.Equal((2L, 1L), (Level.SelectedLevel, Level.CompletedLevels));
     }
 
+    [Fact]
+    public void The_result_screen_of_a_players_level_counts_the_players_stars_and_shows_neither_the_main_chapters_unlock_bar_nor_its_next_new_item()
+    {
+        foreach (var number in new[] { 1L, 2L })
+            LevelDocument.Open(LevelCatalogue.ShippedLevelPath(GameRig.ShippedContent, 2)).SaveAs(LevelCatalogue.PlayersLevelPath(data, number));
+        using var rig = new GameRig(shipped: true, playersFolder: data);
+        // The main chapter: levels 1 and 2 won with one star each, level 3 next (the level before a new item's).
+        Level.Complete(1, 1, 1);
+        Level.Complete(2, 1, 1);
+        Level.Select(3);
+        Level.Complete(LevelCatalogue.PlayersChapterName, 2, 2, 1);
+        rig.RunUntilLevelStarted();
+        rig.App!.PlayersLevel = 1;
+        rig.Game!.Reload();
+        var game = rig.RunUntilLevelStarted(300);
+
+        rig.Draw(rig.HintPoints());
+        Assert.True(rig.Host.RunUntil(() => game.Stars != null, 60 * 30), "the player's level was not won by its hint");
+        rig.Host.RunFrames(150);
+        var screen = ResultUIController.Instance(rig.Engine)!;
+        Assert.False(screen.Progress!.SceneObject.ActiveInHierarchy, "the main chapter's unlock bar shows on a players' level");
+        Assert.Null(screen.Marker);
+        // The players' chapter's stars: 2 of level 2 and the 3 just won; the main chapter's 2 are not among them.
+        Assert.Equal(5, screen.SceneObject.GetComponentInChildren<StarCounter>(includeInactive: true)!.GetCurrentValue());
+
+        Pointer.Tap(rig.Host, (RectTransform)screen.ButtonNext!.Transform);
+        var next = rig.RunUntilLevelStarted(300);
+        Assert.NotSame(game, next);
+        Assert.Equal((true, 2L), (next.IsPlayersLevel, next.CurrentLevel));
+        Assert.Equal(0, NewItemController.Instance(rig.Engine)!.NewItemDataIndex);
+        Assert.Equal((3L, 2L, 2), (Level.SelectedLevel, Level.CompletedLevels, PlayerProgress.Read().Stars));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
