@@ -16,6 +16,9 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
     public const string LevelTextId = "level";
     public const string LevelNameTextId = "level_name";
 
+    /// <summary>The level label of one of the players' own levels: "我的关卡 {{n}}" / "My level {{n}}".</summary>
+    public const string PlayersLevelTextId = "level_mine";
+
     /// <summary>Seconds between two icons popping in, and the length of each pop.</summary>
     public const float PencilRevealStep = 0.25f;
 
@@ -80,8 +83,10 @@ public sealed class InGameUIController : SceneSingleton<InGameUIController>, ILe
     public void SetLevel(long level)
     {
         if (TextLevel == null) return;
-        var text = UiParts.LocalizedOf(TextLevel, LevelTextId);
-        text.ID = LevelTextId;
+        // One of the players' own levels says so, apart from the main chapter's level of the same number.
+        var id = GameController.Instance(Engine) is { IsPlayersLevel: true } ? PlayersLevelTextId : LevelTextId;
+        var text = UiParts.LocalizedOf(TextLevel, id);
+        text.ID = id;
         text.SetData("n", level);
     }
 

@@ -191,7 +191,11 @@ public sealed class ResultUIController : SceneSingleton<ResultUIController>, IRe
 
     public void SetLevel(long level)
     {
-        if (TextLevel != null) UiParts.LocalizedOf(TextLevel, LevelTextId).SetData("n", level);
+        if (TextLevel == null) return;
+        var id = IsPlayersLevel ? InGameUIController.PlayersLevelTextId : LevelTextId;
+        var text = UiParts.LocalizedOf(TextLevel, id);
+        text.ID = id;
+        text.SetData("n", level);
     }
 
     public void ShowLevel()

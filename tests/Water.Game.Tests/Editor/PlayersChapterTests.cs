@@ -35,6 +35,8 @@ public sealed class PlayersChapterTests : ProcessWideTest, IDisposable
         var game = rig.RunUntilLevelStarted(300);
         Assert.True(game.IsPlayersLevel);
         Assert.Equal(1, game.CurrentLevel);
+        rig.Host.RunFrames(2);
+        Assert.Equal("我的关卡 1", InGameUIController.Instance(rig.Engine)!.TextLevel!.Text);
 
         rig.Draw(rig.HintPoints());
         Assert.True(rig.Host.RunUntil(() => game.Stars != null, 60 * 30), "the player's level was not won by its hint");
@@ -97,6 +99,7 @@ public sealed class PlayersChapterTests : ProcessWideTest, IDisposable
         var screen = ResultUIController.Instance(rig.Engine)!;
         Assert.False(screen.Progress!.SceneObject.ActiveInHierarchy, "the main chapter's unlock bar shows on a players' level");
         Assert.Null(screen.Marker);
+        Assert.Equal("我的关卡 1", screen.TextLevel!.Text);
         // The players' chapter's stars: 2 of level 2 and the 3 just won; the main chapter's 2 are not among them.
         Assert.Equal(5, screen.SceneObject.GetComponentInChildren<StarCounter>(includeInactive: true)!.GetCurrentValue());
 
