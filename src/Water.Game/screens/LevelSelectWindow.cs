@@ -140,10 +140,18 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
             StarTotalLabel.Text = string.Create(CultureInfo.InvariantCulture, $"{total} / {source.LevelCount * StarRule.MaxStars}");
     }
 
-    /// <summary>Plays <paramref name="level"/> of the chapter on show when it is not locked, and closes.</summary>
+    /// <summary>
+    /// Plays <paramref name="level"/> of the chapter on show when it is not locked, and closes. A level that is gone
+    /// since the grid was built (a players' level file deleted meanwhile) builds the grid again, so it shows what is there.
+    /// </summary>
     public void Choose(int level)
     {
-        if (closing || Source is not { } source || source.StateOf(level) == LevelCellState.Locked) return;
+        if (closing || Source is not { } source) return;
+        if (source.StateOf(level) == LevelCellState.Locked)
+        {
+            if (cells.Exists(c => c.Level == level && c.State != LevelCellState.Locked)) Refresh();
+            return;
+        }
         source.Play(Engine, level);
         Close();
     }

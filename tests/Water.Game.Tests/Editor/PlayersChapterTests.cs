@@ -111,6 +111,30 @@ public sealed class PlayersChapterTests : ProcessWideTest, IDisposable
         Assert.Equal((3L, 2L, 2), (Level.SelectedLevel, Level.CompletedLevels, PlayerProgress.Read().Stars));
     }
 
+    [Fact]
+    public void A_players_level_deleted_while_the_level_select_shows_it_is_not_played_and_the_grid_shows_what_is_left()
+    {
+        foreach (var number in new[] { 1L, 2L })
+            LevelDocument.Open(LevelCatalogue.ShippedLevelPath(GameRig.ShippedContent, 2)).SaveAs(LevelCatalogue.PlayersLevelPath(data, number));
+        using var rig = new GameRig(shipped: true, playersFolder: data);
+        var game = rig.RunUntilLevelStarted();
+        Pointer.Tap(rig.Host, InGameUIController.Instance(rig.Engine)!.RectButtonLevels!);
+        rig.Host.RunFrames(30);
+        var window = LevelSelectWindow.Instance(rig.Engine)!;
+        Pointer.InstantPress(rig.Host, Water.Engine.Input.Key.Right);
+        Assert.Equal(2, window.Cells.Count);
+
+        File.Delete(LevelCatalogue.PlayersLevelPath(data, 2));
+        Pointer.Tap(rig.Host, (RectTransform)window.Cells[1].Button.Transform);
+        rig.Host.RunFrames(30);
+
+        Assert.Same(window, LevelSelectWindow.Instance(rig.Engine));
+        Assert.Equal([1], window.Cells.Select(c => c.Level));
+        Assert.Equal("0 / 3", window.StarTotalLabel!.Text);
+        Assert.Same(game, rig.Game);
+        Assert.Equal(0, rig.App!.PlayersLevel);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
