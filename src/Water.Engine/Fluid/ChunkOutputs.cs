@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Water.Engine.Fluid;
@@ -69,24 +70,35 @@ internal sealed class ChunkOutputs
         Array.Clear(impulses, 0, floats);
     }
 
+    // Both adds run for every contact of every substep: inlined into the collision and velocity passes.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void AddContact(int chunk, in FluidContact contact)
     {
         ref var n = ref contactCount[chunk * CountStride];
-        if (n == contacts[chunk].Length) Array.Resize(ref contacts[chunk], n * 2);
-        contacts[chunk][n] = contact;
+        var list = contacts[chunk];
+        if (n == list.Length) list = Grow(chunk);
+        list[n] = contact;
         n++;
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private FluidContact[] Grow(int chunk)
+    {
+        Array.Resize(ref contacts[chunk], contacts[chunk].Length * 2);
+        return contacts[chunk];
+    }
+
     /// <summary>Adds an impulse on a coupled collider, applied at <paramref name="point"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void AddImpulse(int chunk, int coupledIndex, Vector2 impulse, Vector2 point)
     {
-        var i = chunk * chunkFloats + coupledIndex * ImpulseStride;
+        var sums = impulses.AsSpan(chunk * chunkFloats + coupledIndex * ImpulseStride, ImpulseStride);
         var weight = impulse.Length();
-        impulses[i] += impulse.X;
-        impulses[i + 1] += impulse.Y;
-        impulses[i + 2] += point.X * weight;
-        impulses[i + 3] += point.Y * weight;
-        impulses[i + 4] += weight;
+        sums[0] += impulse.X;
+        sums[1] += impulse.Y;
+        sums[2] += point.X * weight;
+        sums[3] += point.Y * weight;
+        sums[4] += weight;
     }
 
     public void MergeContacts(List<FluidContact> into)
