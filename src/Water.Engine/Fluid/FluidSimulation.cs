@@ -222,17 +222,18 @@ public sealed class FluidSimulation : IDisposable
         if (threads <= 1 || particles < 2 * FluidStepper.ChunkSize) return null;
         if (pool?.ThreadCount != threads)
         {
-            pool?.Dispose();
-            pool = new WorkerPool(threads);
+            if (pool != null) IdleWorkers.Leave(pool);
+            pool = IdleWorkers.Take(threads);
         }
         return pool;
     }
 
-    /// <summary>Stops the worker threads.</summary>
+    /// <summary>Hands the worker threads on to the next simulation (<see cref="IdleWorkers"/>).</summary>
     public void Dispose()
     {
+        if (disposed) return;
         disposed = true;
-        pool?.Dispose();
+        if (pool != null) IdleWorkers.Leave(pool);
         pool = null;
     }
 }

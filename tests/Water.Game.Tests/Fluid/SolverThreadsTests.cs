@@ -15,11 +15,23 @@ public class SolverThreadsTests : ProcessWideTest
     [Fact]
     public void A_shipped_level_played_by_its_hint_pours_the_same_water_on_the_games_threads_as_on_one()
     {
-        var (gameThreads, won) = Play(threads: null);
-        var (one, wonOnOne) = Play(threads: 1);
+        var (gameThreads, won, _) = Play(threads: null);
+        var (one, wonOnOne, _) = Play(threads: 1);
 
         Assert.True(won && wonOnOne, "the hint did not win the level");
         Assert.Equal(one, gameThreads);
+    }
+
+    [Fact]
+    public void A_shipped_level_played_again_pours_on_the_worker_threads_of_the_last_game_and_the_same_water()
+    {
+        var (first, won, firstWorkers) = Play(threads: null);
+        var (again, wonAgain, workersAgain) = Play(threads: null);
+
+        Assert.True(won && wonAgain, "the hint did not win the level");
+        Assert.NotNull(firstWorkers);
+        Assert.Same(firstWorkers, workersAgain);
+        Assert.Equal(first, again);
     }
 
     [Fact]
@@ -70,8 +82,8 @@ public class SolverThreadsTests : ProcessWideTest
         return $"{steps} steps {hash.ToHashCode():x8}";
     }
 
-    /// <summary>Level 1 with its hint drawn; a digest of every fixed step's particle positions until the level ends.</summary>
-    private static (string Digest, bool Won) Play(int? threads)
+    /// <summary>Level 1 with its hint drawn; a digest of every fixed step's particle positions until the level ends, and the solver's worker threads.</summary>
+    private static (string Digest, bool Won, object? Workers) Play(int? threads)
     {
         using var game = new ShippedGame(1);
         var solver = AppController.Instance(game.Engine)!.Solver!;
@@ -97,7 +109,7 @@ public class SolverThreadsTests : ProcessWideTest
 
         // A few hundred particles: the passes are shared, but not over every thread.
         Assert.InRange(largest, 150, 350);
-        return ($"{steps} steps {hash.ToHashCode():x8}", ended && game.Outcome!.Won);
+        return ($"{steps} steps {hash.ToHashCode():x8}", ended && game.Outcome!.Won, solver.Simulation.Workers);
     }
 
     private sealed class StepProbe : Component
