@@ -128,13 +128,15 @@ internal sealed class ColliderGrid
     /// The colliders a box from <paramref name="lo"/> to <paramref name="hi"/> can overlap, when the box fits one
     /// cell grown by <see cref="Margin"/>; false otherwise.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryGet(Vector2 lo, Vector2 hi, out ReadOnlySpan<int> colliders) => TryGet(lo, hi, out colliders, out _, out _);
 
     /// <summary>
     /// <see cref="TryGet(Vector2, Vector2, out ReadOnlySpan{int})"/>, and the region the list holds every collider of
     /// (<paramref name="coveredLo"/> to <paramref name="coveredHi"/>): any box inside it overlaps none but these.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Asked for each particle in several passes of every substep: inlined into the lookups.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
     public bool TryGet(Vector2 lo, Vector2 hi, out ReadOnlySpan<int> colliders, out Vector2 coveredLo, out Vector2 coveredHi)
     {
         colliders = default;
