@@ -30,20 +30,7 @@ public sealed class DataFileReadTests : IDisposable
     [MemberData(nameof(Entries))]
     public void Reads_follow_links_refuse_folders_and_oversized_files_and_never_open_an_entry_without_size(string entry, string? read)
     {
-        var path = temp.File("f");
-        File.WriteAllText(temp.File("small"), "content");
-        Directory.CreateDirectory(temp.File("folder"));
-        switch (entry)
-        {
-            case "a small file": File.WriteAllText(path, "content"); break;
-            case "a link to a small file": File.CreateSymbolicLink(path, temp.File("small")); break;
-            case "a file over the limit": File.WriteAllText(path, new string('x', 17)); break;
-            case "a folder": Directory.CreateDirectory(path); break;
-            case "a link to a folder": File.CreateSymbolicLink(path, temp.File("folder")); break;
-            case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
-            case "a FIFO": Process.Start("mkfifo", path)!.WaitForExit(); break;
-            case "a broken link": File.CreateSymbolicLink(path, temp.File("gone")); break;
-        }
+        MakeEntry(entry);
         var files = new FolderFileStore(temp.Path);
 
         if (read == "!") Assert.Throws<UnusableFileException>(() => files.ReadText("f", maxBytes: 16));
@@ -68,20 +55,7 @@ public sealed class DataFileReadTests : IDisposable
     [MemberData(nameof(Inspected))]
     public void A_look_at_an_entry_follows_links_and_tells_files_with_their_size_from_folders_and_nothing(string entry, string seen)
     {
-        var path = temp.File("f");
-        File.WriteAllText(temp.File("small"), "content");
-        Directory.CreateDirectory(temp.File("folder"));
-        switch (entry)
-        {
-            case "a small file": File.WriteAllText(path, "content"); break;
-            case "a link to a small file": File.CreateSymbolicLink(path, temp.File("small")); break;
-            case "a file over the limit": File.WriteAllText(path, new string('x', 17)); break;
-            case "a folder": Directory.CreateDirectory(path); break;
-            case "a link to a folder": File.CreateSymbolicLink(path, temp.File("folder")); break;
-            case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
-            case "a FIFO": Process.Start("mkfifo", path)!.WaitForExit(); break;
-            case "a broken link": File.CreateSymbolicLink(path, temp.File("gone")); break;
-        }
+        MakeEntry(entry);
 
         var look = new FolderFileStore(temp.Path).Inspect("f");
         Assert.Equal(seen, $"{look.Kind} {look.Size}");
@@ -148,5 +122,24 @@ public sealed class DataFileReadTests : IDisposable
         Assert.True(Path.Exists(path + setAside), $"nothing at {setAside}");
         Assert.Contains("\"game_start\"", File.ReadAllText(path));
         Assert.Contains(log.Recent, l => l.Text.Contains("analytics.jsonl" + setAside));
+    }
+
+    /// <summary>Puts <paramref name="entry"/> (a row's first column) at the name "f" of the folder.</summary>
+    private void MakeEntry(string entry)
+    {
+        var path = temp.File("f");
+        File.WriteAllText(temp.File("small"), "content");
+        Directory.CreateDirectory(temp.File("folder"));
+        switch (entry)
+        {
+            case "a small file": File.WriteAllText(path, "content"); break;
+            case "a link to a small file": File.CreateSymbolicLink(path, temp.File("small")); break;
+            case "a file over the limit": File.WriteAllText(path, new string('x', 17)); break;
+            case "a folder": Directory.CreateDirectory(path); break;
+            case "a link to a folder": File.CreateSymbolicLink(path, temp.File("folder")); break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "a FIFO": Process.Start("mkfifo", path)!.WaitForExit(); break;
+            case "a broken link": File.CreateSymbolicLink(path, temp.File("gone")); break;
+        }
     }
 }
