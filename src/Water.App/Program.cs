@@ -83,7 +83,18 @@ else
     // worker's flow (Booted.Flow).
     var booting = Task.Run(() => Boot(options, engineOptions, openEditor, trace) with { Flow = ExecutionContext.Capture() });
     windowOptions = Window(options) with { StartupTrace = trace };
-    window = NativeWindow.Open(windowOptions);
+    try
+    {
+        window = NativeWindow.Open(windowOptions);
+    }
+    catch (NoDisplayException e)
+    {
+        // The boot is let finish (it holds the data folder and may be writing a first run's settings) before the exit.
+        try { booting.Wait(); }
+        catch (AggregateException) { }
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
     booted = booting.GetAwaiter().GetResult();
 }
 trace?.Mark("first scene ready");

@@ -20,16 +20,17 @@ public sealed class NativeWindow : IDisposable
     internal bool ButtonHookInstalled { get; }
 
     /// <summary>Opens the window at the size, title, icon and frame rate of <paramref name="options"/>, hidden.</summary>
-    /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
+    /// <exception cref="NoDisplayException">No window can be opened (no display).</exception>
     public static NativeWindow Open(WindowOptions options)
     {
+        if (DisplayProbe.WhyNoDisplay() is { } reason) throw new NoDisplayException(reason);
         QuietLog();
         // No multisampling: the window's buffer only receives the finished frame as one quad over all of it.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window library could not start");
         options.StartupTrace?.Mark("window and GL context open");
         Raylib.SetWindowMinSize(200, 300);
         if (options.Icon is { } icon) SetIcon(icon);
