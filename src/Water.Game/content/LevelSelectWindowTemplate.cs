@@ -23,6 +23,7 @@ public static class LevelSelectWindowTemplate
     private static readonly Color DoneColor = Color.White;
     private static readonly Color NextColor = Color.FromHex("#FFB300");
     private static readonly Color LockedColor = Color.FromHex("#CFD8DC");
+    private static readonly Color LockedNoticeColor = Color.FromHex("#E65100");
 
     public const string KeyHintsTextId = "select_keys";
     public const string EditorTextId = "select_editor";
@@ -75,6 +76,11 @@ public static class LevelSelectWindowTemplate
 
         var keys = UiParts.Element(engine, panel.Transform, "Key Hints", new Vector2(0, -PanelSize.Y / 2 + 210), new Vector2(880, 60));
         UiParts.LocalText(engine, keys.Transform, KeyHintsTextId, 38, Color.FromHex("#78909C"));
+        // Stands in for the line of keys for a moment after a tap on a locked level.
+        var lockedObject = UiParts.Element(engine, panel.Transform, "Locked Notice", new Vector2(0, -PanelSize.Y / 2 + 210), new Vector2(880, 70));
+        var locked = UiParts.LocalText(engine, lockedObject.Transform, LevelSelectWindow.LockedTextId, 52, LockedNoticeColor);
+        locked.ShrinkToFit = true;
+        locked.SceneObject.SetActive(false);
 
         var closeButton = SettingsWindowTemplate.FooterButton(engine, panel.Transform, "Close", new Vector2(0, 50), HudBuilder.RestartColor, "settings_close", 60);
 
@@ -95,6 +101,8 @@ public static class LevelSelectWindowTemplate
             w.TitleLabel = title;
             w.StarTotalLabel = total;
             w.EmptyNotice = empty;
+            w.KeyHints = keys;
+            w.LockedNotice = locked;
             w.CloseButton = closeButton;
             w.EditorButton = editorButton;
             w.PreviousChapterButton = previous;

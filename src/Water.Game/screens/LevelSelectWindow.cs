@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Water.Engine.Core;
 using Water.Engine.Input;
+using Water.Engine.Time;
 using Water.Engine.Tweening;
 using Water.Engine.UI;
 using Water.Foundation;
@@ -12,7 +14,8 @@ namespace Water;
 /// The level select ("UI/Window/LevelSelect"): a grid of a chapter's levels with their best stars, the completed
 /// levels and the next one playable and the others locked, the chapter's star total, and a close button. The grid
 /// scrolls with the mouse wheel and the keys (arrows, Page Up / Page Down, Home / End); Enter plays the next level.
-/// With more than one chapter source, the arrows beside the title switch chapters. One at a time.
+/// With more than one chapter source, the arrows beside the title switch chapters. A tap on a locked level shakes
+/// its cell and says, in place of the line of keys, which level to win first. One at a time.
 /// </summary>
 public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
 {
@@ -26,9 +29,21 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
     /// <summary>Canvas units the grid moves per notch of the wheel.</summary>
     public const float WheelStep = 120;
 
+    /// <summary>The text entry shown when a locked level is tapped; <c>{{n}}</c> is the level to win first.</summary>
+    public const string LockedTextId = "select_locked";
+
+    /// <summary>The locked cell's shake: how long, how far to each side (canvas units), and how many swings.</summary>
+    public const float ShakeSeconds = 0.3f;
+    public const float ShakeDistance = 18;
+    public const int ShakeSwings = 3;
+
+    /// <summary>Real seconds the locked notice stays before the line of keys comes back.</summary>
+    public const float LockedNoticeSeconds = 2.5f;
+
     private readonly List<(int Level, LevelCellState State, Button Button)> cells = new();
     private bool closing;
     private int sourceIndex;
+    private Routine? lockedNotice;
 
     /// <summary>The chapters to show (the window's template hands in those of the scene host).</summary>
     public IReadOnlyList<ILevelSelectSource>? Sources { get; set; }
@@ -45,6 +60,12 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
     public RectTransform? Grid { get; set; }
     public Label? TitleLabel { get; set; }
     public Label? StarTotalLabel { get; set; }
+
+    /// <summary>The line of keys at the foot of the card, which the locked notice stands in for while it shows.</summary>
+    public SceneObject? KeyHints { get; set; }
+
+    /// <summary>"先通过第 N 关": shown for a while in place of <see cref="KeyHints"/> after a tap on a locked level.</summary>
+    public Label? LockedNotice { get; set; }
 
     /// <summary>Shown in place of the grid when the chapter has no level yet.</summary>
     public SceneObject? EmptyNotice { get; set; }
@@ -122,12 +143,7 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
             var state = source.StateOf(level);
             var stars = state == LevelCellState.Completed ? source.StarsOf(level) : 0;
             total += stars;
-            var column = (level - 1) % Columns;
-            var row = (level - 1) / Columns;
-            var gap = CellSpacing - CellSize;
-            var corner = new Vector2(gap / 2 + column * CellSpacing, -gap - row * CellSpacing);
-            var button = CellFactory(Grid, corner, level, state, stars);
-            button.Interactable = state != LevelCellState.Locked;
+            var button = CellFactory(Grid, CornerOf(level), level, state, stars);
             var chosen = level;
             button.OnClick.AddListener(() => Choose(chosen));
             cells.Add((level, state, button));
@@ -140,9 +156,17 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
             StarTotalLabel.Text = string.Create(CultureInfo.InvariantCulture, $"{total} / {source.LevelCount * StarRule.MaxStars}");
     }
 
+    /// <summary>The top-left corner of <paramref name="level"/>'s cell from the grid's top-left corner: where it rests.</summary>
+    private static Vector2 CornerOf(int level)
+    {
+        var gap = CellSpacing - CellSize;
+        return new Vector2(gap / 2 + (level - 1) % Columns * CellSpacing, -gap - (level - 1) / Columns * CellSpacing);
+    }
+
     /// <summary>
-    /// Plays <paramref name="level"/> of the chapter on show when it is not locked, and closes. A level that is gone
-    /// since the grid was built (a players' level file deleted meanwhile) builds the grid again, so it shows what is there.
+    /// Plays <paramref name="level"/> of the chapter on show when it is not locked, and closes. A locked level shakes
+    /// its cell and says which level to win first. A level that is gone since the grid was built (a players' level
+    /// file deleted meanwhile) builds the grid again, so it shows what is there.
     /// </summary>
     public void Choose(int level)
     {
@@ -150,10 +174,50 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
         if (source.StateOf(level) == LevelCellState.Locked)
         {
             if (cells.Exists(c => c.Level == level && c.State != LevelCellState.Locked)) Refresh();
+            else RefuseLocked(level);
             return;
         }
         source.Play(Engine, level);
         Close();
+    }
+
+    /// <summary>
+    /// The first level of the grid not yet won before <paramref name="level"/>: levels open one after another, so it
+    /// is the one to win first.
+    /// </summary>
+    public int LevelToWinBefore(int level)
+    {
+        var first = cells.FindIndex(c => c.State != LevelCellState.Completed);
+        return first >= 0 && cells[first].Level < level ? cells[first].Level : Math.Max(1, level - 1);
+    }
+
+    private void RefuseLocked(int level)
+    {
+        var index = cells.FindIndex(c => c.Level == level);
+        if (index < 0) return;
+        // Back to rest first, so a tap in the middle of a shake never leaves the cell off its place.
+        var cell = (RectTransform)cells[index].Button.Transform;
+        Engine.Tweens.KillTarget(cell);
+        cell.AnchoredPosition = CornerOf(level);
+        cell.PunchPosition(new Vector3(ShakeDistance, 0, 0), ShakeSeconds, ShakeSwings).SetUpdate(true);
+
+        if (LockedNotice == null) return;
+        UiParts.LocalizedOf(LockedNotice, LockedTextId).SetData("n", LevelToWinBefore(level));
+        StopRoutine(lockedNotice);
+        lockedNotice = StartRoutine(ShowLockedNotice());
+    }
+
+    private IEnumerator ShowLockedNotice()
+    {
+        KeyHints?.SetActive(false);
+        LockedNotice!.SceneObject.SetActive(true);
+        Engine.Tweens.KillTarget(LockedNotice.Transform);
+        LockedNotice.Transform.LocalScale = Vector3.One;
+        LockedNotice.Transform.PunchScale(new Vector3(0.12f), 0.25f, 1).SetUpdate(true);
+        yield return Wait.RealSeconds(LockedNoticeSeconds);
+        LockedNotice.SceneObject.SetActive(false);
+        KeyHints?.SetActive(true);
+        lockedNotice = null;
     }
 
     public void ScrollTo(float offset)
