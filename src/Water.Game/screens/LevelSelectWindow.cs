@@ -44,6 +44,8 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
     private bool closing;
     private int sourceIndex;
     private Routine? lockedNotice;
+    private Tween? shake;
+    private (Button Cell, int Level)? shaken;
 
     /// <summary>The chapters to show (the window's template hands in those of the scene host).</summary>
     public IReadOnlyList<ILevelSelectSource>? Sources { get; set; }
@@ -195,11 +197,13 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
     {
         var index = cells.FindIndex(c => c.Level == level);
         if (index < 0) return;
-        // Back to rest first, so a tap in the middle of a shake never leaves the cell off its place.
-        var cell = (RectTransform)cells[index].Button.Transform;
-        Engine.Tweens.KillTarget(cell);
-        cell.AnchoredPosition = CornerOf(level);
-        cell.PunchPosition(new Vector3(ShakeDistance, 0, 0), ShakeSeconds, ShakeSwings).SetUpdate(true);
+        // The shake before starts over from the cell's place, so a tap in the middle of one never leaves a cell off it.
+        shake?.Kill();
+        if (shaken is { } before && cells.Exists(c => c.Button == before.Cell)) ((RectTransform)before.Cell.Transform).AnchoredPosition = CornerOf(before.Level);
+        var cell = cells[index].Button;
+        ((RectTransform)cell.Transform).AnchoredPosition = CornerOf(level);
+        shaken = (cell, level);
+        shake = cell.Transform.PunchPosition(new Vector3(ShakeDistance, 0, 0), ShakeSeconds, ShakeSwings).SetUpdate(true);
 
         if (LockedNotice == null) return;
         UiParts.LocalizedOf(LockedNotice, LockedTextId).SetData("n", LevelToWinBefore(level));

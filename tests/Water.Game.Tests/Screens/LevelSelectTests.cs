@@ -44,7 +44,7 @@ public class LevelSelectTests : ProcessWideTest
         Assert.Equal($"12 / {shipped * 3}", window.StarTotalLabel!.Text);
         Assert.Equal(0f, rig.Engine.Time.TimeScale);
 
-        // A locked level does not react.
+        // A locked level does not play.
         Pointer.Tap(rig.Host, (RectTransform)window.Cells[6].Button.Transform);
         Assert.Same(window, LevelSelectWindow.Instance(rig.Engine));
 
@@ -67,6 +67,43 @@ public class LevelSelectTests : ProcessWideTest
         Assert.Equal([Color.White, Color.White, Color.White], result.StarImages.Select(i => i.Color));
         Assert.Equal("用了 1 笔 · 1 笔以内三星 · 新纪录！", result.TextStarRule!.Text);
         Assert.Contains(rig.Engine.FindObjectsOfType<Label>(), l => l.Text == GameTexts.Get(rig.Engine, ResultScreenBuilder.KeyHintsTextId) && l.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_tap_on_a_locked_level_shakes_its_cell_back_to_its_place_and_says_which_level_to_win_first_in_either_language()
+    {
+        using var rig = ReachedLevel6();
+        var window = OpenFromHud(rig);
+        var cell = (RectTransform)window.Cells[9].Button.Transform;
+        var rest = cell.AnchoredPosition;
+        var keys = window.KeyHints!;
+        Assert.False(window.LockedNotice!.SceneObject.ActiveInHierarchy);
+
+        Pointer.Tap(rig.Host, cell);
+        Assert.NotEqual(rest.X, cell.AnchoredPosition.X);
+        Assert.Equal(rest.Y, cell.AnchoredPosition.Y);
+        Assert.Equal((true, false, "先通过第 6 关"), (window.LockedNotice.SceneObject.ActiveInHierarchy, keys.ActiveInHierarchy, window.LockedNotice.Text));
+        Assert.Same(window, LevelSelectWindow.Instance(rig.Engine));
+        Assert.Equal(6L, Level.SelectedLevel);
+
+        // Tapped again and again in the middle of the shake, by press and release and by instant taps: it still comes
+        // to rest on its place.
+        for (var gap = 0; gap < 3; gap++)
+        {
+            rig.Host.RunFrames(gap);
+            Pointer.Tap(rig.Host, cell);
+            Pointer.InstantTap(rig.Host, cell);
+            Assert.NotEqual(rest, cell.AnchoredPosition);
+        }
+        rig.Host.RunFrames((int)(LevelSelectWindow.ShakeSeconds * 60) + 2);
+        Assert.Equal(rest, cell.AnchoredPosition);
+
+        Localization.Instance(rig.Engine)!.ChangeLanguage("English");
+        Assert.Equal("Win level 6 first", window.LockedNotice.Text);
+
+        // The line of keys comes back after a while.
+        rig.Host.RunFrames((int)(LevelSelectWindow.LockedNoticeSeconds * 60) + 2);
+        Assert.Equal((false, true), (window.LockedNotice.SceneObject.ActiveInHierarchy, keys.ActiveInHierarchy));
     }
 
     private sealed class LongChapter : ILevelSelectSource
