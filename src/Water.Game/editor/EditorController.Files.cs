@@ -1,4 +1,5 @@
 using Water.Engine.Core;
+using Water.Foundation;
 
 namespace Water.Editor;
 
@@ -40,6 +41,7 @@ public sealed partial class EditorController
             }
             path = LevelCatalogue.PlayersLevelPath(PlayersFolder, LevelCatalogue.NextFreePlayersLevel(PlayersFolder));
         }
+        var fresh = !File.Exists(path);
         try
         {
             Editor.Save(path);
@@ -50,9 +52,27 @@ public sealed partial class EditorController
             Say("Not saved: " + e.Message + instead, true);
             return false;
         }
+        if (fresh) ForgetStarsOfNumber(path);
         RefreshChapters();
         Say(Editor.Message, false);
         return true;
+    }
+
+    /// <summary>
+    /// A players' level just written as a new file under a number a deleted level had: the best stars kept under
+    /// that number were the deleted level's, so they go, and the progress is saved at once. The main chapter's are
+    /// never touched.
+    /// </summary>
+    private void ForgetStarsOfNumber(string path)
+    {
+        if (PlayersFolder == null || !SecurePrefs.IsInitialized) return;
+        var folder = Path.GetFullPath(LevelCatalogue.PlayersFolder(PlayersFolder)).TrimEnd(Path.DirectorySeparatorChar);
+        var full = Path.GetFullPath(path);
+        if (!string.Equals(Path.GetDirectoryName(full), folder, StringComparison.Ordinal)) return;
+        var number = NumberOf(full);
+        if (number <= 0 || !string.Equals(Path.GetFileName(full), LevelCatalogue.FileName(number), StringComparison.Ordinal)) return;
+        if (!Level.ClearScore(LevelCatalogue.PlayersChapterName, number)) return;
+        OrvoController.Existing(Engine)?.SaveProgress();
     }
 
     /// <summary>Starts a new level (saved among the players' levels); unsaved changes need a second press.</summary>
@@ -189,9 +209,12 @@ public sealed partial class EditorController
     }
 
     /// <summary>The number the play-test's HUD shows: the level's own number when its file is numbered, else 0.</summary>
-    private long LevelNumber()
+    private long LevelNumber() => Editor.Path == null ? 0 : NumberOf(Editor.Path);
+
+    /// <summary>The level number in a level file's name ("level_3.txt": 3); 0 for another name.</summary>
+    private static long NumberOf(string path)
     {
-        var name = Editor.Path == null ? "" : Path.GetFileNameWithoutExtension(Editor.Path);
+        var name = Path.GetFileNameWithoutExtension(path);
         var prefix = new Chapter().LevelPrefix;
         return name.StartsWith(prefix, StringComparison.Ordinal) && long.TryParse(name[prefix.Length..], out var n) ? n : 0;
     }

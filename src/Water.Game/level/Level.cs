@@ -81,6 +81,9 @@ public static class Level
 
     public static float GetScore(string type, long level) => SecurePrefs.GetFloat(ScoreKey(type, level));
 
+    /// <summary>Forgets the best score of <paramref name="level"/> in chapter <paramref name="type"/>; false when there was none.</summary>
+    public static bool ClearScore(string type, long level) => SecurePrefs.HasKey(ScoreKey(type, level)) && SecurePrefs.DeleteKey(ScoreKey(type, level));
+
     public static void Complete(long level, float score, float time) => Complete(Main, level, score, time);
 
     /// <summary>
