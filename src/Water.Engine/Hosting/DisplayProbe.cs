@@ -1,16 +1,17 @@
-using System.Runtime.InteropServices;
+using System.Net.Sockets;
+using System.Text.RegularExpressions;
 
 namespace Water.Engine.Hosting;
 
 /// <summary>
 /// Whether a window can be opened at all. The window library on Linux and the BSDs talks to an X server (directly, or
 /// through the one a Wayland desktop runs for older programs); when none can be reached it fails inside its own start
-/// and takes the process down, so the display is tried first and a clear reason given instead.
+/// and takes the process down, so the display is looked for first and a clear reason given instead. Only the
+/// display's socket is tried, never the X library itself: an X connection opened and closed before the window
+/// library starts its own made that start crash now and then.
 /// </summary>
 internal static partial class DisplayProbe
 {
-    private const string X11 = "libX11.so.6";
-
     /// <summary>Null when a window may be opened; otherwise why it cannot.</summary>
     public static string? WhyNoDisplay()
     {
@@ -22,26 +23,27 @@ internal static partial class DisplayProbe
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
             return "no display is set (DISPLAY is empty)";
         }
+        // A display on this machine (":0", ":1.0", "unix:2") listens on a socket named after its number; a display on
+        // another host, or written otherwise, is left to the window library.
+        if (LocalDisplay().Match(display) is not { Success: true } local) return null;
+        var socket = "/tmp/.X11-unix/X" + local.Groups["number"].Value;
+        return Listens(socket) || (OperatingSystem.IsLinux() && Listens("\0" + socket)) ? null : $"the display '{display}' cannot be reached";
+    }
+
+    private static bool Listens(string path)
+    {
         try
         {
-            var connection = XOpenDisplay(0);
-            if (connection == 0) return $"the display '{display}' cannot be reached";
-            _ = XCloseDisplay(connection);
-            return null;
+            using var probe = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            probe.Connect(new UnixDomainSocketEndPoint(path));
+            return true;
         }
-        catch (DllNotFoundException)
+        catch (SocketException)
         {
-            return $"the X11 library ({X11}) is not installed";
-        }
-        catch (EntryPointNotFoundException)
-        {
-            return $"the X11 library ({X11}) cannot be used";
+            return false;
         }
     }
 
-    [LibraryImport(X11)]
-    private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(nint display);
+    [GeneratedRegex(@"^(unix)?:(?<number>[0-9]+)(\.[0-9]+)?$", RegexOptions.CultureInvariant)]
+    private static partial Regex LocalDisplay();
 }
