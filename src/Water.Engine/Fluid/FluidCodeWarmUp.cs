@@ -23,8 +23,15 @@ internal static class FluidCodeWarmUp
         typeof(WorkerPool),
     ];
 
-    /// <summary>Queues the compilation; returns at once.</summary>
-    public static void Start() => ThreadPool.UnsafeQueueUserWorkItem(static _ => TryCompileAll(), null);
+    // Compiled code is the process's: the first simulation to ask queues the work, later ones (every level after the
+    // first) find it done or under way.
+    private static int started;
+
+    /// <summary>Queues the compilation, once per process; returns at once.</summary>
+    public static void Start()
+    {
+        if (Interlocked.Exchange(ref started, 1) == 0) ThreadPool.UnsafeQueueUserWorkItem(static _ => TryCompileAll(), null);
+    }
 
     // Only a head start: whatever fails here is compiled at its first call, as it would be without it, and a failure on
     // a pool thread must not end the process.

@@ -69,7 +69,7 @@ public sealed class FluidSimulation : IDisposable
 
     internal FluidStepper Stepper => stepper;
 
-    /// <summary>True once room for water was reserved and the step's code is being compiled ahead (<see cref="FluidCodeWarmUp"/>).</summary>
+    /// <summary>True once room for water was reserved and the step's code was asked to be compiled ahead (<see cref="FluidCodeWarmUp"/>, once a process).</summary>
     internal bool WarmingUp => warmingUp;
 
     /// <summary>The worker threads of the last steps (none while the water is too small to share out).</summary>

@@ -11,7 +11,6 @@ namespace Water.Engine.Hosting;
 public sealed class EndSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> registrations = [];
-    private volatile bool received;
     private volatile string? signalName;
 
     private EndSignals()
@@ -19,7 +18,7 @@ public sealed class EndSignals : IDisposable
     }
 
     /// <summary>True once the system asked the app to end.</summary>
-    public bool Received => received;
+    public bool Received => signalName != null;
 
     /// <summary>The request's name ("SIGTERM", ...); none before one came.</summary>
     public string? SignalName => signalName;
@@ -44,9 +43,8 @@ public sealed class EndSignals : IDisposable
 
     private void Handle(PosixSignalContext context)
     {
-        if (received) return;
+        if (Received) return;
         signalName = context.Signal.ToString();
-        received = true;
         context.Cancel = true;
     }
 

@@ -11,8 +11,9 @@ namespace Water.Engine.Hosting;
 /// <summary>
 /// Runs the frame loop in a native window: resizable, portrait by default, 60 frames per second, high-DPI aware.
 /// Minimising the window or moving the focus away pauses the app; coming back resumes it. Closing the window
-/// ends the app through <see cref="GameEngine.Shutdown"/>, and so does the system's request to end it when the host is given <see cref="EndSignals"/>. Each frame's CPU and GPU time goes to
-/// <see cref="GameEngine.FrameTimings"/> (the GPU's from OpenGL timer queries where the driver has them).
+/// ends the app through <see cref="GameEngine.Shutdown"/>, and so does the system's request to end it when the host is
+/// given <see cref="EndSignals"/>. Each frame's CPU and GPU time goes to <see cref="GameEngine.FrameTimings"/> (the
+/// GPU's from OpenGL timer queries where the driver has them).
 /// </summary>
 /// <param name="window">The window to run in, opened with <see cref="NativeWindow.Open"/> on this thread (the host closes it);
 /// none: the host opens its own.</param>

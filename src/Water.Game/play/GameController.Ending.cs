@@ -13,10 +13,8 @@ public sealed partial class GameController
     /// <summary>The stars of the win, once the win routine has worked them out.</summary>
     public StarResult? Stars { get; private set; }
 
-    private enum WinKind { None, MainLevel, PlayersLevel }
-
     // A win whose stars are not yet in the level record (the pause before the result screen).
-    private WinKind winPending;
+    private bool winPending;
 
     private void OnWin()
     {
@@ -29,15 +27,12 @@ public sealed partial class GameController
             StartRoutine(ReloadScene(EditModeReloadDelay));
             return;
         }
-        if (IsPlayersLevel)
+        if (!IsPlayersLevel)
         {
-            winPending = WinKind.PlayersLevel;
-            StartRoutine(WinRoutine());
-            return;
+            Root?.TrackLevelComplete(AttemptNum, 0);
+            AttemptNum = 0;
         }
-        Root?.TrackLevelComplete(AttemptNum, 0);
-        AttemptNum = 0;
-        winPending = WinKind.MainLevel;
+        winPending = true;
         StartRoutine(WinRoutine());
     }
 
@@ -47,7 +42,7 @@ public sealed partial class GameController
     {
         yield return Wait.Seconds(WinDelay);
         // The app quit in the pause and recorded the win then.
-        if (winPending == WinKind.None) yield break;
+        if (!winPending) yield break;
         Stars = WinStars();
         ResultScreen?.SetStars(Stars);
         ResultScreen?.Show(CurrentLevel);
@@ -68,20 +63,20 @@ public sealed partial class GameController
 
     private StarResult WinStars()
     {
-        var previousBest = (int)(winPending == WinKind.PlayersLevel ? Level.GetScore(LevelCatalogue.PlayersChapterName, CurrentLevel) : Level.GetScore(CurrentLevel));
+        var previousBest = (int)(IsPlayersLevel ? Level.GetScore(LevelCatalogue.PlayersChapterName, CurrentLevel) : Level.GetScore(CurrentLevel));
         return new StarResult(StarRule.Stars(drawCount, hints.Count), previousBest, drawCount, StarRule.ThreeStarStrokes(hints.Count));
     }
 
     // The win into the level record, once.
     private void RecordWin()
     {
-        if (Stars is not { } stars) return;
-        if (winPending == WinKind.PlayersLevel)
+        if (Stars is not { } stars || !winPending) return;
+        if (IsPlayersLevel)
         {
             Level.Complete(LevelCatalogue.PlayersChapterName, CurrentLevel, stars.Earned, 1);
             AfterPlayersLevel();
         }
-        else if (winPending == WinKind.MainLevel)
+        else
         {
             // The level's best score is its best stars; a replay with fewer keeps the best.
             Level.Complete(CurrentLevel, stars.Earned, 1);
@@ -89,14 +84,14 @@ public sealed partial class GameController
             // and the selected level only ever moves forward.
             Level.Advance(CurrentLevel);
         }
-        winPending = WinKind.None;
+        winPending = false;
     }
 
     // The app ends between the win and its result screen (the window closed as the glass filled up): the win counts,
     // and is saved after the root's own quit save.
     protected override void OnAppQuit()
     {
-        if (winPending == WinKind.None) return;
+        if (!winPending) return;
         Stars = WinStars();
         RecordWin();
         Root?.SaveProgress();

@@ -5,10 +5,10 @@ using static Water.App.Tests.EditorDriver;
 
 namespace Water.App.Tests;
 
-/// <summary>The real editor's inspector, typed into as an author would, on values it must refuse.</summary>
-public sealed class EditorInspectorAppTests : IDisposable
+/// <summary>The real editor's value boxes, typed into as an author would, on values they must refuse.</summary>
+public sealed class EditorValueEntryAppTests : IDisposable
 {
-    private readonly string data = Directory.CreateTempSubdirectory("water-editor-inspector-").FullName;
+    private readonly string data = Directory.CreateTempSubdirectory("water-editor-values-").FullName;
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
