@@ -235,9 +235,14 @@ public sealed partial class GameController : SceneSingleton<GameController>
     {
         var reason = e.Message;
         Engine.Log.Error($"Level {CurrentLevel} could not start: {reason}");
-        ErrorPanel?.Show(CurrentLevel, reason);
         Hud?.ShowStartFailure(CurrentLevel);
-        if (NamedEditedLevel is { } edited) Hud?.SetLevelName(edited.Name!, edited.NameIsTextId);
+        if (NamedEditedLevel is { } edited)
+        {
+            // A level without a number is named as the HUD names it, never "Level 0".
+            ErrorPanel?.ShowNamed(edited.Name!, edited.NameIsTextId, reason);
+            Hud?.SetLevelName(edited.Name!, edited.NameIsTextId);
+        }
+        else ErrorPanel?.Show(CurrentLevel, reason, IsPlayersLevel);
         onStartFailed.Invoke(reason);
         Host?.ReportLevelStartFailed(reason);
     }
