@@ -35,7 +35,7 @@ public static class GameBoot
                 throw new FormatException($"The save file '{Path.Combine(folder, SaveFileName)}' cannot be read: {e.Message}", e);
             }
         }
-        return PlayerProgress.Read().ToJson();
+        return PlayerProgress.Read(folder).ToJson();
     }
 
     /// <summary>The save file's name in the data folder, as the services root writes it.</summary>

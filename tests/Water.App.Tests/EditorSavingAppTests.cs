@@ -17,14 +17,15 @@ public sealed class EditorSavingAppTests : IDisposable
     [InlineData(true)]
     public void A_level_file_that_cannot_be_written_leaves_its_readable_source_as_it_was(bool sourceBefore)
     {
-        // A folder where the players' first level file would go: the source beside it can be written, the level cannot.
+        // The editor on the players' first level, then a folder in its file's place: the source beside it can be
+        // written, the level cannot.
         var level = LevelCatalogue.PlayersLevelPath(data, 1);
+        var (engine, host) = InProcessApp.BootEditor(data, level);
+        using var _ = engine;
+        host.RunFrames(3);
         Directory.CreateDirectory(level);
         var source = LevelDocument.SourcePathOf(level);
         if (sourceBefore) File.WriteAllText(source, "[]");
-        var (engine, host) = InProcessApp.BootEditor(data);
-        using var _ = engine;
-        host.RunFrames(3);
         var editor = EditorOf(engine);
         Play(host, new InputScript()
             .Click(editor.Panels!.PaletteButtonCentre("Glass")!.Value).Wait(2)

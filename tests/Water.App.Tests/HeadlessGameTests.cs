@@ -88,7 +88,7 @@ public class HeadlessGameTests
         {
             var (code, stdout, stderr) = AppProcess.Run(TimeSpan.FromSeconds(60), "--progress", "--data-dir", data);
             Assert.True(code == 0, $"exit code {code}: {stderr}");
-            Assert.Equal("{\"selected\": 1, \"completed\": 0, \"stars\": 0, \"levels\": []}", stdout.Trim());
+            Assert.Equal("{\"selected\": 1, \"completed\": 0, \"stars\": 0, \"levels\": [], \"mine\": {\"count\": 0, \"stars\": 0, \"levels\": []}}", stdout.Trim());
             foreach (var level in new[] { 1, 2 })
             {
                 (code, stdout, stderr) = AppProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--data-dir", data, "--autoplay", "hint", "--quit-after-level");
@@ -98,7 +98,7 @@ public class HeadlessGameTests
 
             (code, stdout, stderr) = AppProcess.Run(TimeSpan.FromSeconds(60), "--progress", "--data-dir", data);
             Assert.True(code == 0, $"exit code {code}: {stderr}");
-            Assert.Equal("{\"selected\": 3, \"completed\": 2, \"stars\": 6, \"levels\": [{\"level\": 1, \"stars\": 3}, {\"level\": 2, \"stars\": 3}]}", stdout.Trim());
+            Assert.Equal("{\"selected\": 3, \"completed\": 2, \"stars\": 6, \"levels\": [{\"level\": 1, \"stars\": 3}, {\"level\": 2, \"stars\": 3}], \"mine\": {\"count\": 0, \"stars\": 0, \"levels\": []}}", stdout.Trim());
         }
         finally
         {

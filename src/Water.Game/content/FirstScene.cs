@@ -87,7 +87,7 @@ public static class FirstScene
         host.LevelSelectSources.Add(new MainChapterSource(() => host.MainChapter?.LevelCount ?? 0) { Host = host });
         // The players' own levels follow as a second chapter, counted again each time the level select asks.
         if (setup.PlayersLevelsFolder is { } players)
-            host.LevelSelectSources.Add(new PlayersChapterSource(() => LevelCatalogue.PlayersChapter(players).LevelCount) { Host = host });
+            host.LevelSelectSources.Add(new PlayersChapterSource(players) { Host = host });
         host.OpenLevelSelectAtStart = setup.OpenLevelSelectAtStart;
         hostObject.AddComponent<PushNotificationController>(p => p.RegularNotifications = settings.ReminderTexts);
 

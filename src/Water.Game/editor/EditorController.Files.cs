@@ -116,8 +116,7 @@ public sealed partial class EditorController
         for (var n = 1; File.Exists(LevelCatalogue.ShippedLevelPath(StreamingAssets, n)); n++)
             list.Add(Path.GetFullPath(LevelCatalogue.ShippedLevelPath(StreamingAssets, n)));
         if (PlayersFolder != null)
-            for (var n = 1; File.Exists(LevelCatalogue.PlayersLevelPath(PlayersFolder, n)); n++)
-                list.Add(Path.GetFullPath(LevelCatalogue.PlayersLevelPath(PlayersFolder, n)));
+            list.AddRange(LevelCatalogue.PlayersLevels(PlayersFolder).Select(n => Path.GetFullPath(LevelCatalogue.PlayersLevelPath(PlayersFolder, n))));
         return list;
     }
 

@@ -5,20 +5,27 @@ namespace Water;
 
 /// <summary>
 /// The player's progress in the main chapter as the level record holds it: the selected level, the highest completed
-/// level, the best stars of every completed level and their total.
+/// level, the best stars of every completed level and their total; and, when read with the data folder, the stars of
+/// the player's own levels (<see cref="Mine"/>).
 /// </summary>
 public sealed record PlayerProgress(long Selected, long Completed, IReadOnlyList<(long Level, int Stars)> Levels)
 {
     public int Stars => Levels.Sum(l => l.Stars);
 
-    /// <summary>Reads the record from the secure store: one entry per completed level (a level with a best score).</summary>
-    public static PlayerProgress Read()
+    /// <summary>The player's own levels: how many level files there are, and the best stars of each one won; none when not read.</summary>
+    public PlayersLevelsProgress? Mine { get; init; }
+
+    /// <summary>
+    /// Reads the record from the secure store: one entry per completed level (a level with a best score); with
+    /// <paramref name="dataFolder"/>, the player's own levels whose files lie in its Levels/ too.
+    /// </summary>
+    public static PlayerProgress Read(string? dataFolder = null)
     {
         var completed = Level.CompletedLevels;
         var levels = new List<(long, int)>();
         for (long level = 1; level <= completed; level++)
             if (BestStars(level) is > 0 and var stars) levels.Add((level, stars));
-        return new PlayerProgress(Level.SelectedLevel, completed, levels);
+        return new PlayerProgress(Level.SelectedLevel, completed, levels) { Mine = dataFolder == null ? null : PlayersLevelsProgress.Read(dataFolder) };
     }
 
     /// <summary>The best stars of a level: 0 when it was never won, at most <see cref="StarRule.MaxStars"/>.</summary>
@@ -32,16 +39,32 @@ public sealed record PlayerProgress(long Selected, long Completed, IReadOnlyList
         return total;
     }
 
-    /// <summary>One JSON object: {"selected": 3, "completed": 2, "stars": 6, "levels": [{"level": 1, "stars": 3}, …]}.</summary>
+    /// <summary>
+    /// One JSON object: {"selected": 3, "completed": 2, "stars": 6, "levels": [{"level": 1, "stars": 3}, …]}, then,
+    /// when read with the data folder, "mine": {"count": 2, "stars": 3, "levels": [{"level": 2, "stars": 3}]}.
+    /// </summary>
     public string ToJson()
     {
         var json = new StringBuilder();
-        json.Append(CultureInfo.InvariantCulture, $"{{\"selected\": {Selected}, \"completed\": {Completed}, \"stars\": {Stars}, \"levels\": [");
-        for (var i = 0; i < Levels.Count; i++)
+        json.Append(CultureInfo.InvariantCulture, $"{{\"selected\": {Selected}, \"completed\": {Completed}, \"stars\": {Stars}, \"levels\": ");
+        AppendLevels(json, Levels);
+        if (Mine is { } mine)
+        {
+            json.Append(CultureInfo.InvariantCulture, $", \"mine\": {{\"count\": {mine.Count}, \"stars\": {mine.Stars}, \"levels\": ");
+            AppendLevels(json, mine.Levels);
+            json.Append('}');
+        }
+        return json.Append('}').ToString();
+    }
+
+    private static void AppendLevels(StringBuilder json, IReadOnlyList<(long Level, int Stars)> levels)
+    {
+        json.Append('[');
+        for (var i = 0; i < levels.Count; i++)
         {
             if (i > 0) json.Append(", ");
-            json.Append(CultureInfo.InvariantCulture, $"{{\"level\": {Levels[i].Level}, \"stars\": {Levels[i].Stars}}}");
+            json.Append(CultureInfo.InvariantCulture, $"{{\"level\": {levels[i].Level}, \"stars\": {levels[i].Stars}}}");
         }
-        return json.Append("]}").ToString();
+        json.Append(']');
     }
 }

@@ -97,11 +97,14 @@ public sealed partial class GameController
         Root?.SaveProgress();
     }
 
-    /// <summary>The players' level after this one is played next; after the last, the main chapter's.</summary>
+    /// <summary>
+    /// The players' level after this one (the next number whose file is there) is played next; after the last, the
+    /// main chapter's.
+    /// </summary>
     private void AfterPlayersLevel()
     {
         if (Host is not { PlayersFolder: { } folder } host) return;
-        host.PlayersLevel = CurrentLevel < LevelCatalogue.PlayersChapter(folder).LevelCount ? CurrentLevel + 1 : 0;
+        host.PlayersLevel = LevelCatalogue.PlayersLevels(folder).FirstOrDefault(n => n > CurrentLevel);
     }
 
     /// <summary>Real seconds the reason of a loss stays on screen before the level starts again.</summary>

@@ -14,6 +14,9 @@ public interface ILevelSelectSource
 
     int LevelCount { get; }
 
+    /// <summary>The numbers of the levels in the order the grid shows them: by default 1 to <see cref="LevelCount"/>.</summary>
+    IReadOnlyList<int> Levels => Enumerable.Range(1, LevelCount).ToArray();
+
     LevelCellState StateOf(int level);
 
     /// <summary>The level's best stars, 0 to 3.</summary>

@@ -45,7 +45,7 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
     private int sourceIndex;
     private Routine? lockedNotice;
     private Tween? shake;
-    private (Button Cell, int Level)? shaken;
+    private (Button Cell, int Place)? shaken;
 
     /// <summary>The chapters to show (the window's template hands in those of the scene host).</summary>
     public IReadOnlyList<ILevelSelectSource>? Sources { get; set; }
@@ -80,7 +80,7 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
 
     public ILevelSelectSource? Source => Sources is { Count: > 0 } s ? s[Math.Clamp(sourceIndex, 0, s.Count - 1)] : null;
 
-    /// <summary>The cells on show, in level order.</summary>
+    /// <summary>The cells on show, in the chapter's order (a cell's place in the grid is its index here).</summary>
     public IReadOnlyList<(int Level, LevelCellState State, Button Button)> Cells => cells;
 
     /// <summary>How far the grid is scrolled down, in canvas units (0 at the top).</summary>
@@ -88,7 +88,7 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
 
     public float MaxScroll => Grid == null || Viewport == null ? 0 : MathF.Max(0, GridHeight - Viewport.Size.Y);
 
-    private float GridHeight => Source is { } s ? MathF.Ceiling(s.LevelCount / (float)Columns) * CellSpacing + (CellSpacing - CellSize) : 0;
+    private float GridHeight => MathF.Ceiling(cells.Count / (float)Columns) * CellSpacing + (CellSpacing - CellSize);
 
     /// <summary>Opens the window unless it is open or on its way already.</summary>
     public static void Open(GameEngine engine) => WindowManager.LoadWindow(engine, WindowName, null);
@@ -140,29 +140,31 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
         cells.Clear();
         if (Source is not { } source || Grid == null || CellFactory == null) return;
         var total = 0;
-        for (var level = 1; level <= source.LevelCount; level++)
+        // The chapter's levels once, in its order: each cell is labelled with its level's own number.
+        var levels = source.Levels;
+        for (var place = 0; place < levels.Count; place++)
         {
+            var level = levels[place];
             var state = source.StateOf(level);
             var stars = state == LevelCellState.Completed ? source.StarsOf(level) : 0;
             total += stars;
-            var button = CellFactory(Grid, CornerOf(level), level, state, stars);
-            var chosen = level;
-            button.OnClick.AddListener(() => Choose(chosen));
+            var button = CellFactory(Grid, CornerOf(place), level, state, stars);
+            button.OnClick.AddListener(() => Choose(level));
             cells.Add((level, state, button));
         }
         Grid.SizeDelta = new Vector2(Grid.SizeDelta.X, GridHeight);
-        EmptyNotice?.SetActive(source.LevelCount == 0);
+        EmptyNotice?.SetActive(levels.Count == 0);
         if (TitleLabel != null)
             UiParts.LocalizedOf(TitleLabel, TitleTextId).SetData("chapter", source.Title, localized: true);
         if (StarTotalLabel != null)
-            StarTotalLabel.Text = string.Create(CultureInfo.InvariantCulture, $"{total} / {source.LevelCount * StarRule.MaxStars}");
+            StarTotalLabel.Text = string.Create(CultureInfo.InvariantCulture, $"{total} / {levels.Count * StarRule.MaxStars}");
     }
 
-    /// <summary>The top-left corner of <paramref name="level"/>'s cell from the grid's top-left corner: where it rests.</summary>
-    private static Vector2 CornerOf(int level)
+    /// <summary>The top-left corner of the cell at <paramref name="place"/> (0 first) from the grid's top-left corner: where it rests.</summary>
+    private static Vector2 CornerOf(int place)
     {
         var gap = CellSpacing - CellSize;
-        return new Vector2(gap / 2 + (level - 1) % Columns * CellSpacing, -gap - (level - 1) / Columns * CellSpacing);
+        return new Vector2(gap / 2 + place % Columns * CellSpacing, -gap - place / Columns * CellSpacing);
     }
 
     /// <summary>
@@ -199,10 +201,10 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
         if (index < 0) return;
         // The shake before starts over from the cell's place, so a tap in the middle of one never leaves a cell off it.
         shake?.Kill();
-        if (shaken is { } before && cells.Exists(c => c.Button == before.Cell)) ((RectTransform)before.Cell.Transform).AnchoredPosition = CornerOf(before.Level);
+        if (shaken is { } before && cells.Exists(c => c.Button == before.Cell)) ((RectTransform)before.Cell.Transform).AnchoredPosition = CornerOf(before.Place);
         var cell = cells[index].Button;
-        ((RectTransform)cell.Transform).AnchoredPosition = CornerOf(level);
-        shaken = (cell, level);
+        ((RectTransform)cell.Transform).AnchoredPosition = CornerOf(index);
+        shaken = (cell, index);
         shake = cell.Transform.PunchPosition(new Vector3(ShakeDistance, 0, 0), ShakeSeconds, ShakeSwings).SetUpdate(true);
 
         if (LockedNotice == null) return;

@@ -43,7 +43,7 @@ public sealed class ResultStarFlight : Component
 
     private long ChapterTotal() =>
         Screen?.Game is { IsPlayersLevel: true } && AppController.Instance(Engine) is { PlayersFolder: { } folder }
-            ? PlayersChapterSource.StarTotal(LevelCatalogue.PlayersChapter(folder).LevelCount)
+            ? PlayersChapterSource.StarTotal(LevelCatalogue.PlayersLevels(folder))
             : PlayerProgress.StarTotal(Level.CompletedLevels);
 
     /// <summary>Raised once, when the last star has arrived, with the stars that flew.</summary>

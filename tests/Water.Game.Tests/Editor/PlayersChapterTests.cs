@@ -43,7 +43,7 @@ public sealed class PlayersChapterTests : ProcessWideTest, IDisposable
         Assert.Equal(3f, Level.GetScore(LevelCatalogue.PlayersChapterName, 1));
         Assert.Equal((3L, 2L, 2f), (Level.SelectedLevel, Level.CompletedLevels, Level.GetScore(2)));
         Assert.Equal(0, rig.App!.PlayersLevel);
-        Assert.Equal(LevelCellState.Completed, new PlayersChapterSource(() => 1).StateOf(1));
+        Assert.Equal(LevelCellState.Completed, new PlayersChapterSource(data).StateOf(1));
     }
 
     [Theory]
@@ -109,6 +109,58 @@ public sealed class PlayersChapterTests : ProcessWideTest, IDisposable
         Assert.Equal((true, 2L), (next.IsPlayersLevel, next.CurrentLevel));
         Assert.Equal(0, NewItemController.Instance(rig.Engine)!.NewItemDataIndex);
         Assert.Equal((3L, 2L, 2), (Level.SelectedLevel, Level.CompletedLevels, PlayerProgress.Read().Stars));
+    }
+
+    [Fact]
+    public void Every_players_level_file_shows_under_its_own_number_with_its_stars_and_plays_on_to_the_next_file_whatever_numbers_are_missing()
+    {
+        // Levels 1, 3 and 4 deleted by hand; 2 and 5 are left, and 5 was won with two stars.
+        foreach (var number in new[] { 2L, 5L })
+            LevelDocument.Open(LevelCatalogue.ShippedLevelPath(GameRig.ShippedContent, 2)).SaveAs(LevelCatalogue.PlayersLevelPath(data, number));
+        using var rig = new GameRig(shipped: true, playersFolder: data);
+        Level.Complete(LevelCatalogue.PlayersChapterName, 5, 2, 1);
+        rig.RunUntilLevelStarted();
+        Pointer.Tap(rig.Host, InGameUIController.Instance(rig.Engine)!.RectButtonLevels!);
+        rig.Host.RunFrames(30);
+        var window = LevelSelectWindow.Instance(rig.Engine)!;
+        Pointer.InstantPress(rig.Host, Water.Engine.Input.Key.Right);
+
+        Assert.Equal([2, 5], window.Cells.Select(c => c.Level));
+        Assert.Equal([LevelCellState.Next, LevelCellState.Completed], window.Cells.Select(c => c.State));
+        Assert.Equal(["2", "5"], window.Cells.Select(c => c.Button.SceneObject.GetComponentsInChildren<Label>().First().Text));
+        Assert.Equal("2 / 6", window.StarTotalLabel!.Text);
+        // The two cells sit side by side from the grid's first place, with no hole for the missing numbers.
+        Assert.Equal(LevelSelectWindow.CellSpacing, ((RectTransform)window.Cells[1].Button.Transform).AnchoredPosition.X
+            - ((RectTransform)window.Cells[0].Button.Transform).AnchoredPosition.X, 0.01f);
+
+        Pointer.Tap(rig.Host, (RectTransform)window.Cells[0].Button.Transform);
+        var game = rig.RunUntilLevelStarted(300);
+        rig.Host.RunFrames(2);
+        Assert.Equal((true, 2L, "我的关卡 2"), (game.IsPlayersLevel, game.CurrentLevel, InGameUIController.Instance(rig.Engine)!.TextLevel!.Text));
+        rig.Draw(rig.HintPoints());
+        Assert.True(rig.Host.RunUntil(() => game.Stars != null, 60 * 30), "the player's level was not won by its hint");
+        rig.Host.RunFrames(90);
+        Pointer.Tap(rig.Host, (RectTransform)ResultUIController.Instance(rig.Engine)!.ButtonNext!.Transform);
+        var next = rig.RunUntilLevelStarted(300);
+
+        Assert.Equal((true, 5L), (next.IsPlayersLevel, next.CurrentLevel));
+        Assert.Equal((3f, 2f), (Level.GetScore(LevelCatalogue.PlayersChapterName, 2), Level.GetScore(LevelCatalogue.PlayersChapterName, 5)));
+    }
+
+    [Fact]
+    public void A_damaged_players_level_is_named_as_the_players_own_on_the_panel_that_says_it_cannot_start()
+    {
+        Directory.CreateDirectory(LevelCatalogue.PlayersFolder(data));
+        File.WriteAllText(LevelCatalogue.PlayersLevelPath(data, 3), "not a level");
+        using var rig = new GameRig(shipped: true, playersFolder: data);
+        rig.RunUntilLevelStarted();
+        rig.App!.PlayersLevel = 3;
+        rig.Game!.Reload();
+        var game = rig.RunUntilLevelStarted(300);
+        rig.Host.RunFrames(30);
+
+        Assert.True(game.ErrorPanel!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(("我的关卡 3 无法开始", "我的关卡 3"), (game.ErrorPanel.Title!.Text, InGameUIController.Instance(rig.Engine)!.TextLevel!.Text));
     }
 
     [Fact]
