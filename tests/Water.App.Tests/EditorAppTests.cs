@@ -157,6 +157,45 @@ public sealed class EditorAppTests : IDisposable
     }
 
     [Fact]
+    public void Unsaved_changes_kept_in_the_temporary_folder_are_named_by_the_next_editor_on_the_same_data_folder_only()
+    {
+        // Neither the players' levels folder (a file in its place) nor the data folder (a folder where the kept file
+        // would go) takes the changes.
+        File.WriteAllText(Path.Combine(data, "Levels"), "");
+        Directory.CreateDirectory(Path.Combine(data, EditorController.UnsavedFileName));
+        var temporary = EditorController.TemporaryKeptFolder(data);
+        var other = Directory.CreateTempSubdirectory("water-other-data-").FullName;
+        try
+        {
+            var (engine, host) = InProcessApp.BootEditor(data);
+            var editor = EditorOf(engine);
+            host.RunFrames(3);
+            Play(host, new InputScript()
+                .Click(editor.Panels!.PaletteButtonCentre("Block")!.Value).Wait(2)
+                .Click(Screen(editor, new Vector2(-2, 0))).Wait(2));
+            engine.Shutdown();
+
+            var kept = Path.Combine(temporary, EditorController.UnsavedFileName);
+            Assert.Equal(["Metadata", "Block"], LevelDocument.Open(kept).Records.Select(r => r.Template));
+            Assert.Equal([kept], EditorController.KeptUnsaved(data));
+            var (again, againHost) = InProcessApp.BootEditor(data);
+            using (again)
+            {
+                againHost.RunFrames(3);
+                Assert.Contains($"unsaved.txt in '{temporary}'", EditorOf(again).Status);
+            }
+            // An editor on another data folder has kept nothing there.
+            Assert.NotEqual(temporary, EditorController.TemporaryKeptFolder(other));
+            Assert.Empty(EditorController.KeptUnsaved(other));
+        }
+        finally
+        {
+            if (Directory.Exists(temporary)) Directory.Delete(temporary, recursive: true);
+            Directory.Delete(other, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Unsaved_changes_are_dropped_only_by_the_same_step_pressed_twice_in_a_row_and_an_edit_between_asks_again()
     {
         var (engine, host) = InProcessApp.BootEditor(data, "1");

@@ -207,6 +207,39 @@ public sealed class EditorViewAppTests : IDisposable
         Assert.True(editor.ViewCentre.X > 0);
     }
 
+    [Fact]
+    public void The_sky_fills_the_whole_view_zoomed_out_and_panned_far_from_the_level()
+    {
+        var (engine, host) = InProcessApp.BootEditor(data, "1");
+        using var _ = engine;
+        host.RunFrames(3);
+        var editor = EditorOf(engine);
+        var zoomOut = new InputScript();
+        for (var i = 0; i < 6; i++) zoomOut.Keys(Key.LeftControl, Key.Minus).Wait(1);
+        Play(host, zoomOut);
+        Assert.Equal(EditorController.MinZoom, editor.Zoom, 3);
+        var sky = editor.Backdrop!.GetComponentsInChildren<Water.Engine.Rendering.ShapeRenderer>().Where(s => s.SceneObject.Name == "Sky").ToList();
+        bool Covered(Vector2 screen)
+        {
+            var p = editor.Camera!.ScreenToWorldPoint(new Vector3(screen, 0));
+            return sky.Any(s => MathF.Abs(p.X - s.Transform.Position.X) <= s.Size.X / 2 && MathF.Abs(p.Y - s.Transform.Position.Y) <= s.Size.Y / 2);
+        }
+        var (w, h) = (engine.Screen.Width, engine.Screen.Height);
+        var corners = new[] { new Vector2(0, 0), new Vector2(w, 0), new Vector2(0, h), new Vector2(w, h) };
+
+        // Panned as far as the view goes, up and to the right, then down and to the left.
+        foreach (var drag in new[] { new Vector2(-300, 300), new Vector2(300, -300) })
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                var start = new Vector2(w / 2f, h / 2f);
+                Play(host, new InputScript().MoveTo(start).Hold(2, Key.Space).Press(Key.Space).DragTo(start + drag, 6, Key.Space).Release(Key.Space).Wait());
+            }
+            Assert.NotEqual(Vector2.Zero, editor.ViewCentre);
+            Assert.All(corners, c => Assert.True(Covered(c), $"the sky ends before the screen's corner {c} (view centre {editor.ViewCentre})"));
+        }
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");
 

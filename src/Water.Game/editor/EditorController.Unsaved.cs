@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.RegularExpressions;
 
 namespace Water.Editor;
@@ -17,8 +19,8 @@ public sealed partial class EditorController
     /// levels (<see cref="UnsavedFileName"/>, or the next free unsaved_N.txt, so work kept before is not written over;
     /// back into its own file when that is where they were opened from), so closing the window loses nothing;
     /// <c>--editor</c> on that file opens them again. When that folder cannot be written they go to the data folder
-    /// itself, and failing that to the system's temporary folder, each place named in the log. The level's own file
-    /// is left as it was.
+    /// itself, and failing that to the data folder's own place in the system's temporary folder
+    /// (<see cref="TemporaryKeptFolder"/>), each place named in the log. The level's own file is left as it was.
     /// </summary>
     protected override void OnAppQuit()
     {
@@ -27,7 +29,7 @@ public sealed partial class EditorController
         if (Editor.Path is { } own && IsKeptUnsaved(own)) places.Add(own);
         places.Add(FreeKeptPath(LevelCatalogue.PlayersFolder(PlayersFolder)));
         places.Add(FreeKeptPath(PlayersFolder));
-        places.Add(FreeKeptPath(Path.Combine(Path.GetTempPath(), "water-unsaved-levels")));
+        places.Add(FreeKeptPath(TemporaryKeptFolder(PlayersFolder)));
         var failures = new List<string>();
         foreach (var path in places)
         {
@@ -48,21 +50,44 @@ public sealed partial class EditorController
     }
 
     /// <summary>
+    /// Where the changes of an editor on <paramref name="dataFolder"/> are kept when neither the players' levels nor
+    /// the data folder can be written: a folder of its own below the system's temporary folder
+    /// (water-unsaved-levels/ and a name made from the data folder's full path), so the next editor on that data
+    /// folder finds them and no other's.
+    /// </summary>
+    public static string TemporaryKeptFolder(string dataFolder)
+    {
+        var full = Path.GetFullPath(dataFolder).TrimEnd(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar);
+        var name = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(full)))[..16];
+        return Path.Combine(Path.GetTempPath(), "water-unsaved-levels", name);
+    }
+
+    /// <summary>
     /// The files of changes kept from closed editors in the players' levels, then in the data folder itself (where they
-    /// go when the players' levels cannot be written), oldest name first.
+    /// go when the players' levels cannot be written), then in its place in the temporary folder, oldest name first.
     /// </summary>
     public static List<string> KeptUnsaved(string dataFolder)
     {
         var kept = new List<string>();
-        foreach (var folder in new[] { LevelCatalogue.PlayersFolder(dataFolder), dataFolder })
+        foreach (var folder in KeptFolders(dataFolder))
         {
-            if (!Directory.Exists(folder)) continue;
-            kept.AddRange(Directory.EnumerateFiles(folder, "unsaved*.txt")
-                .Where(f => KeptName.IsMatch(Path.GetFileName(f)))
-                .OrderBy(f => Path.GetFileName(f).Length).ThenBy(f => f, StringComparer.Ordinal));
+            try
+            {
+                if (!Directory.Exists(folder)) continue;
+                kept.AddRange(Directory.EnumerateFiles(folder, "unsaved*.txt")
+                    .Where(f => KeptName.IsMatch(Path.GetFileName(f)))
+                    .OrderBy(f => Path.GetFileName(f).Length).ThenBy(f => f, StringComparer.Ordinal));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A folder that cannot be listed keeps nothing the editor could open.
+            }
         }
         return kept;
     }
+
+    private static string[] KeptFolders(string dataFolder) =>
+        [LevelCatalogue.PlayersFolder(dataFolder), dataFolder, TemporaryKeptFolder(dataFolder)];
 
     private static string FreeKeptPath(string folder)
     {
@@ -71,13 +96,16 @@ public sealed partial class EditorController
         return path;
     }
 
-    /// <summary>Whether <paramref name="path"/> is a file of kept changes: one in the players' levels or in the data folder itself.</summary>
+    /// <summary>
+    /// Whether <paramref name="path"/> is a file of kept changes: one in the players' levels, in the data folder itself
+    /// or in its place in the temporary folder.
+    /// </summary>
     private bool IsKeptUnsaved(string path)
     {
         if (PlayersFolder == null || !KeptName.IsMatch(Path.GetFileName(path))) return false;
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        return string.Equals(folder, Path.GetFullPath(LevelCatalogue.PlayersFolder(PlayersFolder)), StringComparison.Ordinal)
-            || string.Equals(folder, Path.GetFullPath(PlayersFolder).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);
+        return KeptFolders(PlayersFolder).Any(f =>
+            string.Equals(folder, Path.GetFullPath(f).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal));
     }
 
     /// <summary>The kept changes are a level of their own now: the files that kept them go.</summary>

@@ -15,6 +15,9 @@ public sealed partial class EditorController
     private bool panning;
     private float pixelsPerUnit = 1;
 
+    // The world rectangle the sky was last stretched over.
+    private (Vector2 Min, Vector2 Max) skyCovers;
+
     /// <summary>The view's zoom: 1 fits the level between the panels. The view is the editor's, never the level's.</summary>
     public float Zoom { get; private set; } = 1;
 
@@ -153,5 +156,11 @@ public sealed partial class EditorController
         pixelsPerUnit = EditorCamera.Fit(Camera, Panels.InsetPixels, new Vector2(Engine.Screen.Width, Engine.Screen.Height), Zoom, ViewCentre);
         Grid?.FitTo(pixelsPerUnit, Zoom);
         Gizmo?.FitTo(Zoom);
+        if (Backdrop == null) return;
+        var (a, b) = (ScreenToWorld(Vector2.Zero), ScreenToWorld(new Vector2(Engine.Screen.Width, Engine.Screen.Height)));
+        var shown = (Vector2.Min(a, b), Vector2.Max(a, b));
+        if (shown == skyCovers) return;
+        skyCovers = shown;
+        Water.Backdrop.Cover(Backdrop, shown.Item1, shown.Item2);
     }
 }

@@ -28,6 +28,9 @@ public sealed partial class EditorController : Component
     public Camera? Camera { get; set; }
     public EditorGrid? Grid { get; set; }
 
+    /// <summary>The game's sky behind the level, stretched to fill the view however far it zooms out or pans.</summary>
+    public SceneObject? Backdrop { get; set; }
+
     /// <summary>What the play-test hides: the editor's camera, level, handles and panels.</summary>
     public SceneObject? ViewRoot { get; set; }
 

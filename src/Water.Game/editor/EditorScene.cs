@@ -27,7 +27,8 @@ public static class EditorScene
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         var camera = cameraObject.AddComponent<Camera>(c => c.BackgroundColor = new Color(0.62f, 0.8f, 0.9f));
 
-        Backdrop.Build(engine).Transform.SetParent(view.Transform, keepWorldPlacement: false);
+        var backdrop = Backdrop.Build(engine);
+        backdrop.Transform.SetParent(view.Transform, keepWorldPlacement: false);
         var grid = BuildGrid(view);
         var stage = view.CreateChild("Stage").AddComponent<Stage>(s => s.GridSize = new Vector3(LevelEditor.GridStep));
         var gizmo = BuildGizmo(view);
@@ -41,6 +42,7 @@ public static class EditorScene
             c.Stage = stage;
             c.Camera = camera;
             c.Grid = grid;
+            c.Backdrop = backdrop;
             c.Gizmo = gizmo;
             c.ViewRoot = view;
             c.PlaytestBanner = banner;
