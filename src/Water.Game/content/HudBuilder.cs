@@ -89,6 +89,8 @@ public static class HudBuilder
         frame.RectTransform!.Anchor(TopLeft, new Vector2(Margin, -50), new Vector2(320, 124));
         UiParts.Rounded(frame, new Color(1, 1, 1, 0.94f), 62, 7, Ink);
         var text = UiParts.LocalText(engine, frame.Transform, InGameUIController.LevelTextId, 62, Ink);
+        // Clear of the frame's round ends: a long name (a players' level's high number, a file's name) shrinks within them.
+        text.SceneObject.RectTransform!.SizeDelta = new Vector2(-56, 0);
         text.GetComponent<LocalizedText>()!.SetData("n", 1);
         return (frame.RectTransform, text);
     }

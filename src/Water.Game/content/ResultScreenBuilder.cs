@@ -66,7 +66,8 @@ public static class ResultScreenBuilder
         panel.RectTransform.AnchoredPosition = new Vector2(0, 8);
         UiParts.Rounded(panel, Color.White, 60);
 
-        var levelObject = UiParts.Element(engine, board.Transform, "Level", new Vector2(0, 420), new Vector2(600, 96));
+        // As wide as the star counter beside it leaves free: a long name ("我的关卡 12345") shrinks before it reaches it.
+        var levelObject = UiParts.Element(engine, board.Transform, "Level", new Vector2(0, 420), new Vector2(440, 96));
         var level = UiParts.LocalText(engine, levelObject.Transform, ResultUIController.LevelTextId, 72, HudBuilder.Ink);
         level.GetComponent<LocalizedText>()!.SetData("n", 1);
 

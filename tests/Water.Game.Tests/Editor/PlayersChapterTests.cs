@@ -164,6 +164,39 @@ public sealed class PlayersChapterTests : ProcessWideTest, IDisposable
     }
 
     [Fact]
+    public void A_players_level_of_a_long_number_is_named_inside_the_HUDs_round_frame_and_clear_of_the_result_screens_star_counter()
+    {
+        LevelDocument.Open(LevelCatalogue.ShippedLevelPath(GameRig.ShippedContent, 2)).SaveAs(LevelCatalogue.PlayersLevelPath(data, int.MaxValue));
+        using var rig = new GameRig(shipped: true, playersFolder: data);
+        rig.RunUntilLevelStarted();
+        rig.App!.PlayersLevel = int.MaxValue;
+        rig.Game!.Reload();
+        var game = rig.RunUntilLevelStarted(300);
+        rig.Host.RunFrames(2);
+        static float Drawn(Label label)
+        {
+            var box = label.SceneObject.RectTransform!.Size;
+            return label.Engine.Fonts.Measure(label.Text, label.EffectiveFontSize(box.X, box.Y)).X;
+        }
+        var hud = InGameUIController.Instance(rig.Engine)!;
+        Assert.Equal("我的关卡 2147483647", hud.TextLevel!.Text);
+        // The frame's ends are half circles: the name keeps an eighth of its height clear at each end.
+        Assert.True(Drawn(hud.TextLevel) <= hud.RectLevel!.Size.X - hud.RectLevel.Size.Y / 4, $"the name is {Drawn(hud.TextLevel)} wide in a frame of {hud.RectLevel.Size}");
+
+        rig.Draw(rig.HintPoints());
+        Assert.True(rig.Host.RunUntil(() => game.Stars != null, 60 * 30), "the player's level was not won by its hint");
+        rig.Host.RunFrames(150);
+        var screen = ResultUIController.Instance(rig.Engine)!;
+        Span<System.Numerics.Vector3> name = stackalloc System.Numerics.Vector3[4];
+        Span<System.Numerics.Vector3> counter = stackalloc System.Numerics.Vector3[4];
+        screen.TextLevel!.SceneObject.RectTransform!.GetWorldCorners(name);
+        screen.SceneObject.GetComponentInChildren<StarCounter>(includeInactive: true)!.SceneObject.RectTransform!.GetWorldCorners(counter);
+        Assert.Equal("我的关卡 2147483647", screen.TextLevel.Text);
+        Assert.True(name[2].X <= counter[0].X, $"the level's name reaches {name[2].X}, over the star counter from {counter[0].X}");
+        Assert.True(Drawn(screen.TextLevel) <= screen.TextLevel.SceneObject.RectTransform.Size.X + 0.5f);
+    }
+
+    [Fact]
     public void A_players_level_deleted_while_the_level_select_shows_it_is_not_played_and_the_grid_shows_what_is_left()
     {
         foreach (var number in new[] { 1L, 2L })
