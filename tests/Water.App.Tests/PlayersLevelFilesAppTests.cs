@@ -19,13 +19,15 @@ public sealed class PlayersLevelFilesAppTests : IDisposable
     private static string ShippedLevel(int n) => Path.Combine(AppContext.BaseDirectory, "content", "Levels", "main", $"level_{n}.txt");
 
     [Fact]
-    public void The_editor_steps_on_to_every_players_level_past_a_missing_number_and_saves_a_new_level_where_no_file_of_it_is()
+    public void The_editor_steps_on_to_every_players_level_past_a_missing_number_or_a_damaged_file_and_saves_a_new_level_where_no_file_of_it_is()
     {
         var levels = Directory.CreateDirectory(Path.Combine(data, "Levels")).FullName;
         // Level 1's file deleted by hand, its readable source left; level 2 there; a folder in level 3's place; a
-        // file whose name is no level of the chapter.
+        // file whose name is no level of the chapter; level 5 damaged, level 6 after it.
         File.WriteAllText(Path.Combine(levels, "level_1.json"), "[]");
         LevelDocument.Open(ShippedLevel(2)).SaveAs(LevelCatalogue.PlayersLevelPath(data, 2));
+        File.WriteAllText(LevelCatalogue.PlayersLevelPath(data, 5), "not a level");
+        LevelDocument.Open(ShippedLevel(2)).SaveAs(LevelCatalogue.PlayersLevelPath(data, 6));
         Directory.CreateDirectory(LevelCatalogue.PlayersLevelPath(data, 3));
         File.Copy(ShippedLevel(2), Path.Combine(levels, "level_07.txt"));
         var lastShipped = Directory.GetFiles(Path.GetDirectoryName(ShippedLevel(1))!, "level_*.txt").Length;
@@ -37,7 +39,12 @@ public sealed class PlayersLevelFilesAppTests : IDisposable
         Play(host, new InputScript().Click(editor.Panels!.ButtonCentre("next")!.Value).Wait(2));
         Assert.Equal(LevelCatalogue.PlayersLevelPath(data, 2), editor.Editor.Path);
         Play(host, new InputScript().Click(editor.Panels.ButtonCentre("next")!.Value).Wait(2));
-        Assert.Equal(("This is the last level.", LevelCatalogue.PlayersLevelPath(data, 2)), (editor.Status, editor.Editor.Path));
+        Assert.Equal(LevelCatalogue.PlayersLevelPath(data, 6), editor.Editor.Path);
+        Assert.StartsWith("Skipped level_5.txt, which cannot be opened: ", editor.Status);
+        Play(host, new InputScript().Click(editor.Panels.ButtonCentre("next")!.Value).Wait(2));
+        Assert.Equal(("This is the last level.", LevelCatalogue.PlayersLevelPath(data, 6)), (editor.Status, editor.Editor.Path));
+        Play(host, new InputScript().Click(editor.Panels.ButtonCentre("prev")!.Value).Wait(2));
+        Assert.Equal(LevelCatalogue.PlayersLevelPath(data, 2), editor.Editor.Path);
 
         Play(host, new InputScript().Keys(Key.LeftControl, Key.N).Wait(2)
             .Click(editor.Panels.PaletteButtonCentre("Block")!.Value).Wait(2)
@@ -48,7 +55,7 @@ public sealed class PlayersLevelFilesAppTests : IDisposable
         Assert.Equal(LevelCatalogue.PlayersLevelPath(data, 4), editor.Editor.Path);
         Assert.Equal(["Metadata", "Block"], LevelDocument.Open(LevelCatalogue.PlayersLevelPath(data, 4)).Records.Select(r => r.Template));
         Assert.Equal("[]", File.ReadAllText(Path.Combine(levels, "level_1.json")));
-        Assert.Equal([2, 4], LevelCatalogue.PlayersLevels(data));
+        Assert.Equal([2, 4, 5, 6], LevelCatalogue.PlayersLevels(data));
     }
 
     [Fact]

@@ -82,7 +82,10 @@ public sealed partial class EditorController
         Open(LevelDocument.New());
     }
 
-    /// <summary>Opens the level before or after this one: the shipped levels, then the players' levels.</summary>
+    /// <summary>
+    /// Opens the level before or after this one: the shipped levels, then the players' levels. A file that cannot be
+    /// opened (damaged, or gone since the list was made) is stepped over and named, so it hides none beyond it.
+    /// </summary>
     public void OpenNeighbour(int step)
     {
         var all = OpenableLevels();
@@ -99,14 +102,23 @@ public sealed partial class EditorController
             return;
         }
         if (!MayDiscard(step > 0 ? "next" : "prev")) return;
-        try
+        var skipped = new List<(string Name, string Reason)>();
+        for (; next >= 0 && next < all.Count; next += step)
         {
-            Open(LevelDocument.Open(all[next]));
+            try
+            {
+                Open(LevelDocument.Open(all[next]));
+                break;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or LevelFileException)
+            {
+                skipped.Add((Path.GetFileName(all[next]), e.Message));
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or LevelFileException)
-        {
-            Say(e.Message, true);
-        }
+        if (skipped.Count == 0) return;
+        var names = string.Join(", ", skipped.Select(s => s.Name));
+        var opened = next >= 0 && next < all.Count;
+        Say((opened ? $"Skipped {names}, which cannot be opened: " : $"{names} cannot be opened: ") + skipped[0].Reason, true);
     }
 
     /// <summary>Every level file the editor can step through, shipped first.</summary>
