@@ -19,6 +19,7 @@ public sealed class EditorPlaytestHudAppTests : IDisposable
         { "kept", "en", "New level" },
         { "file", "en", "my_ramp" },
         { "3", "zh", "关卡 3" },
+        { "mine", "en", "My level 3" },
     };
 
     [Theory]
@@ -31,9 +32,10 @@ public sealed class EditorPlaytestHudAppTests : IDisposable
             "new" => [],
             "kept" => [Path.Combine(Directory.CreateDirectory(Path.Combine(data, "Levels")).FullName, EditorController.UnsavedFileName)],
             "file" => [Path.Combine(data, "my_ramp.txt")],
+            "mine" => [Path.Combine(Directory.CreateDirectory(Path.Combine(data, "Levels")).FullName, "level_3.txt")],
             _ => [open],
         };
-        if (open is "kept" or "file") File.Copy(shipped, target[0]);
+        if (open is "kept" or "file" or "mine") File.Copy(shipped, target[0]);
         var (engine, host) = InProcessApp.BootEditor(data, [.. target, "--language", language]);
         using var _ = engine;
         host.RunFrames(3);

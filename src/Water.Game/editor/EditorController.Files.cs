@@ -65,14 +65,21 @@ public sealed partial class EditorController
     /// </summary>
     private void ForgetStarsOfNumber(string path)
     {
-        if (PlayersFolder == null || !SecurePrefs.IsInitialized) return;
-        var folder = Path.GetFullPath(LevelCatalogue.PlayersFolder(PlayersFolder)).TrimEnd(Path.DirectorySeparatorChar);
-        var full = Path.GetFullPath(path);
-        if (!string.Equals(Path.GetDirectoryName(full), folder, StringComparison.Ordinal)) return;
-        var number = NumberOf(full);
-        if (number <= 0 || !string.Equals(Path.GetFileName(full), LevelCatalogue.FileName(number), StringComparison.Ordinal)) return;
+        var number = PlayersNumberOf(path);
+        if (!SecurePrefs.IsInitialized || number <= 0) return;
         if (!Level.ClearScore(LevelCatalogue.PlayersChapterName, number)) return;
         OrvoController.Existing(Engine)?.SaveProgress();
+    }
+
+    /// <summary>The number of the players' level at <paramref name="path"/> (a level_N.txt of their Levels/); 0 for any other file.</summary>
+    private long PlayersNumberOf(string path)
+    {
+        if (PlayersFolder == null) return 0;
+        var folder = Path.GetFullPath(LevelCatalogue.PlayersFolder(PlayersFolder)).TrimEnd(Path.DirectorySeparatorChar);
+        var full = Path.GetFullPath(path);
+        if (!string.Equals(Path.GetDirectoryName(full), folder, StringComparison.Ordinal)) return 0;
+        var number = NumberOf(full);
+        return number > 0 && string.Equals(Path.GetFileName(full), LevelCatalogue.FileName(number), StringComparison.Ordinal) ? number : 0;
     }
 
     /// <summary>Starts a new level (saved among the players' levels); unsaved changes need a second press.</summary>
@@ -188,7 +195,8 @@ public sealed partial class EditorController
         // A level without a number is named on the HUD: a new one (or changes kept from a closed editor) as such, else by its file.
         var unsaved = Editor.Path == null || IsKeptUnsaved(Editor.Path);
         var name = number > 0 ? null : unsaved ? EditorTexts.Prefix + "new" : Path.GetFileNameWithoutExtension(Editor.Path);
-        host.EditModeLevel = new EditedLevel(Editor.Document.ToBytes(), number, name, NameIsTextId: unsaved);
+        host.EditModeLevel = new EditedLevel(Editor.Document.ToBytes(), number, name, NameIsTextId: unsaved,
+            PlayersLevel: Editor.Path != null && PlayersNumberOf(Editor.Path) > 0);
         IsPlaytesting = true;
         View?.Clear();
         ViewRoot?.SetActive(false);

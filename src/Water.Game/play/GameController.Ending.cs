@@ -162,7 +162,7 @@ public sealed partial class GameController
     {
         if (!IsEditMode) Root?.TrackLevelRetry((int)CurrentLevel, AttemptNum, 0, "retry");
         // A win of a players' level has moved on to their next one already; retry plays this one again.
-        if (IsPlayersLevel && Host is { } host) host.PlayersLevel = CurrentLevel;
+        if (IsPlayersLevel && !IsEditMode && Host is { } host) host.PlayersLevel = CurrentLevel;
         StartRoutine(ReloadScene(0));
     }
 
@@ -177,8 +177,12 @@ public sealed partial class GameController
     /// <summary>After a level that could not start: selects the level after it and loads that one.</summary>
     public void SkipLevel()
     {
-        if (IsPlayersLevel) AfterPlayersLevel();
-        else if (!IsEditMode) Level.Advance(CurrentLevel);
+        // A play-test plays the editor's level again; a players' level goes on to their next, a main level to its next.
+        if (!IsEditMode)
+        {
+            if (IsPlayersLevel) AfterPlayersLevel();
+            else Level.Advance(CurrentLevel);
+        }
         StartRoutine(ReloadScene(0));
     }
 

@@ -180,6 +180,8 @@ public sealed partial class GameController : SceneSingleton<GameController>
         {
             // A level author's play-test: the level as the editor holds it, never the player's progress.
             CurrentLevel = edited.Level;
+            // One of the players' own is called so, as the game calls it.
+            IsPlayersLevel = edited.PlayersLevel && edited.Level > 0;
             stage.Deserialize(edited.Bytes, instantiateFunc);
         }
         else if (!IsEditMode && Host is { PlayersLevel: > 0, PlayersFolder: { } folder } players)
