@@ -44,7 +44,9 @@ public static class LevelSelectWindowTemplate
         var backdrop = UiParts.Fill(engine, root.Transform, "Backdrop");
         var dim = backdrop.AddComponent<Image>(i => i.Color = new Color(0.05f, 0.07f, 0.15f, SettingsWindow.BackdropOpacity));
 
-        var panel = UiParts.Element(engine, root.Transform, "Panel", new Vector2(0, 0), PanelSize);
+        var fit = UiParts.CardArea(engine, root.Transform);
+        var panel = UiParts.Element(engine, fit.Transform, "Panel", new Vector2(0, 0), PanelSize);
+        fit.Panel = panel.RectTransform;
         UiParts.Rounded(panel, Color.FromHex("#F3F5FB"), 64, 8, HudBuilder.SettingsColor, raycast: true);
 
         var band = engine.CreateUIObject("Header", panel.Transform);

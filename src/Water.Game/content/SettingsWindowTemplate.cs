@@ -36,8 +36,10 @@ public static class SettingsWindowTemplate
         backdrop.RectTransform!.Stretch();
         var dim = backdrop.AddComponent<Image>(i => i.Color = new Color(0.05f, 0.07f, 0.15f, SettingsWindow.BackdropOpacity));
 
-        var panel = engine.CreateUIObject("Panel", root.Transform);
+        var fit = UiParts.CardArea(engine, root.Transform);
+        var panel = engine.CreateUIObject("Panel", fit.Transform);
         panel.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(820, 1200));
+        fit.Panel = panel.RectTransform;
         UiParts.Rounded(panel, Color.White, 64, 8, HudBuilder.SettingsColor, raycast: true);
         Header(engine, panel.Transform);
         var music = Row(engine, panel.Transform, "Music", "settings_music", -196);

@@ -27,6 +27,17 @@ internal static class UiParts
         return o;
     }
 
+    /// <summary>
+    /// The place of a window's card: the usable part of the screen (clear of the banner's strip) and in it an element
+    /// that shrinks the card to fit (<see cref="PanelFit"/>; hand it the card once it is built).
+    /// </summary>
+    public static PanelFit CardArea(GameEngine engine, Transform windowRoot)
+    {
+        var safe = Fill(engine, windowRoot, "Safe Area");
+        safe.AddComponent<SafeArea>();
+        return Fill(engine, safe.Transform, "Card Fit").AddComponent<PanelFit>();
+    }
+
     /// <summary>Adds a rounded panel to <paramref name="o"/>; it catches the pointer only when <paramref name="raycast"/>.</summary>
     public static Image Rounded(SceneObject o, Color color, float radius, float outline = 0, Color? outlineColor = null, bool raycast = false) =>
         o.AddComponent<Image>(i =>
