@@ -12,8 +12,12 @@ public static class Backdrop
 
     private const int SortingOrder = -1100;
 
-    /// <summary>How far the sky reaches from the middle of the level: half its width and half its height.</summary>
-    public static readonly Vector2 Reach = new(30, 20);
+    /// <summary>
+    /// How far the sky reaches from the middle of the level: half its width and half its height. Far past the view of
+    /// any window shape (the view is 10 × 16 at the least; a window 25 times as wide as it is high, or as high as it is
+    /// wide, still sees sky).
+    /// </summary>
+    public static readonly Vector2 Reach = new(200, 200);
 
     // The gradient runs between these heights; above it the sky is the top colour, below it the bottom one.
     private const float GradientHalfHeight = 9;
