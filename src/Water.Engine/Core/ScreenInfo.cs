@@ -33,6 +33,12 @@ public sealed class ScreenInfo(int width, int height, float dpi)
         return request;
     }
 
+    /// <summary>
+    /// The look the mouse pointer should have over the window (the hand over a control that reacts to a click), kept
+    /// up to date by the UI's pointer pass; the window host shows it.
+    /// </summary>
+    public Input.PointerCursor Cursor { get; internal set; }
+
     /// <summary>The host reports whether the window covers the monitor.</summary>
     public void SetFullscreen(bool fullscreen) => IsFullscreen = fullscreen;
 

@@ -63,6 +63,7 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
         engine.Fonts.Measurer = backend.Measure;
         var frameTimer = new GpuFrameTimer(engine.FrameTimings);
         var paused = false;
+        var cursor = PointerCursor.Arrow;
         long frames = 0;
         var shotTaken = false;
         Task? warming = null;
@@ -105,6 +106,11 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
                 engine.Screen.Resize(width, height, 96f * Raylib.GetWindowScaleDPI().X);
                 engine.RunFrame(options.FixedFrameTime ?? Raylib.GetFrameTime());
                 if (frames == 0) trace?.Mark("first frame run");
+                if (engine.Screen.Cursor != cursor)
+                {
+                    cursor = engine.Screen.Cursor;
+                    Raylib.SetMouseCursor(cursor == PointerCursor.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
+                }
 
                 Raylib.BeginDrawing();
                 backend.BeginFrame(width, height, engine.Rendering.RenderScale);

@@ -16,6 +16,11 @@ public sealed class UIEventSystem
     private readonly PointerEventData data = new();
     private Component? pressed;
     private long laidOutFrame = -1;
+    private Vector2 hoverPosition = new(float.NaN);
+    private long hoverFrame = long.MinValue;
+
+    /// <summary>Frames after which the cursor is looked up again under a pointer that has not moved (a window may have popped in under it).</summary>
+    private const int HoverRecheckFrames = 10;
 
     internal UIEventSystem(GameEngine engine) => this.engine = engine;
 
@@ -68,9 +73,11 @@ public sealed class UIEventSystem
         if (!input.PointerPressed && !input.PointerHeld && !input.PointerReleased && pressed == null)
         {
             input.PointerOverUI = false;
+            Hover(input.PointerPosition);
             return;
         }
         Raycast(input.PointerPosition, hits);
+        SetCursor(input.PointerPosition);
         input.PointerOverUI = false;
         foreach (var h in hits)
             if (h.Layer == Layers.UI) { input.PointerOverUI = true; break; }
@@ -99,6 +106,24 @@ public sealed class UIEventSystem
             var over = hits.Count > 0 ? FindHandler(hits[0].SceneObject) : null;
             if (over == target) Call(target, static (h, d) => (h as IPointerClickHandler)?.OnPointerClick(d));
         }
+    }
+
+    /// <summary>Looks the cursor up under a resting pointer when it has moved, and now and then while it stays put.</summary>
+    private void Hover(Vector2 position)
+    {
+        var frame = engine.Time.FrameCount;
+        if (position == hoverPosition && frame - hoverFrame < HoverRecheckFrames) return;
+        Raycast(position, hits);
+        SetCursor(position);
+    }
+
+    /// <summary>The hand over a control that would take a click (the handler of the topmost element hit, if it reacts), else the arrow.</summary>
+    private void SetCursor(Vector2 position)
+    {
+        hoverPosition = position;
+        hoverFrame = engine.Time.FrameCount;
+        var handler = hits.Count > 0 ? FindHandler(hits[0].SceneObject) : null;
+        engine.Screen.Cursor = handler is Selectable s && s.IsInteractable() ? Input.PointerCursor.Hand : Input.PointerCursor.Arrow;
     }
 
     private void Call(Component? handler, Action<Component, PointerEventData> call)
