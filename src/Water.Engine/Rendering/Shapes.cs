@@ -89,6 +89,27 @@ public static class Shapes
         b.AddTriangle(center, prev, first);
     }
 
+    /// <summary>
+    /// The band of <paramref name="width"/> just inside the edge of a rectangle with rounded corners (its outline
+    /// alone); the radius is clamped to half the shorter side, and to the band's width at the least.
+    /// </summary>
+    public static void RoundedFrame(MeshBuilder b, Vector2 min, Vector2 max, float radius, float width, Color color, int cornerSegments)
+    {
+        var size = max - min;
+        width = MathF.Min(width, MathF.Min(size.X, size.Y) / 2f);
+        if (width <= 0) return;
+        radius = Math.Clamp(radius, width, MathF.Min(size.X, size.Y) / 2f);
+        Rectangle(b, new Vector2(min.X + radius, min.Y), new Vector2(max.X - radius, min.Y + width), color);
+        Rectangle(b, new Vector2(min.X + radius, max.Y - width), new Vector2(max.X - radius, max.Y), color);
+        Rectangle(b, new Vector2(min.X, min.Y + radius), new Vector2(min.X + width, max.Y - radius), color);
+        Rectangle(b, new Vector2(max.X - width, min.Y + radius), new Vector2(max.X, max.Y - radius), color);
+        var inner = radius - width;
+        Ring(b, new Vector2(max.X - radius, max.Y - radius), inner, radius, 0, MathF.PI / 2, color, cornerSegments);
+        Ring(b, new Vector2(min.X + radius, max.Y - radius), inner, radius, MathF.PI / 2, MathF.PI, color, cornerSegments);
+        Ring(b, new Vector2(min.X + radius, min.Y + radius), inner, radius, MathF.PI, 1.5f * MathF.PI, color, cornerSegments);
+        Ring(b, new Vector2(max.X - radius, min.Y + radius), inner, radius, 1.5f * MathF.PI, 2 * MathF.PI, color, cornerSegments);
+    }
+
     /// <summary>A simple polygon (convex or not, without self-crossings), by ear clipping.</summary>
     public static void Polygon(MeshBuilder b, ReadOnlySpan<Vector2> points, Color color)
     {

@@ -27,6 +27,9 @@ public sealed class Image : Graphic
     public float OutlineWidth { get; set; }
     public Color OutlineColor { get; set; } = Color.Black;
 
+    /// <summary>Draws the outline alone, hollow (a rounded rectangle's frame; other shapes draw filled as ever).</summary>
+    public bool OutlineOnly { get; set; }
+
     protected override void DrawGraphic(IDrawContext context, Rect rect, float alpha)
     {
         var fill = Math.Clamp(FillAmount, 0f, 1f);
@@ -42,7 +45,9 @@ public sealed class Image : Graphic
         mesh.Clear();
         var color = Faded(Color, alpha);
         var segments = Shapes.CircleSegments(MathF.Max(rect.Width, rect.Height) / 2f * context.PixelsPerUnit);
-        if (OutlineWidth > 0)
+        if (OutlineOnly && OutlineWidth > 0 && Shape == ImageShape.RoundedRectangle)
+            Shapes.RoundedFrame(mesh, min, max, CornerRadius, OutlineWidth, Faded(OutlineColor, alpha), Math.Max(3, segments / 4));
+        else if (OutlineWidth > 0)
         {
             AddShape(min, max, Faded(OutlineColor, alpha), segments, CornerRadius);
             var inset = new Vector2(OutlineWidth);

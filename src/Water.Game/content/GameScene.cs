@@ -75,6 +75,7 @@ public static class GameScene
         next.OnClick.AddListener(game.SkipLevel);
 
         engine.CreateObject(nameof(LevelPause)).AddComponent<LevelPause>();
+        engine.CreateObject(nameof(KeyboardFocus)).AddComponent<KeyboardFocus>();
         engine.CreateObject(nameof(StrokeUndo)).AddComponent<StrokeUndo>(u =>
         {
             u.Game = game;

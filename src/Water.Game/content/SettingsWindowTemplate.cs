@@ -165,7 +165,7 @@ public static class SettingsWindowTemplate
         return (o.AddComponent<ButtonEx>(b => b.TargetGraphic = face), name);
     }
 
-    private const float KeysHeight = 290;
+    private const float KeysHeight = 335;
 
     /// <summary>The vertical space of a labelled row (a switch's or the language's).</summary>
     private const float RowHeight = 150;

@@ -247,7 +247,7 @@ public sealed class LevelSelectWindow : WindowSingleton<LevelSelectWindow>
         if (step != 0) ScrollTo(ScrollOffset + step);
         if (input.IsKeyPressed(Key.Left) && (Sources?.Count ?? 0) > 1) ShowSource(sourceIndex - 1);
         if (input.IsKeyPressed(Key.Right) && (Sources?.Count ?? 0) > 1) ShowSource(sourceIndex + 1);
-        if (input.IsKeyPressed(Key.Enter) && cells.FindIndex(c => c.State == LevelCellState.Next) is >= 0 and var next) Choose(cells[next].Level);
+        if (input.IsKeyPressed(Key.Enter) && !KeyboardFocus.TakesKey(Engine, Key.Enter) && cells.FindIndex(c => c.State == LevelCellState.Next) is >= 0 and var next) Choose(cells[next].Level);
     }
 
     private bool IsOnTop() => WindowManager.Windows(Engine) is { Count: > 0 } open && open[^1] == this;

@@ -15,7 +15,7 @@ public sealed class PanelFit : Component
     public RectTransform? Panel { get; set; }
 
     /// <summary>Canvas units kept free around the card on every side.</summary>
-    public float Margin { get; set; } = 24;
+    public float Margin { get; set; } = 12;
 
     /// <summary>The scale applied last.</summary>
     public float Scale { get; private set; } = 1;
