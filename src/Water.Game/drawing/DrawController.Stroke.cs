@@ -22,6 +22,15 @@ public sealed partial class DrawController
         var input = Engine.Input;
         var p = PointerWorldPosition();
         IsDrawing = false;
+        // The window changed size under a stroke (resized, maximised, full screen): the level moved under the pointer,
+        // and going on would join the stroke's end to a place the pen never passed. The stroke is dropped, as an undo
+        // drops it, and the next starts once the button has been lifted.
+        if (CurrentLine == null) strokeScreenVersion = Engine.Screen.Version;
+        else if (Engine.Screen.Version != strokeScreenVersion)
+        {
+            CancelStroke();
+            return;
+        }
         // After an undo of the stroke being drawn, the finger must lift before the next stroke starts.
         if (waitForRelease)
         {

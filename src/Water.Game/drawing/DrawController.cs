@@ -35,6 +35,7 @@ public sealed partial class DrawController : SceneSingleton<DrawController>, IDr
     private int drawCount;
     private int hintMask;
     private bool waitForRelease;
+    private int strokeScreenVersion;
     // The held pointer went down on a UI element: the press belongs to that element, so no stroke starts from it,
     // not even once the pointer has slid off the element (the player slides off a button to change their mind).
     private bool pressBeganOverUi;
