@@ -40,7 +40,7 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
             var placed = PlaceOnDisplay(saved);
             Raylib.SetWindowSize(placed.Width, placed.Height);
             Raylib.SetWindowPosition(placed.X, placed.Y);
-            windowed = placed with { Fullscreen = false };
+            windowed = placed with { Fullscreen = false, Maximized = false };
             engine.Log.Info($"Window placed at {placed.X},{placed.Y} size {placed.Width}x{placed.Height} (saved {saved.X},{saved.Y} {saved.Width}x{saved.Height}).");
         }
         else if (options.FitSizeToDisplay && FittedToDisplay(windowed) is { } fitted)
@@ -56,6 +56,9 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
             Raylib.ToggleBorderlessWindowed();
             fullscreen = true;
         }
+        // Maximised at the place it goes back to when restored (a desktop without a window manager leaves it as it is).
+        else if (options.Placement is { Maximized: true }) Raylib.MaximizeWindow();
+        var placement = new WindowPlacementTracker(windowed with { Fullscreen = fullscreen, Maximized = options.Placement is { Maximized: true, Fullscreen: false } });
 
         var fontPath = Path.IsPathRooted(options.FontPath) ? options.FontPath : Path.Combine(engine.Options.ContentRoot, options.FontPath);
         trace?.Mark("window set up");
@@ -102,7 +105,7 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
                     height = Raylib.GetRenderHeight();
                 }
                 engine.Screen.SetFullscreen(fullscreen);
-                if (!fullscreen) windowed = CurrentPlacement(false);
+                placement.Observe(CurrentPlacement(false), Raylib.IsWindowMaximized(), fullscreen);
                 engine.Screen.Resize(width, height, 96f * Raylib.GetWindowScaleDPI().X);
                 engine.RunFrame(options.FixedFrameTime ?? Raylib.GetFrameTime());
                 if (frames == 0) trace?.Mark("first frame run");
@@ -145,7 +148,7 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
         }
         finally
         {
-            options.PlacementAtClose?.Invoke(windowed with { Fullscreen = fullscreen });
+            options.PlacementAtClose?.Invoke(placement.Remembered);
             engine.Shutdown();
             engine.Fonts.Measurer = null;
             frameTimer.Dispose();

@@ -1,7 +1,10 @@
 namespace Water.Engine.Hosting;
 
-/// <summary>Where the window was and how big (logical pixels, the monitor's top-left origin as the desktop has it), and whether it covered the monitor.</summary>
-public readonly record struct WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
+/// <summary>
+/// Where the window was and how big (logical pixels, the monitor's top-left origin as the desktop has it), whether it
+/// covered the monitor, and whether it was maximised (then the place and size are those it goes back to when restored).
+/// </summary>
+public readonly record struct WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen, bool Maximized = false)
 {
     /// <summary>The smallest window side kept; smaller saved sizes grow to it.</summary>
     public const int MinSide = 200;
