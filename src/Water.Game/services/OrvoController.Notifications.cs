@@ -17,6 +17,12 @@ public sealed partial class OrvoController
             LockScreenVisibility = LockScreenVisibility.Private,
         });
 
+    private void CancelAllNotifications()
+    {
+        Platform.Notifications.CancelAllScheduled();
+        Platform.Notifications.CancelAllDisplayed();
+    }
+
     public void ScheduleNotification(DateTime triggerDateTime, string title, string subtitle, string text, long id,
         string? userData, string smallIcon, string largeIcon, int badgeNumber)
     {

@@ -107,7 +107,13 @@ public sealed partial class OrvoController : Singleton<OrvoController>
         InitializeAdSdk();
         if (IsMuted) AudioManager.Instance(Engine).MuteMusic();
         if (IsSFXMuted) AudioManager.Instance(Engine).MuteSFX();
-        if (EnablePushNotification) RegisterNotificationChannel();
+        if (EnablePushNotification)
+        {
+            RegisterNotificationChannel();
+            // A launch brings the app to the foreground as a resume does: a reminder left by a run that ended in the
+            // background (closed from the task bar, the session ended) would otherwise stay beside the next one.
+            CancelAllNotifications();
+        }
         EnableInput();
         Tracker.InitializeSession(Platform.Device.AppVersion);
         var launcher = EzLauncher.Launch(Engine, launchers.ToArray());
@@ -140,11 +146,7 @@ public sealed partial class OrvoController : Singleton<OrvoController>
         {
             if (SecurePrefs.IsInitialized) SaveProgress();
         }
-        else if (EnablePushNotification)
-        {
-            Platform.Notifications.CancelAllScheduled();
-            Platform.Notifications.CancelAllDisplayed();
-        }
+        else if (EnablePushNotification) CancelAllNotifications();
     }
 
     // Closing the window never sends the app to the background, so the quit saves as a pause would; a level-start

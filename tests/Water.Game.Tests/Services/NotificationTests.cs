@@ -21,6 +21,31 @@ public class NotificationTests : ProcessWideTest
         Assert.Empty(rig.Services.Notifications.Pending);
     }
 
+    // Closed from the task bar while another window had the focus: the run ends in the background with its reminder
+    // pending. The next launch is the player coming back, so that reminder goes, and the next pause leaves one.
+    [Fact]
+    public void A_run_that_ended_in_the_background_leaves_no_reminder_beside_the_next_runs()
+    {
+        var folder = Directory.CreateTempSubdirectory("water-reminders-").FullName;
+        try
+        {
+            using (var first = new GameRig(folder, shipped: true))
+            {
+                first.RunUntilLevelStarted();
+                first.Engine.SetAppPaused(true);
+                Assert.Single(first.Services.Notifications.Pending);
+            }
+            NewProcess();
+            using var second = new GameRig(folder, shipped: true);
+            Assert.Empty(second.Services.Notifications.Pending);
+            Assert.Empty(second.Services.Notifications.Displayed);
+            second.RunUntilLevelStarted();
+            second.Engine.SetAppPaused(true);
+            Assert.Single(second.Services.Notifications.Pending);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
     [Theory]
     [InlineData(false, "text")]
     [InlineData(true, null)]
