@@ -1,5 +1,6 @@
 using System.Numerics;
 using Water.Engine.Audio;
+using Water.Engine.Core;
 using Water.Engine.Rendering;
 using Water.Engine.Tweening;
 using Water.Engine.UI;
@@ -89,11 +90,10 @@ public sealed class CurrencyEffectController : Singleton<CurrencyEffectControlle
             AnimatedObjects++;
             var start = o.Transform.LocalPosition;
             var spread = start + new Vector3(RandomInsideUnitCircle() * radius, 0);
-            var destination = Destination(target);
             var sequence = Engine.Tweens.Sequence().SetUpdate(true);
             sequence.Append(o.Transform.MoveLocalTo(spread, 0.3f + 0.02f * i).SetEase(Ease.OutQuad));
             sequence.AppendInterval(0.3f);
-            sequence.Append(o.Transform.MoveTo(destination, 0.3f + 0.01f * i).SetEase(Ease.InQuad));
+            sequence.Append(FlyTo(o.Transform, target, 0.3f + 0.01f * i).SetEase(Ease.InQuad));
             sequence.OnComplete(Arrive);
 
             void Arrive()
@@ -117,6 +117,22 @@ public sealed class CurrencyEffectController : Singleton<CurrencyEffectControlle
                 Tap();
             }
         }
+    }
+
+    // The flight into the counter aims at where the counter is on every frame, not where it was when the flight
+    // began: a window resized or put full screen on the way moves the counter, and the icons still land on it. A
+    // counter gone on the way keeps the place it was last seen at.
+    private Tweener<float> FlyTo(Transform icon, PanelCurrency target, float duration)
+    {
+        Vector3? from = null;
+        var destination = Destination(target);
+        var tween = Engine.Tweens.To(() => 0f, t =>
+        {
+            from ??= icon.Position;
+            if (EngineLocal<PanelCurrency>.IsLive(target)) destination = Destination(target);
+            icon.Position = Vector3.Lerp(from.Value, destination, t);
+        }, 1f, duration);
+        return tween.SetTarget(icon);
     }
 
     private static Vector3 Destination(PanelCurrency target) => (target.Marker ?? target.Transform).Position;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Water.Engine.Core;
 using Water.Engine.Input;
 using Water.Engine.Platform;
 using Water.Foundation;
@@ -74,5 +75,53 @@ public class StarFlightSceneTests : ProcessWideTest
         Assert.Equal(earned, PlayerProgress.StarTotal(Level.CompletedLevels));
         Assert.Equal(0, effect.AnimatedObjects);
         Assert.True(((CountingHaptics)rig.Services.Haptics).FeedbackCount > taps, "no haptic tap");
+    }
+
+    /// <summary>The window the win is played in, and the one it has become once the stars are on their way (F11, a drag of its edge).</summary>
+    public static TheoryData<int, int, int, int> Windows => new()
+    {
+        { 540, 960, 540, 960 },
+        { 1200, 600, 1200, 600 },
+        { 360, 640, 360, 640 },
+        { 540, 960, 1200, 600 },
+        { 1200, 600, 400, 900 },
+    };
+
+    // Each star's last place before it is gone lies within about one frame's flight of the counter: the last step of
+    // the flight is its longest, so twice that is room enough; a star aimed at where the counter was before the window
+    // changed lands hundreds of pixels away.
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_stars_land_on_the_counter_at_every_window_size_even_when_it_changes_on_their_way(int width, int height, int laterWidth, int laterHeight)
+    {
+        using var rig = new GameRig(shipped: true);
+        rig.Engine.Screen.Resize(width, height, 96);
+        Level.Select(2);
+        rig.Host.RunUntil(() => GameController.Instance(rig.Engine) is { Metadata: not null }, 300);
+        var result = ResultUIController.Instance(rig.Engine)!;
+        var counter = result.SceneObject.GetComponentInChildren<StarCounter>(includeInactive: true)!;
+        DrawHint(rig, GameController.Instance(rig.Engine)!);
+        Assert.True(rig.Host.RunUntil(() => result.RectBoard!.SceneObject.ActiveSelf, 60 * 30), "the level was not won");
+
+        CurrencyEffectController? effect = null;
+        var seen = new Dictionary<Transform, (Vector3 Last, Vector3 Before)>();
+        var landings = new List<(float Miss, float Step)>();
+        for (var frame = 0; frame < 240; frame++)
+        {
+            rig.Host.RunFrames(1);
+            effect ??= CurrencyEffectController.Existing(rig.Engine);
+            if (effect == null) continue;
+            if (effect.AnimatedObjects > 0 && rig.Engine.Screen.Width != laterWidth) rig.Engine.Screen.Resize(laterWidth, laterHeight, 96);
+            var stars = effect.Transform.Children.Where(c => c.SceneObject.Name == "Star").ToList();
+            var marker = (counter.Marker ?? counter.Transform).Position;
+            foreach (var gone in seen.Keys.Except(stars).ToList())
+            {
+                landings.Add((Vector3.Distance(seen[gone].Last, marker), Vector3.Distance(seen[gone].Last, seen[gone].Before)));
+                seen.Remove(gone);
+            }
+            foreach (var star in stars) seen[star] = (star.Position, seen.TryGetValue(star, out var s) ? s.Last : star.Position);
+        }
+        Assert.Equal(result.Stars!.Earned, landings.Count);
+        Assert.All(landings, l => Assert.InRange(l.Miss, 0, 2 * l.Step + 1));
     }
 }
