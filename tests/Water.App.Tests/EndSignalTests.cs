@@ -7,11 +7,13 @@ public class EndSignalTests
 {
     // A player who jumped to level 3 has that place only in the store until the game quits: the signal has to end the
     // game as closing its window does, or the place is lost.
+    // Logging out with the game minimised: a minimised window still serves the request.
     [Theory]
-    [InlineData("TERM", false)]
-    [InlineData("INT", true)]
-    [InlineData("HUP", true)]
-    public void A_request_to_end_quits_as_closing_the_window_does_and_keeps_what_the_quit_saves(string signal, bool headless)
+    [InlineData("TERM", false, false)]
+    [InlineData("TERM", false, true)]
+    [InlineData("INT", true, false)]
+    [InlineData("HUP", true, false)]
+    public void A_request_to_end_quits_as_closing_the_window_does_and_keeps_what_the_quit_saves(string signal, bool headless, bool minimized)
     {
         if (!headless)
             Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
@@ -33,6 +35,19 @@ public class EndSignalTests
             var deadline = DateTime.UtcNow.AddSeconds(60);
             while (!data.IsLocked() && !game.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(50);
             Assert.True(data.IsLocked(), $"the game never took its data folder: {Stderr()}");
+            if (minimized)
+            {
+                nint window = 0;
+                while (window == 0 && !game.HasExited && DateTime.UtcNow < deadline)
+                {
+                    Thread.Sleep(50);
+                    window = X11WindowState.WindowOf(game.Id);
+                }
+                Assert.True(window != 0, $"the game's window never showed: {Stderr()}");
+                Thread.Sleep(500);
+                X11WindowState.Set(window, X11WindowState.Iconic);
+                Thread.Sleep(500);
+            }
 
             Signal(game, signal);
 

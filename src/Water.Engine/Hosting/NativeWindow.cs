@@ -26,7 +26,10 @@ public sealed class NativeWindow : IDisposable
         if (DisplayProbe.WhyNoDisplay() is { } reason) throw new NoDisplayException(reason);
         QuietLog();
         // No multisampling: the window's buffer only receives the finished frame as one quad over all of it.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
+        // Always run: left to itself the library stops inside its frame calls while the window is minimised, so the
+        // host would never see it go (no pause, no save) nor serve the system's request to end meanwhile; the host idles
+        // there itself (WindowHost).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);

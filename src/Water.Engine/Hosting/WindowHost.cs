@@ -19,6 +19,9 @@ namespace Water.Engine.Hosting;
 /// none: the host opens its own.</param>
 public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeWindow? window = null)
 {
+    /// <summary>How often the events of a minimised window are polled.</summary>
+    private const int MinimizedPollMs = 50;
+
     private readonly List<Key> keysHeld = new();
     private readonly List<Key> keysTapped = new();
 
@@ -67,6 +70,7 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
         var frameTimer = new GpuFrameTimer(engine.FrameTimings);
         var paused = false;
         var cursor = PointerCursor.Arrow;
+        var idled = false;
         long frames = 0;
         var shotTaken = false;
         Task? warming = null;
@@ -79,14 +83,25 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
                     engine.Log.Info($"The system asked the app to end ({signals.SignalName}): closing as the window's close button does.");
                     break;
                 }
-                frameTimer.BeginFrame();
-                var background = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+                var minimized = Raylib.IsWindowMinimized();
+                var background = minimized || !Raylib.IsWindowFocused();
                 if (background != paused)
                 {
                     paused = background;
                     engine.Log.Info(paused ? "The window went to the background: app paused." : "The window is back: app resumed.");
                     engine.SetAppPaused(paused);
                 }
+                // Minimised, nothing can be seen: no frames run (the level's clock stands still, as when the app is
+                // away on a phone); the window's events are polled a few times a second, so its return and the
+                // system's request to end are still seen.
+                if (minimized)
+                {
+                    Thread.Sleep(MinimizedPollMs);
+                    Raylib.PollInputEvents();
+                    idled = true;
+                    continue;
+                }
+                frameTimer.BeginFrame();
 
                 var width = Raylib.GetRenderWidth();
                 var height = Raylib.GetRenderHeight();
@@ -107,7 +122,9 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
                 engine.Screen.SetFullscreen(fullscreen);
                 placement.Observe(CurrentPlacement(false), Raylib.IsWindowMaximized(), fullscreen);
                 engine.Screen.Resize(width, height, 96f * Raylib.GetWindowScaleDPI().X);
-                engine.RunFrame(options.FixedFrameTime ?? Raylib.GetFrameTime());
+                // The first frame back counts one frame, not the time spent minimised.
+                engine.RunFrame(options.FixedFrameTime ?? (idled ? 1f / 60f : Raylib.GetFrameTime()));
+                idled = false;
                 if (frames == 0) trace?.Mark("first frame run");
                 if (engine.Screen.Cursor != cursor)
                 {

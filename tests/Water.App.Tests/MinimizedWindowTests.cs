@@ -1,0 +1,102 @@
+using Water.Engine.Core;
+using Water.Engine.Platform;
+
+namespace Water.App.Tests;
+
+/// <summary>
+/// The real game in a window (in this process, under the virtual screen) minimised and brought back. There is no
+/// window manager under the virtual screen, so the test does its part: it sets the window's WM_STATE property to
+/// iconic and back, which is how a window manager tells a window it is minimised.
+/// </summary>
+[Collection(HeavyRunsCollection.Name)]
+public class MinimizedWindowTests
+{
+    private const int FocusAtFrame = 30;
+
+    /// <summary>Gives its window the focus at a frame, minimises it once the app has it, and notes what the app did about it.</summary>
+    private sealed class Minimizer : Component
+    {
+        public nint Window;
+        public volatile bool Minimized;
+        public volatile bool PausedSeen;
+        public volatile bool SavedAtPause;
+        public volatile int RemindersAtPause = -1;
+        public volatile bool ResumedSeen;
+        public long Frames => Interlocked.Read(ref frames);
+        public PlatformServices? Services;
+        public string SavePath = "";
+
+        private long frames;
+
+        // Other tests' windows may open on the same screen and take the focus: the window is minimised only from a
+        // frame on which the app is in the foreground, so the pause that follows is the minimising's.
+        protected override void OnUpdate()
+        {
+            Interlocked.Increment(ref frames);
+            if (frames == FocusAtFrame)
+            {
+                Window = X11WindowState.WindowOf(Environment.ProcessId);
+                if (Window != 0) X11WindowState.Focus(Window);
+            }
+            else if (frames > FocusAtFrame && Window != 0 && !Minimized && !Engine.IsPaused)
+            {
+                X11WindowState.Set(Window, X11WindowState.Iconic);
+                Minimized = true;
+            }
+        }
+
+        protected override void OnAppPause(bool paused)
+        {
+            if (!Minimized) return;
+            if (paused)
+            {
+                PausedSeen = true;
+                SavedAtPause = File.Exists(SavePath);
+                RemindersAtPause = Services!.Notifications.Pending.Count;
+            }
+            else ResumedSeen = true;
+        }
+    }
+
+    // Minimised, the app goes to the background as when the focus leaves it: the progress is saved and the reminder
+    // scheduled, and no frame runs (the level's clock stands still) until the window comes back; then it resumes.
+    [Fact]
+    public async Task A_minimised_window_pauses_the_app_saves_and_schedules_the_reminder_and_runs_no_frames_until_it_is_back()
+    {
+        var minimizer = default(Minimizer);
+        var watcher = default(Task<(bool Paused, long FramesWhileMinimized)>);
+        InProcessWindow.Shoot(["--level", "1"], FocusAtFrame + 240, engine =>
+        {
+            minimizer = engine.CreateObject("Minimizer").AddComponent<Minimizer>();
+            engine.Scenes.DontDestroyOnLoad(minimizer.SceneObject);
+            minimizer.Services = OrvoController.Existing(engine)!.Services!;
+            minimizer.SavePath = Path.Combine(minimizer.Services.Files.Location, "save.dat");
+            var m = minimizer;
+            watcher = Task.Run(() =>
+            {
+                var deadline = DateTime.UtcNow.AddSeconds(20);
+                while (!m.Minimized && DateTime.UtcNow < deadline) Thread.Sleep(10);
+                var pauseDeadline = DateTime.UtcNow.AddSeconds(3);
+                while (!m.PausedSeen && DateTime.UtcNow < pauseDeadline) Thread.Sleep(10);
+                var before = m.Frames;
+                Thread.Sleep(400);
+                var during = m.Frames - before;
+                // Brought back either way, so the window's loop goes on to its end.
+                if (m.Window != 0)
+                {
+                    X11WindowState.Set(m.Window, X11WindowState.Normal);
+                    X11WindowState.Focus(m.Window);
+                }
+                return (m.PausedSeen, during);
+            });
+        });
+        var (paused, framesWhileMinimized) = await watcher!;
+        Assert.True(minimizer!.Window != 0, "the window was not found on the display");
+        Assert.True(minimizer.Minimized, "the window never had the focus");
+        Assert.True(paused, "minimising the window did not pause the app");
+        Assert.True(minimizer.SavedAtPause, "the progress was not saved when the window was minimised");
+        Assert.Equal(1, minimizer.RemindersAtPause);
+        Assert.Equal(0, framesWhileMinimized);
+        Assert.True(minimizer.ResumedSeen, "the app did not resume when the window came back");
+    }
+}
