@@ -8,7 +8,9 @@ namespace Water;
 /// A hint line: a stored stroke that solves the level. Hidden while the level is played until the player asks for a
 /// hint; shown, it is a polyline with a touch area on the layer "Hint". A finished stroke that touched it takes the
 /// hint's exact shape (built of short pieces along the hint's points, as a traced stroke is) and the hint goes away.
-/// Every hint hides when the simulation starts.
+/// The hints hide when the simulation starts, unless the level's hint lines are not all drawn yet (a level of two
+/// strokes has two, and the water starts after the first): then a shown hint stays until a stroke takes its shape or
+/// the strokes drawn reach the number of hint lines.
 /// </summary>
 public sealed class Hint : Item, ISerializableItem, IHint
 {
@@ -154,7 +156,17 @@ public sealed class Hint : Item, ISerializableItem, IHint
     }
 
     /// <summary>Received by the stage-wide broadcast when the simulation starts.</summary>
-    public void OnSimulationStart() => DisableHint();
+    public void OnSimulationStart()
+    {
+        if (Game is { HintLinesToCome: true }) return;
+        DisableHint();
+    }
+
+    /// <summary>A later stroke became a line: once the strokes drawn reach the level's hint lines, a hint left shown goes.</summary>
+    private void OnLineFinished(Line line)
+    {
+        if (Game is { HasSimulationStarted: true, HintLinesToCome: false }) DisableHint();
+    }
 
     protected override void OnCreate() => DisableHint();
 
@@ -162,6 +174,7 @@ public sealed class Hint : Item, ISerializableItem, IHint
     {
         Game?.OnHintClicked.AddListener(OnHintClicked);
         DrawController.Instance(Engine)?.OnDrawIntersecting.AddListener(OnDrawIntersecting);
+        DrawController.Instance(Engine)?.OnLineFinished.AddListener(OnLineFinished);
         if (!IsEditMode) SetData(hintData.Positions);
     }
 
@@ -186,5 +199,6 @@ public sealed class Hint : Item, ISerializableItem, IHint
     {
         Game?.OnHintClicked.RemoveListener(OnHintClicked);
         DrawController.Instance(Engine)?.OnDrawIntersecting.RemoveListener(OnDrawIntersecting);
+        DrawController.Instance(Engine)?.OnLineFinished.RemoveListener(OnLineFinished);
     }
 }

@@ -77,6 +77,12 @@ public sealed partial class GameController : SceneSingleton<GameController>
     /// <summary>The level is one of the players' own (<see cref="AppController.PlayersLevel"/>), not the main chapter's.</summary>
     public bool IsPlayersLevel { get; private set; }
     public bool HasSimulationStarted { get; private set; }
+
+    /// <summary>
+    /// Fewer strokes have become lines than the level has hint lines: a level of two strokes has two, drawn in their
+    /// order, and its water starts after the first, so a shown hint still waits for a later stroke.
+    /// </summary>
+    public bool HintLinesToCome => drawCount < hints.Count;
     public bool HasGameEnded { get; private set; }
     public long CurrentLevel { get; private set; }
     public Metadata? Metadata { get; private set; }
