@@ -79,10 +79,10 @@ public sealed partial class GameController : SceneSingleton<GameController>
     public bool HasSimulationStarted { get; private set; }
 
     /// <summary>
-    /// Fewer strokes have become lines than the level has hint lines: a level of two strokes has two, drawn in their
-    /// order, and its water starts after the first, so a shown hint still waits for a later stroke.
+    /// Fewer strokes have become lines than the level has hint lines, and a stroke is left: a level of two strokes has
+    /// two, drawn in their order, and its water starts after the first, so a shown hint still waits for a later stroke.
     /// </summary>
-    public bool HintLinesToCome => drawCount < hints.Count;
+    public bool HintLinesToCome => drawCount < hints.Count && drawCount < (DrawController?.MaxDrawCount ?? int.MaxValue);
     public bool HasGameEnded { get; private set; }
     public long CurrentLevel { get; private set; }
     public Metadata? Metadata { get; private set; }

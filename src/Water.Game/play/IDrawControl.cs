@@ -8,6 +8,9 @@ public interface IDrawControl
     ISceneEvent<int> OnDrawCountChanged { get; }
     void SetMaxDrawCount(int value);
 
+    /// <summary>The strokes the level allows.</summary>
+    int MaxDrawCount { get; }
+
     /// <summary>The pointer is held on the play area this frame.</summary>
     bool IsDrawing { get; }
 }
