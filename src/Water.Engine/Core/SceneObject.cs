@@ -42,7 +42,7 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy { get; internal set; } = true;
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
     public SceneObject? Parent => Transform.Parent?.SceneObject;
 
     public bool CompareTag(string tag) => Tag == tag;
