@@ -13,7 +13,8 @@ namespace Water.Bench;
 /// <c>levelrun --level N</c>: headless, as fast as the machine allows, from boot to the win; prints how many times
 /// faster than real time the level ran (game seconds ÷ wall seconds), each run and the median of the warm runs.
 /// <c>--profile</c> adds each run's boot time, the fluid's phases and its mean substeps, particles and colliders, and
-/// what the main thread allocated over the whole run (boot, scene and shutdown included);
+/// what the main thread allocated over the whole run (boot, scene and shutdown included), with the collections in the
+/// run and the time they paused it;
 /// <c>--threads T</c> steps the level's fluid on T threads instead of the game's own count (0: all cores).
 /// <c>levelframes --level N --frames 600</c>: in the window host (needs a display; under xvfb-run on a server),
 /// without the 60 fps cap (<c>--fps 60</c> sets it); prints the median, the 95th and 99th percentiles and the worst of the
@@ -43,6 +44,8 @@ public static class LevelBenchmark
             {
                 // Each run boots as a new process of the app would: nothing kept from the run before.
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
+                var collections = GC.CollectionCount(0);
+                var paused = GC.GetTotalPauseDuration();
                 var clock = Stopwatch.StartNew();
                 var engine = FreshProcess.BootHeadless(data, ["--level", level.ToString(), "--autoplay", "hint", "--quit-after-level"]);
                 var probe = profile ? new LevelProfile { BootSeconds = clock.Elapsed.TotalSeconds } : null;
@@ -51,7 +54,12 @@ public static class LevelBenchmark
                 var host = new HeadlessHost(engine);
                 var code = host.Run(MaxFrames);
                 var wall = clock.Elapsed.TotalSeconds;
-                if (probe != null) probe.RunBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+                if (probe != null)
+                {
+                    probe.RunBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+                    probe.RunCollections = GC.CollectionCount(0) - collections;
+                    probe.RunPause = GC.GetTotalPauseDuration() - paused;
+                }
                 var game = host.Frames * HeadlessHost.FrameTime;
                 failed |= code != 0 || host.Frames >= MaxFrames;
                 speedups.Add(game / wall);

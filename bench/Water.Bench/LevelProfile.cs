@@ -27,6 +27,11 @@ internal sealed class LevelProfile
     /// <summary>Bytes the main thread allocated from the boot to the end of the run.</summary>
     public long RunBytes { get; set; }
 
+    /// <summary>Collections (of any generation) from the boot to the end of the run, and the time they paused the process.</summary>
+    public int RunCollections { get; set; }
+
+    public TimeSpan RunPause { get; set; }
+
     /// <summary>Attaches to the game's solver once the first scene is built.</summary>
     public void Attach(GameEngine engine)
     {
@@ -76,7 +81,7 @@ internal sealed class LevelProfile
             $"  profile boot_ms={BootSeconds * 1000:0} frames_ms={(wallSeconds - BootSeconds) * 1000:0} ({(wallSeconds - BootSeconds) * 1000 / Math.Max(1, frames):0.00}/frame) fluid_ms={fluid * 1000:0}"
             + $" fluid_steps={steps} mean_substeps={substeps / (double)per:0.0} mean_particles={particles / per} mean_colliders={colliders / per} near_solid_share={nearSolid / per:0.00} state_hash={stateHash:x16}"
             + $" bytes_per_step={(steps > AllocationFromStep ? (allocatedAtEnd - allocatedAtStart) / (steps - AllocationFromStep) : 0)} gen0_collections={collectionsAtEnd - collectionsAtStart}"
-            + $" run_alloc_kb={RunBytes / 1024}")
+            + $" run_alloc_kb={RunBytes / 1024} run_collections={RunCollections} run_gc_pause_ms={RunPause.TotalMilliseconds:0.0}")
             + Environment.NewLine + "  phases_ms " + string.Join(' ', parts)
             + DamBreak.BusyLine(phaseTicks, phaseBusy, per).Replace(Environment.NewLine + "busy ", Environment.NewLine + "  busy_per_step ", StringComparison.Ordinal);
     }
