@@ -188,6 +188,36 @@ internal sealed partial class FluidStepper
         return lanes;
     }
 
+    /// <summary>
+    /// Settles the last substep's velocities of the particles from <paramref name="from"/> to <paramref name="to"/> at
+    /// <paramref name="xs"/>, <paramref name="ys"/>: eight at a time those that no solid stopped or pressed on (Δx/Δt
+    /// alone, the same bits as <see cref="SettleVelocity"/> gives them), the others one by one in order.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void SettleLast(int chunk, int from, int to, ReadOnlySpan<ColliderPose> poses, float[] xs, float[] ys)
+    {
+        var none = Vector256.Create(-1);
+        var inv = Vector256.Create(1f / substepTime);
+        var k = from;
+        for (; k + Lanes <= to; k += Lanes)
+        {
+            var blocked = ~(Vector256.Equals(Vector256.LoadUnsafe(ref frame.Contact[0], (nuint)k), none)
+                & Vector256.Equals(Vector256.LoadUnsafe(ref frame.WallBody[0], (nuint)k), none));
+            if (blocked != none)
+            {
+                var vx = (Vector256.LoadUnsafe(ref xs[0], (nuint)k) - Vector256.LoadUnsafe(ref frame.StartX[0], (nuint)k)) * inv;
+                var vy = (Vector256.LoadUnsafe(ref ys[0], (nuint)k) - Vector256.LoadUnsafe(ref frame.StartY[0], (nuint)k)) * inv;
+                LimitSpeed(ref vx, ref vy);
+                var keep = blocked.AsSingle();
+                Blend(frame.VX, k, keep, vx);
+                Blend(frame.VY, k, keep, vy);
+            }
+            for (var left = blocked.ExtractMostSignificantBits(); left != 0; left &= left - 1)
+                SettleVelocity(chunk, k + BitOperations.TrailingZeroCount(left), poses, xs, ys);
+        }
+        for (; k < to; k++) SettleVelocity(chunk, k, poses, xs, ys);
+    }
+
     /// <summary>Stores <paramref name="value"/> into the lanes of <paramref name="array"/> from <paramref name="k"/> on that <paramref name="keep"/> leaves out.</summary>
     private static void Blend<T>(T[] array, int k, Vector256<T> keep, Vector256<T> value)
     {

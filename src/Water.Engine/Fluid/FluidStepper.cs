@@ -387,9 +387,9 @@ internal sealed partial class FluidStepper : IChunkJob
         var velocities = store.Velocities;
         var radius = settings.ParticleRadius;
         var margin = settings.ContactMargin;
+        if (!velocitiesSettled) SettleLast(chunk, from, to, poses, xs, ys);
         for (var k = from; k < to; k++)
         {
-            if (!velocitiesSettled) SettleVelocity(chunk, k, poses, xs, ys);
             var slot = order[k];
             var p = new Vector2(xs[k], ys[k]);
             collisions.Contacts(p, k, slot, chunk, radius, margin, outputs, poses);
