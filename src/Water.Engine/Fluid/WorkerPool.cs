@@ -11,8 +11,8 @@ namespace Water.Engine.Fluid;
 /// <summary>
 /// Persistent worker threads that share out the chunks of one job at a time, the calling thread included.
 /// The chunks are cut into runs, about eight per thread, in one segment per thread; each thread claims the runs of its
-/// own segment first (the same chunks in every job of the same size, so its data stays in its cache), then those the
-/// others have left. The segments' counters are tagged with the job's generation, so a worker late from one job can
+/// own segment first, from its start (the same chunks in every job of the same size, so its data stays in its cache),
+/// then those the others have left, from the ends of their segments. The segments' counters are tagged with the job's generation, so a worker late from one job can
 /// never run a run of the next, one that is late to start leaves its share to the others, and one that drew cheap
 /// runs (water far from the walls) takes more of them: the work is shared out, not the count. Small water has a run per chunk. Workers spin briefly between jobs (a step runs a dozen in a row), then sleep. Allocates nothing per job.
 /// On a machine busy with other work, more threads than there are free cores leave some of them waiting for a core
@@ -36,7 +36,8 @@ internal sealed class WorkerPool : IDisposable
     private int helpers;
     private int segments;
     // Every thread writes these: each on a cache line of its own, away from the fields the threads only read. A
-    // thread's segment counter holds the job's generation above the runs claimed from the segment.
+    // thread's segment counter holds the job's generation above the runs claimed from the segment's end and, in the
+    // lowest 16 bits, from its start.
     private readonly PaddedLong[] claims;
     private PaddedLong completed;
     private int generation;
@@ -214,11 +215,14 @@ internal sealed class WorkerPool : IDisposable
         var begun = busy != null ? Stopwatch.GetTimestamp() : 0;
         var done = 0;
         // Each thread starts on its own segment of the runs, the same chunks in every job of the same size, so the
-        // particles it wrote last pass are still in its cache; then it helps the others with what they have left.
+        // particles it wrote last pass are still in its cache; then it helps the others with what they have left,
+        // from the far end of their segments: a run that moves to another core costs many times its work there (its
+        // particles' lines come over one by one, and go back the next pass), so the owner keeps all it gets to.
         var count = segments;
         for (var s = 0; s < count; s++)
         {
             var segment = thread + s < count ? thread + s : thread + s - count;
+            var own = s == 0;
             var first = (int)((long)segment * runCount / count);
             var size = (int)((long)(segment + 1) * runCount / count) - first;
             ref var counter = ref claims[segment].Value;
@@ -227,10 +231,12 @@ internal sealed class WorkerPool : IDisposable
                 var c = Volatile.Read(ref counter);
                 // A thread late from an earlier job finds the counters moved on and leaves.
                 if ((int)(c >> 32) != gen) break;
-                var taken = (int)(c & 0xFFFFFFFF);
-                if (taken >= size) break;
-                if (Interlocked.CompareExchange(ref counter, c + 1, c) != c) continue;
-                var next = first + taken;
+                // The runs taken from the segment's start (by its owner), and from its end (by the others).
+                var front = (int)(c & 0xFFFF);
+                var back = (int)((c >> 16) & 0xFFFF);
+                if (front + back >= size) break;
+                if (Interlocked.CompareExchange(ref counter, c + (own ? 1 : 1 << 16), c) != c) continue;
+                var next = own ? first + front : first + size - 1 - back;
                 var last = (int)((long)(next + 1) * chunkCount / runCount);
                 try
                 {
