@@ -221,7 +221,9 @@ internal sealed class WorkerPool : IDisposable
         var count = segments;
         for (var s = 0; s < count; s++)
         {
-            var segment = thread + s < count ? thread + s : thread + s - count;
+            // The others' segments downwards: the end of the one below lies beside this thread's own start in the cell
+            // order, so the particles it reads around its own first chunks are partly those of the runs it helps with.
+            var segment = thread - s >= 0 ? thread - s : thread - s + count;
             var own = s == 0;
             var first = (int)((long)segment * runCount / count);
             var size = (int)((long)(segment + 1) * runCount / count) - first;
