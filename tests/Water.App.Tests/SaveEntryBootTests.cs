@@ -58,4 +58,24 @@ public class SaveEntryBootTests
         Assert.True(code == 0, $"exit code {code}: {stderr}");
         Assert.Equal([2147483647, 2147483647], data.LevelStarts());
     }
+
+    [Fact]
+    public void A_record_up_to_the_last_level_number_is_read_at_once_by_the_progress_and_by_the_next_win()
+    {
+        using var data = new DataFolderFixture();
+        File.WriteAllBytes(data.File("save.dat"), SaveBlob.Of(("mute", "False"), ("level_main", "2147483647"),
+            ("level_main_completed", "2147483647"), ("level_main_1", "2"), ("level_main_2147483647", "1")));
+        // Counting the record over every level number up to the highest completed one took minutes.
+        var quick = TimeSpan.FromSeconds(20);
+
+        var (code, stdout, stderr) = AppProcess.Run(quick, "--progress", "--data-dir", data.Path);
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        Assert.Equal("""{"selected": 2147483647, "completed": 2147483647, "stars": 3, "levels": [{"level": 1, "stars": 2}, {"level": 2147483647, "stars": 1}], "mine": {"count": 0, "stars": 0, "levels": []}}""",
+            stdout.Trim());
+
+        (code, stdout, stderr) = AppProcess.Run(quick, "--headless", "--data-dir", data.Path, "--autoplay", "hint", "--quit-after-level");
+        Assert.True(code == 0, $"exit code {code}: {stdout} {stderr}");
+        Assert.StartsWith("outcome: won level=2147483647 ", stdout.Trim());
+        Assert.Equal("3", data.Save()["level_main_2147483647"]);
+    }
 }

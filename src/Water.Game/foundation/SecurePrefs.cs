@@ -99,6 +99,16 @@ public static class SecurePrefs
 
     public static bool HasKey(string key) => Store().ContainsKey(Encrypt(key));
 
+    /// <summary>The stored keys that begin with <paramref name="prefix"/>, deciphered; keys that do not decipher are left out.</summary>
+    public static List<string> KeysStartingWith(string prefix)
+    {
+        ArgumentNullException.ThrowIfNull(prefix);
+        var keys = new List<string>();
+        foreach (var stored in Store().Keys)
+            if (TryDecrypt(stored) is { } key && key.StartsWith(prefix, StringComparison.Ordinal)) keys.Add(key);
+        return keys;
+    }
+
     public static bool DeleteKey(string key)
     {
         S.Version = GameProcess.NextVersion();

@@ -81,6 +81,25 @@ public static class Level
 
     public static float GetScore(string type, long level) => SecurePrefs.GetFloat(ScoreKey(type, level));
 
+    /// <summary>
+    /// The levels of chapter <paramref name="type"/> that have a best score, in ascending order. Read from the stored
+    /// entries, so its cost follows what was won, not how high the level numbers go (a win of level 2,147,483,647).
+    /// </summary>
+    public static List<long> ScoredLevels(string type)
+    {
+        var prefix = GetPrefsKey(type, null) + "_";
+        var levels = new List<long>();
+        foreach (var key in SecurePrefs.KeysStartingWith(prefix))
+        {
+            var number = key.AsSpan(prefix.Length);
+            if (number.Length > 0 && number[0] is >= '1' and <= '9' && number.IndexOfAnyExceptInRange('0', '9') < 0
+                && long.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var level))
+                levels.Add(level);
+        }
+        levels.Sort();
+        return levels;
+    }
+
     /// <summary>Forgets the best score of <paramref name="level"/> in chapter <paramref name="type"/>; false when there was none.</summary>
     public static bool ClearScore(string type, long level) => SecurePrefs.HasKey(ScoreKey(type, level)) && SecurePrefs.DeleteKey(ScoreKey(type, level));
 

@@ -23,8 +23,8 @@ public sealed record PlayerProgress(long Selected, long Completed, IReadOnlyList
     {
         var completed = Level.CompletedLevels;
         var levels = new List<(long, int)>();
-        for (long level = 1; level <= completed; level++)
-            if (BestStars(level) is > 0 and var stars) levels.Add((level, stars));
+        foreach (var level in Level.ScoredLevels(Level.Main))
+            if (level <= completed && BestStars(level) is > 0 and var stars) levels.Add((level, stars));
         return new PlayerProgress(Level.SelectedLevel, completed, levels) { Mine = dataFolder == null ? null : PlayersLevelsProgress.Read(dataFolder) };
     }
 
@@ -35,7 +35,8 @@ public sealed record PlayerProgress(long Selected, long Completed, IReadOnlyList
     public static int StarTotal(long levelCount)
     {
         var total = 0;
-        for (long level = 1; level <= levelCount; level++) total += BestStars(level);
+        foreach (var level in Level.ScoredLevels(Level.Main))
+            if (level <= levelCount) total += BestStars(level);
         return total;
     }
 
