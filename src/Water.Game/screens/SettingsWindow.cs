@@ -59,15 +59,16 @@ public sealed class SettingsWindow : WindowSingleton<SettingsWindow>
     {
         base.OnCreate();
         Settings ??= OrvoController.Existing(Engine);
-        MusicSwitch?.OnValueChanged.AddListener(on => { if (Settings is { } s && s.IsMuted == on) s.ToggleMuteMusic(); });
-        SoundEffectsSwitch?.OnValueChanged.AddListener(on => { if (Settings is { } s && s.IsSFXMuted == on) s.ToggleMuteSFX(); });
-        VibrationSwitch?.OnValueChanged.AddListener(on => { if (Settings is { } s && s.IsVibrationEnabled != on) s.ToggleVibration(); });
+        MusicSwitch?.OnValueChanged.AddListener(on => Change(s => s.IsMuted == on, s => s.ToggleMuteMusic()));
+        SoundEffectsSwitch?.OnValueChanged.AddListener(on => Change(s => s.IsSFXMuted == on, s => s.ToggleMuteSFX()));
+        VibrationSwitch?.OnValueChanged.AddListener(on => Change(s => s.IsVibrationEnabled != on, s => s.ToggleVibration()));
         FullscreenSwitch?.OnValueChanged.AddListener(on => Engine.Screen.RequestFullscreen(on));
-        TipsBannerSwitch?.OnValueChanged.AddListener(on => { if (Settings is { } s && s.IsTipsBannerEnabled != on) s.ToggleTipsBanner(); });
+        TipsBannerSwitch?.OnValueChanged.AddListener(on => Change(s => s.IsTipsBannerEnabled != on, s => s.ToggleTipsBanner()));
         CloseButton?.OnClick.AddListener(Close);
         LanguageButton?.OnClick.AddListener(() =>
         {
             GameTexts.ChooseNext(Engine);
+            Settings?.SaveProgress();
             Refresh();
         });
         LevelSelectButton?.OnClick.AddListener(() =>
@@ -87,6 +88,15 @@ public sealed class SettingsWindow : WindowSingleton<SettingsWindow>
     {
         base.OnDestroy();
         LevelPause.Instance(Engine)?.Refresh();
+    }
+
+    // A setting the player changed is on the disk at once: a run that ends without quitting (a crash, a power cut, a
+    // killed process) keeps it, as it keeps a win.
+    private void Change(Func<IPlayerSettings, bool> differs, Action<IPlayerSettings> toggle)
+    {
+        if (Settings is not { } s || !differs(s)) return;
+        toggle(s);
+        s.SaveProgress();
     }
 
     /// <summary>Stacks the shown rows from the top and fits the panel around them.</summary>

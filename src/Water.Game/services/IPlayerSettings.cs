@@ -16,4 +16,7 @@ public interface IPlayerSettings
     /// <summary>"Tips banner": the house banner at the bottom; off hides it for good and frees its space.</summary>
     bool IsTipsBannerEnabled { get; }
     void ToggleTipsBanner();
+
+    /// <summary>Puts the settings on the disk; the settings window asks after every change, so a crash loses none.</summary>
+    void SaveProgress() { }
 }

@@ -84,6 +84,27 @@ public class SettingsWindowTests : ProcessWideTest, IDisposable
         Assert.True(rig.Engine.QuitRequested);
     }
 
+    [Fact]
+    public void Every_change_made_in_the_window_is_on_the_disk_at_once_so_a_run_that_never_quits_keeps_it()
+    {
+        using var rig = new GameRig(shipped: true);
+        rig.RunUntilLevelStarted();
+        var files = (MemoryFileStore)rig.Services.Files;
+        Pointer.Press(rig.Host, Water.Engine.Input.Key.Escape, framesAfter: 25);
+        var window = SettingsWindow.Instance(rig.Engine) ?? throw new InvalidOperationException("Esc opened no settings window.");
+
+        Pointer.Tap(rig.Host, window.MusicSwitch!.SceneObject.RectTransform!);
+        Pointer.Tap(rig.Host, window.SoundEffectsSwitch!.SceneObject.RectTransform!);
+        Pointer.Tap(rig.Host, window.TipsBannerSwitch!.SceneObject.RectTransform!);
+        Pointer.Tap(rig.Host, window.LanguageButton!.SceneObject.RectTransform!);
+        // The process ends here, killed or crashed: no pause, no quit, nothing more is written.
+        files.LoseUnflushed();
+
+        var saved = SecurePrefs.DeserializeToDictionary(files.ReadBytes("save.dat") ?? throw new InvalidOperationException("Nothing was saved."));
+        Assert.Equal(("True", "True", "True", GameTexts.English),
+            (saved[OrvoController.PrefsMuteMusic], saved[OrvoController.PrefsMuteSFX], saved[OrvoController.PrefsTipsBannerHidden], saved[GameTexts.PrefsLanguage]));
+    }
+
     void IDisposable.Dispose()
     {
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
