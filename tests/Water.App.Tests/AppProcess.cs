@@ -22,14 +22,34 @@ public static class AppProcess
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>
+    /// As <see cref="Run(TimeSpan, string[])"/>, as a player without the administrator's rights: run by root, the app
+    /// runs as the user "nobody" (for whom <paramref name="ownFolder"/> is made over first), so that a file's
+    /// permissions hold for it as they do on a player's desktop.
+    /// </summary>
+    public static (int ExitCode, string Stdout, string Stderr) RunAsPlayer(TimeSpan timeout, string ownFolder, params string[] args)
+    {
+        if (!Environment.IsPrivilegedProcess) return Run(timeout, args);
+        using (var chown = Process.Start("chown", ["-R", $"{Nobody}:{Nobody}", ownFolder])) chown.WaitForExit();
+        return Run(timeout, new Dictionary<string, string>(), ["--as-player", .. args]);
+    }
+
+    private const int Nobody = 65534;
+
     /// <summary>Starts the app with its output redirected; the caller reads or drains it and ends the process.</summary>
     public static Process Start(params string[] args) => Start(new Dictionary<string, string>(), args);
 
     private static Process Start(IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "Water.App.dll");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var asPlayer = args is ["--as-player", ..];
+        var info = new ProcessStartInfo(asPlayer ? "setpriv" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var (name, value) in environment) info.Environment[name] = value;
+        if (asPlayer)
+        {
+            foreach (var a in new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "dotnet" }) info.ArgumentList.Add(a);
+            args = args[1..];
+        }
         info.ArgumentList.Add(app);
         foreach (var a in args) info.ArgumentList.Add(a);
         return Process.Start(info)!;

@@ -44,4 +44,26 @@ public class DataFileBootTests
             $"{name} is not a fresh regular file");
         Assert.Equal([2], data.LevelStarts());
     }
+
+    [Theory]
+    [InlineData("save.dat")]
+    [InlineData("prefs.json")]
+    [InlineData("notifications.json")]
+    public void A_file_the_player_may_not_read_is_set_aside_and_the_game_starts_with_a_fresh_one(string name)
+    {
+        using var data = new DataFolderFixture();
+        (int, string, string) Play(params string[] args) => AppProcess.RunAsPlayer(TimeSpan.FromSeconds(60), data.Path, ["--headless", "--data-dir", data.Path, .. args]);
+        Assert.Equal(0, Play("--level", "3", "--frames", "10").Item1);
+        var path = data.File(name);
+        var original = File.ReadAllBytes(path);
+        using (var chmod = Process.Start("chmod", ["000", path])) chmod.WaitForExit();
+
+        var (code, _, stderr) = Play("--level", "2", "--frames", "30");
+
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        Assert.Contains(name, stderr);
+        Assert.Equal(original, File.ReadAllBytes(path + ".bad"));
+        Assert.True(File.Exists(path), $"no fresh {name}");
+        Assert.Equal([3, 2], data.LevelStarts());
+    }
 }

@@ -9,7 +9,7 @@ internal static class JsonFiles
 {
     /// <summary>
     /// The file read through <paramref name="read"/>; null when there is none. A file that is not JSON, not of the
-    /// shape <paramref name="read"/> expects, larger than <paramref name="maxBytes"/>, or a folder, is kept as
+    /// shape <paramref name="read"/> expects, larger than <paramref name="maxBytes"/>, a folder, or not readable, is kept as
     /// NAME.bad, a warning is logged and null is returned, so the caller starts empty and its next write cannot
     /// destroy the damaged original.
     /// </summary>
@@ -26,6 +26,14 @@ internal static class JsonFiles
         {
             files.KeepAsDamaged(name);
             log.Warning($"{name} in {files.Location} is damaged ({e.Message}); kept it as {name}{FolderFileStore.DamagedSuffix} and started empty.");
+            return null;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            // A file the player may not read (left by a run as another user) would stop every start: it is kept as
+            // it is, under the damaged name, and a fresh one is started beside it.
+            files.KeepAsDamaged(name);
+            log.Warning($"{name} in {files.Location} cannot be read ({e.Message}); kept it as {name}{FolderFileStore.DamagedSuffix} and started empty.");
             return null;
         }
     }
