@@ -32,7 +32,10 @@ public static class GameBoot
             }
             catch (Exception e) when (e is not IOException and not UnauthorizedAccessException)
             {
-                throw new FormatException($"The save file '{Path.Combine(folder, SaveFileName)}' cannot be read: {e.Message}", e);
+                // As the game does, what reads before the damage of a save cut short is the progress.
+                if (SecurePrefs.DeserializeLeadingEntries(blob) == 0)
+                    throw new FormatException($"The save file '{Path.Combine(folder, SaveFileName)}' cannot be read: {e.Message}", e);
+                engine.Log.Warning($"The save file '{Path.Combine(folder, SaveFileName)}' is damaged ({e.Message}); this is the progress read before the damage.");
             }
         }
         return PlayerProgress.Read(folder).ToJson();

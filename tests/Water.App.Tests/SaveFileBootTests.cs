@@ -99,4 +99,35 @@ public class SaveFileBootTests
         Assert.Equal(["save.dat", "save.dat.bad", "save.dat.bad.1", "save.dat.bad.2"],
             Directory.GetFileSystemEntries(data.Path, "save.dat*").Select(Path.GetFileName).Order());
     }
+
+    public static TheoryData<string> Damages => new() { "cut short in its last entry", "a block garbled in its last entry" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_save_damaged_in_its_last_entry_keeps_every_entry_before_it_and_the_damaged_file_aside(string damage)
+    {
+        using var data = new DataFolderFixture();
+        (string Key, string Value)[] entries =
+            [("mute", "False"), ("mute_sfx", "True"), ("level_main_completed", "6"), ("level_main_1", "3"), ("level_main_2", "2"), ("level_main", "7"), ("level_main_6", "3")];
+        // Where the last entry starts in the deciphered text: each entry is its two enciphered lines.
+        var lastStart = entries[..^1].Sum(e => SaveBlob.Encipher(e.Key).Length + SaveBlob.Encipher(e.Value).Length + 2);
+        var blob = SaveBlob.Of(entries);
+        var lastBlock = (lastStart / 16 + 1) * 16;
+        if (damage == "cut short in its last entry") blob = blob[..(lastBlock + 5)];
+        else blob[lastBlock + 3] ^= 0x5A;
+        File.WriteAllBytes(data.File("save.dat"), blob);
+
+        var (code, stdout, stderr) = AppProcess.Run(TimeSpan.FromSeconds(60), "--progress", "--data-dir", data.Path);
+        Assert.True(code == 0, $"--progress: exit code {code}: {stderr}");
+        Assert.Equal("""{"selected": 7, "completed": 6, "stars": 5, "levels": [{"level": 1, "stars": 3}, {"level": 2, "stars": 2}], "mine": {"count": 0, "stars": 0, "levels": []}}""", stdout.Trim());
+        (code, _, stderr) = data.Run("--frames", "30");
+
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        Assert.Contains("entries read before the damage are kept", stderr);
+        Assert.Equal(blob, File.ReadAllBytes(data.File("save.dat.bad")));
+        var save = data.Save();
+        foreach (var (key, value) in entries[..^1]) Assert.Equal(value, save[key]);
+        Assert.False(save.ContainsKey("level_main_6"));
+        Assert.Equal([7], data.LevelStarts());
+    }
 }

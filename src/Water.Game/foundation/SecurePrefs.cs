@@ -149,6 +149,28 @@ public static class SecurePrefs
     }
 
     /// <summary>
+    /// Reads what is left of a save blob that does not decipher whole (cut short, or damaged from some point on) into
+    /// the emptied store: the entries from the start up to the first one that is cut off or does not decipher. The
+    /// rest is not guessed at, since one lost line would pair every later value with the wrong key. Returns how many
+    /// entries were kept.
+    /// </summary>
+    public static int DeserializeLeadingEntries(byte[] blob)
+    {
+        ArgumentNullException.ThrowIfNull(blob);
+        var store = Store();
+        store.Clear();
+        S.Version = GameProcess.NextVersion();
+        var whole = blob.Length - blob.Length % 16;
+        if (whole == 0) return 0;
+        var lines = SecurePrefsBlob.ReadLeadingEntryLines(BlobCipher().DecryptEcb(blob.AsSpan(0, whole), PaddingMode.None));
+        for (var i = 0; i < lines.Count; i += 2)
+        {
+            if (TryDecrypt(lines[i]) == null || TryDecrypt(lines[i + 1]) == null || !store.TryAdd(lines[i], lines[i + 1])) break;
+        }
+        return store.Count;
+    }
+
+    /// <summary>
     /// Checks every entry and removes those that fail: an entry whose key or value does not decipher into text, or
     /// whose plain key and value <paramref name="problem"/> finds fault with (it gives the fault, or none). Returns
     /// the removed entries: the plain key (none when it did not decipher) and the fault, which names the key and never

@@ -30,6 +30,24 @@ internal static class SecurePrefsBlob
         return lines;
     }
 
+    /// <summary>
+    /// The entry lines at the start of a text that may be cut short or damaged further on: lines in pairs, each
+    /// ended by LF, up to the first one that is unended or not an enciphered entry, and without a key left alone.
+    /// </summary>
+    public static List<string> ReadLeadingEntryLines(ReadOnlySpan<byte> plain)
+    {
+        var lines = new List<string>();
+        while (plain.IndexOf((byte)'\n') is var end and >= 0)
+        {
+            var line = Encoding.ASCII.GetString(plain[..end]).TrimEnd('\r');
+            if (!IsEncipheredEntry(line)) break;
+            lines.Add(line);
+            plain = plain[(end + 1)..];
+        }
+        if (lines.Count % 2 != 0) lines.RemoveAt(lines.Count - 1);
+        return lines;
+    }
+
     // Base64 of whole AES blocks: never empty, a length that is a multiple of 16 bytes once decoded.
     private static bool IsEncipheredEntry(string line) =>
         line.Length > 0 && Base64.IsValid(line, out var decodedLength) && decodedLength % 16 == 0 && decodedLength > 0;

@@ -76,9 +76,11 @@ public sealed partial class OrvoController : IPlayerSettings
     {
         SecurePrefs.Init(SecurePrefsKey, SecurePrefsSerializeKey);
         var files = Platform.FilesAt(PersistentDataPath);
+        byte[]? blob = null;
         try
         {
-            if (files.ReadBytes(SecurePrefsFilename, MaxSaveBytes) is { } blob)
+            blob = files.ReadBytes(SecurePrefsFilename, MaxSaveBytes);
+            if (blob != null)
             {
                 // An empty read is an empty file or something that is no file at all (a FIFO, a device).
                 if (blob.Length == 0) throw new InvalidDataException($"{SecurePrefsFilename} is empty or not a regular file.");
@@ -89,8 +91,12 @@ public sealed partial class OrvoController : IPlayerSettings
         catch (Exception e)
         {
             LogError("Error parsing save file: " + e.Message, $"The save file could not be read: {e.Message}");
-            // The unreadable file is kept aside, so the next save cannot destroy what may still be recovered.
-            KeepDamagedSave(files, "the game starts fresh");
+            // What still reads before the damage (a save cut short) is kept; the unreadable file is kept aside, so the
+            // next save cannot destroy what may still be recovered from it.
+            var kept = blob is { Length: > 0 } ? ReadLeadingEntries(blob) : 0;
+            if (KeepDamagedSave(files, kept switch { 0 => "the game starts fresh", 1 => "the one entry read before the damage is kept", _ => $"the {kept} entries read before the damage are kept" })
+                && kept > 0 && SecurePrefs.Serialize() is { } mended)
+                WriteSave(files, mended);
         }
         if (!SecurePrefs.HasKey(PrefsMuteMusic))
         {
@@ -110,16 +116,38 @@ public sealed partial class OrvoController : IPlayerSettings
     // mended store is written at once so the next start does not meet the damage again.
     private void DropInvalidEntries(IFileStore files)
     {
+        if (DropInvalidEntries() == 0) return;
+        if (!KeepDamagedSave(files, "the other entries are kept")) return;
+        if (SecurePrefs.Serialize() is { } mended) WriteSave(files, mended);
+    }
+
+    // The entries that fail their checks leave the store, each with a warning; returns how many.
+    private int DropInvalidEntries()
+    {
         var dropped = SecurePrefs.RemoveInvalidEntries(SaveEntryRules.Problem);
-        if (dropped.Count == 0) return;
         foreach (var (key, fault) in dropped)
         {
             Engine.Log.Warning($"Dropped a save entry: {fault}.");
             // A dropped switch goes back to its first-run value alone, so the others are not reset with it.
             if (key != null && SaveEntryRules.SwitchDefault(key) is { } on) SecurePrefs.SetBool(key, on);
         }
-        if (!KeepDamagedSave(files, "the other entries are kept")) return;
-        if (SecurePrefs.Serialize() is { } mended) WriteSave(files, mended);
+        return dropped.Count;
+    }
+
+    // The entries of a damaged save up to the damage, checked as any save's are; none when nothing reads.
+    private int ReadLeadingEntries(byte[] blob)
+    {
+        try
+        {
+            if (SecurePrefs.DeserializeLeadingEntries(blob) == 0) return 0;
+            DropInvalidEntries();
+            return SecurePrefs.Keys.Count;
+        }
+        catch (Exception e) when (e is System.Security.Cryptography.CryptographicException or FormatException)
+        {
+            SecurePrefs.Clear();
+            return 0;
+        }
     }
 
     private bool KeepDamagedSave(IFileStore files, string outcome)
