@@ -20,11 +20,13 @@ public static class GameBoot
     /// <exception cref="FormatException">A settings file or the save file is not valid.</exception>
     public static string ReadProgress(GameEngine engine, AppOptions options)
     {
-        var folder = DataFolder.Resolve(AppName, options.DataDir);
+        // Only read: a data folder that is full, read-only or not made yet still tells its progress (none for the last).
+        var folder = DataFolder.Locate(AppName, options.DataDir);
+        if (File.Exists(folder)) throw new DataFolderException($"The data folder '{folder}' is a file, not a folder.");
         var keys = SecureStoreSettings.Load(Path.Combine(engine.Options.ContentRoot, SecureStoreSettings.ContentPath));
         SecurePrefs.Init(keys.Key, keys.SerializeKey);
         // Read as the game reads it: a regular file under the size limit; entries that fail their check are left out.
-        if (new FolderFileStore(folder).ReadBytes(SaveFileName) is { } blob)
+        if (BoundedFile.Read(Path.Combine(folder, SaveFileName), SaveFileName, OrvoController.MaxSaveBytes) is { } blob)
         {
             try
             {

@@ -24,13 +24,14 @@ public static class AppProcess
 
     /// <summary>
     /// As <see cref="Run(TimeSpan, string[])"/>, as a player without the administrator's rights: run by root, the app
-    /// runs as the user "nobody" (for whom <paramref name="ownFolder"/> is made over first), so that a file's
-    /// permissions hold for it as they do on a player's desktop.
+    /// runs as the user "nobody" (for whom <paramref name="ownFolder"/>, when given, is made over first), so that a
+    /// file's permissions hold for it as they do on a player's desktop.
     /// </summary>
-    public static (int ExitCode, string Stdout, string Stderr) RunAsPlayer(TimeSpan timeout, string ownFolder, params string[] args)
+    public static (int ExitCode, string Stdout, string Stderr) RunAsPlayer(TimeSpan timeout, string? ownFolder, params string[] args)
     {
         if (!Environment.IsPrivilegedProcess) return Run(timeout, args);
-        using (var chown = Process.Start("chown", ["-R", $"{Nobody}:{Nobody}", ownFolder])) chown.WaitForExit();
+        if (ownFolder != null)
+            using (var chown = Process.Start("chown", ["-R", $"{Nobody}:{Nobody}", ownFolder])!) chown.WaitForExit();
         return Run(timeout, new Dictionary<string, string>(), ["--as-player", .. args]);
     }
 

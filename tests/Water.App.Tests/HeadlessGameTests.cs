@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Buffers.Binary;
 using System.Text.Json;
 
@@ -103,6 +104,39 @@ public class HeadlessGameTests
         finally
         {
             Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("read-only")]
+    [InlineData("not made yet")]
+    public void Progress_reads_a_data_folder_it_may_not_write_and_changes_nothing_there(string folderCase)
+    {
+        var parent = Directory.CreateTempSubdirectory("water-e2e-").FullName;
+        var data = Path.Combine(parent, "data");
+        try
+        {
+            const string mine = ", \"mine\": {\"count\": 0, \"stars\": 0, \"levels\": []}}";
+            var expected = "{\"selected\": 1, \"completed\": 0, \"stars\": 0, \"levels\": []" + mine;
+            if (folderCase == "read-only")
+            {
+                Assert.Equal(0, AppProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--data-dir", data, "--level", "5", "--frames", "10").ExitCode);
+                expected = "{\"selected\": 5, \"completed\": 0, \"stars\": 0, \"levels\": []" + mine;
+            }
+            foreach (var folder in new[] { parent, data }.Where(Directory.Exists))
+                using (var chmod = Process.Start("chmod", ["555", folder])!) chmod.WaitForExit();
+            var before = Directory.Exists(data) ? Directory.GetFileSystemEntries(data).Order().ToArray() : null;
+
+            var (code, stdout, stderr) = AppProcess.RunAsPlayer(TimeSpan.FromSeconds(60), null, "--progress", "--data-dir", data);
+
+            Assert.True(code == 0, $"exit code {code}: {stderr}");
+            Assert.Equal(expected, stdout.Trim());
+            Assert.Equal(before, Directory.Exists(data) ? Directory.GetFileSystemEntries(data).Order().ToArray() : null);
+        }
+        finally
+        {
+            using (var chmod = Process.Start("chmod", ["-R", "u+w", parent])!) chmod.WaitForExit();
+            Directory.Delete(parent, recursive: true);
         }
     }
 

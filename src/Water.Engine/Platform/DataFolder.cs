@@ -17,13 +17,24 @@ public static class DataFolder
     /// <summary>As <see cref="Resolve(string, string?)"/> with the operating system and environment given.</summary>
     public static string Resolve(string appName, string? overrideDir, HostOs os, Func<string, string?> getEnvironmentVariable)
     {
+        var folder = Locate(appName, overrideDir, os, getEnvironmentVariable);
+        EnsureWritable(folder);
+        return folder;
+    }
+
+    /// <summary>
+    /// Where the folder for <paramref name="appName"/> is, for a reader only: nothing is created or written, so a
+    /// folder that is full, read-only or not there yet can still be read (or found empty).
+    /// </summary>
+    public static string Locate(string appName, string? overrideDir) => Locate(appName, overrideDir, CurrentOs(), Environment.GetEnvironmentVariable);
+
+    private static string Locate(string appName, string? overrideDir, HostOs os, Func<string, string?> getEnvironmentVariable)
+    {
         ValidateAppName(appName);
         var folder = string.IsNullOrWhiteSpace(overrideDir)
             ? Path.Combine(UserDataHome(os, getEnvironmentVariable), appName)
             : overrideDir;
-        folder = FolderFileStore.FullPath(folder);
-        EnsureWritable(folder);
-        return folder;
+        return FolderFileStore.FullPath(folder);
     }
 
     /// <summary>The user's data home without the app's folder; nothing is created.</summary>
