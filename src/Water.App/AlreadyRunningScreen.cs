@@ -23,10 +23,11 @@ public static class AlreadyRunningScreen
     public static void Install(GameEngine engine, string folder, string? language)
     {
         GameTexts.Apply(engine, language);
-        engine.Scenes.Register(SceneName, _ => Build(engine, folder));
+        engine.Scenes.Register(SceneName, _ => Build(engine, "already_running_title", "already_running_text", folder));
     }
 
-    private static void Build(GameEngine engine, string folder)
+    /// <summary>The screen with the title and explanation of the text entries given, and <paramref name="detail"/> in small print.</summary>
+    internal static void Build(GameEngine engine, string titleId, string textId, string detail)
     {
         var canvasObject = engine.CreateUIObject("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -43,9 +44,9 @@ public static class AlreadyRunningScreen
             i.CornerRadius = 48;
             i.Color = Color.FromHex("#FFFFFF");
         });
-        Text(board, "Title", GameTexts.Get(engine, "already_running_title"), new Vector2(0, 230), new Vector2(840, 130), 80, Color.FromHex("#3F51B5"));
-        Text(board, "Explanation", GameTexts.Get(engine, "already_running_text"), new Vector2(0, 40), new Vector2(840, 200), 44, Color.FromHex("#37474F"), wrap: true);
-        Text(board, "Folder", folder, new Vector2(0, -200), new Vector2(840, 150), 34, Color.FromHex("#78909C"), wrap: true);
+        Text(board, "Title", GameTexts.Get(engine, titleId), new Vector2(0, 230), new Vector2(840, 130), 80, Color.FromHex("#3F51B5"));
+        Text(board, "Explanation", GameTexts.Get(engine, textId), new Vector2(0, 40), new Vector2(840, 200), 44, Color.FromHex("#37474F"), wrap: true);
+        Text(board, "Folder", detail, new Vector2(0, -200), new Vector2(840, 150), 34, Color.FromHex("#78909C"), wrap: true);
     }
 
     private static void Text(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, bool wrap = false)

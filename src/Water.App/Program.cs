@@ -110,14 +110,14 @@ if (windowOptions == null)
     trace?.Mark("shut down");
     return headlessExit;
 }
-var host = new WindowHost(booted.Engine, booted.AlreadyRunning ? windowOptions : Remembered(windowOptions, options, booted.Services), window)
+var host = new WindowHost(booted.Engine, booted.Refused ? windowOptions : Remembered(windowOptions, options, booted.Services), window)
 {
     EndSignals = endSignals,
 };
 var exitCode = 0;
 if (booted.Flow is { } flow) ExecutionContext.Run(flow, _ => exitCode = host.Run(), null);
 else exitCode = host.Run();
-if (booted.AlreadyRunning) return 2;
+if (booted.Refused) return 2;
 trace?.Mark("shut down");
 // The level select's editor button: the game has shut down and let go of the data folder, so the editor can hold it.
 if (editorFolder != null && !EditorLauncher.Start(options, editorFolder)) return 2;
@@ -192,7 +192,14 @@ static Booted Boot(AppOptions options, EngineOptions engineOptions, Action<strin
         // A player who started the game from a desktop menu sees no standard error: the window says it too.
         AlreadyRunningScreen.Install(engine, e.Folder, options.Language);
         engine.Scenes.LoadNow(AlreadyRunningScreen.SceneName);
-        return new Booted(engine, AlreadyRunning: true);
+        return new Booted(engine, Refused: true);
+    }
+    catch (DataFolderException e) when (!options.Headless)
+    {
+        Console.Error.WriteLine(e.Message);
+        DataFolderScreen.Install(engine, e.Message, options.Language);
+        engine.Scenes.LoadNow(DataFolderScreen.SceneName);
+        return new Booted(engine, Refused: true);
     }
     catch (Exception e) when (e is DataFolderException or IOException or FormatException or UnauthorizedAccessException or LevelFileException)
     {
