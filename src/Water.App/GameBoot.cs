@@ -72,6 +72,8 @@ public static class GameBoot
     internal static T HoldingFolder<T>(GameEngine engine, string folder, Func<T> boot)
     {
         var folderLock = DataFolderLock.Acquire(folder);
+        if (folderLock.LinkKeptAside)
+            engine.Log.Warning($"{DataFolderLock.FileName} in {folder} was a link; kept the link as {DataFolderLock.FileName}{FolderFileStore.DamagedSuffix} and made a lock file there.");
         try
         {
             var holder = engine.CreateObject("Data Folder Lock");

@@ -19,6 +19,10 @@ public class DataFileBootTests
         { "notifications.json", "a FIFO" },
         { "analytics.jsonl", "a FIFO" },
         { "analytics.jsonl", "a folder" },
+        { "analytics.jsonl", "a link to a player's file" },
+        { "instance.lock", "a link to a player's file" },
+        { "startup-headless.jitprofile", "a link to a player's file" },
+        { "startup-headless.jitprofile", "a FIFO" },
     };
 
     [Theory]
@@ -26,10 +30,14 @@ public class DataFileBootTests
     public void What_is_not_a_small_regular_file_is_set_aside_and_a_fresh_file_takes_its_place(string name, string intruder)
     {
         using var data = new DataFolderFixture();
+        using var elsewhere = new DataFolderFixture();
+        var playersFile = elsewhere.File("letter.txt");
+        File.WriteAllText(playersFile, "a player's own file");
         var path = data.File(name);
         switch (intruder)
         {
             case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "a link to a player's file": File.CreateSymbolicLink(path, playersFile); break;
             case "a FIFO": Process.Start("mkfifo", path)!.WaitForExit(); break;
             case "a folder": Directory.CreateDirectory(Path.Combine(path, "inside")); break;
             default: File.WriteAllText(path, "{\"strings\": {\"x\": \"" + new string('x', 2 << 20) + "\"}}"); break;
@@ -43,6 +51,7 @@ public class DataFileBootTests
         Assert.True(File.Exists(path) && new FileInfo(path).LinkTarget == null && new FileInfo(path).Length is > 0 and < 1 << 20,
             $"{name} is not a fresh regular file");
         Assert.Equal([2], data.LevelStarts());
+        Assert.Equal("a player's own file", File.ReadAllText(playersFile));
     }
 
     [Theory]

@@ -15,13 +15,17 @@ public sealed class DataFolderLock : IDisposable
 
     private readonly FileStream stream;
 
-    private DataFolderLock(FileStream stream, string folder)
+    private DataFolderLock(FileStream stream, string folder, bool linkKeptAside)
     {
         this.stream = stream;
         Folder = folder;
+        LinkKeptAside = linkKeptAside;
     }
 
     public string Folder { get; }
+
+    /// <summary>A link stood in the lock file's place; it was kept as <see cref="FileName"/>.bad and a lock file made.</summary>
+    public bool LinkKeptAside { get; }
 
     /// <exception cref="DataFolderInUseException">Another process holds the folder.</exception>
     /// <exception cref="DataFolderException">The lock file cannot be made.</exception>
@@ -29,8 +33,16 @@ public sealed class DataFolderLock : IDisposable
     {
         var path = Path.Combine(folder, FileName);
         FileStream stream;
+        var linkKeptAside = false;
         try
         {
+            // The lock file is emptied for the process id: through a link that would empty the file it leads to.
+            // The link itself is kept aside and a lock file of the folder's own is made.
+            if (new FileInfo(path).LinkTarget != null)
+            {
+                File.Move(path, path + FolderFileStore.DamagedSuffix, overwrite: true);
+                linkKeptAside = true;
+            }
             // Read and write: opening a FIFO put in the lock file's place for writing only would wait for a reader.
             stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
@@ -53,7 +65,7 @@ public sealed class DataFolderLock : IDisposable
         {
             // The lock is what matters; the process id is only a note.
         }
-        return new DataFolderLock(stream, folder);
+        return new DataFolderLock(stream, folder, linkKeptAside);
     }
 
     public void Dispose() => stream.Dispose();

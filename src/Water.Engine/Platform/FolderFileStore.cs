@@ -33,6 +33,8 @@ public sealed class FolderFileStore : IFileStore
 
     public FileEntry Inspect(string name) => BoundedFile.Inspect(PathOf(name));
 
+    public bool IsLink(string name) => new FileInfo(PathOf(name)).LinkTarget != null;
+
     public byte[]? ReadBytes(string name, int maxBytes = IFileStore.DefaultReadLimit) => BoundedFile.Read(PathOf(name), name, maxBytes);
 
     public void WriteBytes(string name, byte[] content, bool syncNewFile = true)

@@ -21,6 +21,9 @@ public interface IFileStore
     /// <summary>What <paramref name="name"/> stands for, links followed.</summary>
     FileEntry Inspect(string name);
 
+    /// <summary>The name is a link (to anything, or to nothing): what is written through it lands in another place.</summary>
+    bool IsLink(string name) => false;
+
     /// <summary>
     /// The whole content; null when there is no such file. An entry that reports no size (an empty file, a FIFO, a
     /// device) reads as empty without being opened.

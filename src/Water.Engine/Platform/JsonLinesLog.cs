@@ -6,7 +6,7 @@ namespace Water.Engine.Platform;
 /// <summary>
 /// An append-only record file, one JSON object a line: <c>{"name": ..., "time": UTC ISO 8601, "args": {...}}</c>.
 /// A failed append is logged and dropped: a record log never stops the app. Before each append the file is looked
-/// at: a folder or an entry without size (a FIFO, a device, an empty file) in its place is kept as NAME.bad, and a
+/// at: a link, a folder or an entry without size (a FIFO, a device, an empty file) in its place is kept as NAME.bad, and a
 /// log past <see cref="MaxBytes"/> becomes NAME.1 (replacing the one before); either way a fresh file is started.
 /// An appended line is the system's at once, so a crash of the app loses none; <see cref="FlushToDisk"/> writes the
 /// lines appended since the last flush through to the disk (the owner calls it when the progress is saved and when
@@ -61,7 +61,13 @@ internal sealed class JsonLinesLog(IFileStore files, string fileName, TimeProvid
     private void StartFreshWhenUnusable()
     {
         var entry = files.Inspect(FileName);
-        if (entry.Kind == FileEntryKind.Folder || entry is { Kind: FileEntryKind.File, Size: 0 })
+        if (files.IsLink(FileName))
+        {
+            // Lines appended through a link would land in whatever file it leads to, outside the data folder.
+            files.KeepAsDamaged(FileName);
+            log.Warning($"{FileName} in {files.Location} is a link; kept the link as {FileName}{FolderFileStore.DamagedSuffix} and started a fresh file.");
+        }
+        else if (entry.Kind == FileEntryKind.Folder || entry is { Kind: FileEntryKind.File, Size: 0 })
         {
             // Appending to a FIFO would wait for a reader for good; an empty file loses nothing by being set aside.
             files.KeepAsDamaged(FileName);
