@@ -14,6 +14,7 @@ public class SaveEntryBootTests
         { "completed not a number", [("level_main", "3"), ("level_main_completed", "x")], 3 },
         { "switch neither True nor False", [("level_main", "3"), ("mute", "maybe")], 3 },
         { "score not a number", [("level_main", "3"), ("level_main_2", "NaN")], 3 },
+        { "score below zero", [("level_main", "3"), ("level_main_completed", "2"), ("level_main_2", "-3")], 3 },
         { "value that does not decipher", [("level_main", "<undecipherable>")], 1 },
         { "key that does not decipher", [("level_main", "3"), ("<undecipherable>", "x")], 3 },
     };

@@ -6,7 +6,7 @@ namespace Water;
 /// <summary>
 /// What the known entries of the save must hold, so that a damaged entry is found when the save is read instead of
 /// failing every later start when it is used: level numbers are whole numbers in 1 .. <see cref="Level.MaxLevel"/>
-/// (the completed level may be 0), scores finite numbers, switches "True" or "False", counters and times whole
+/// (the completed level may be 0), scores finite numbers of 0 or more, switches "True" or "False", counters and times whole
 /// numbers, the progress counter and the ad variables 32-bit whole numbers. Entries of other keys only have to decipher.
 /// </summary>
 internal static class SaveEntryRules
@@ -41,7 +41,7 @@ internal static class SaveEntryRules
     {
         if (key == SelectedKey) return WholeNumber(value, 1, Level.MaxLevel);
         if (key == CompletedKey) return WholeNumber(value, 0, Level.MaxLevel);
-        if (key.StartsWith(ScorePrefix, StringComparison.Ordinal) && IsDigits(key.AsSpan(ScorePrefix.Length))) return FiniteNumber(value);
+        if (key.StartsWith(ScorePrefix, StringComparison.Ordinal) && IsDigits(key.AsSpan(ScorePrefix.Length))) return Score(value);
         if (Switches.Contains(key)) return Switch(value);
         if (key == UserData.UserDataCompletedProgress) return WholeNumber(value, int.MinValue, int.MaxValue);
         if (key.EndsWith(TutorialBase.CompletedAtSuffix, StringComparison.Ordinal)) return WholeNumber(value, 0, Level.MaxLevel);
@@ -55,8 +55,10 @@ internal static class SaveEntryRules
             ? null
             : $"not a whole number in {min} .. {max}";
 
-    private static string? FiniteNumber(string value) =>
-        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) ? null : "not a finite number";
+    // A best score is the stars of a win (1 for saves from before stars): below 0 it would count as a gain of more
+    // stars than the win earned, the next time the level is won.
+    private static string? Score(string value) =>
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) && f >= 0 ? null : "not a finite number of 0 or more";
 
     private static string? Switch(string value) =>
         value.Equals("True", StringComparison.OrdinalIgnoreCase) || value.Equals("False", StringComparison.OrdinalIgnoreCase) ? null : "not True or False";
