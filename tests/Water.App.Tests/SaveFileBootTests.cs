@@ -130,4 +130,26 @@ public class SaveFileBootTests
         Assert.False(save.ContainsKey("level_main_6"));
         Assert.Equal([7], data.LevelStarts());
     }
+
+    [Theory]
+    [InlineData("save.dat.tmp", "a FIFO")]
+    [InlineData("save.dat.tmp", "a link to a player's file")]
+    [InlineData("prefs.json.tmp", "a link to a player's file")]
+    public void What_lies_under_a_temporary_name_gives_way_and_the_win_is_saved(string name, string intruder)
+    {
+        using var data = new DataFolderFixture();
+        using var elsewhere = new DataFolderFixture();
+        var playersFile = elsewhere.File("letter.txt");
+        File.WriteAllText(playersFile, "a player's own file");
+        if (intruder == "a FIFO") System.Diagnostics.Process.Start("mkfifo", data.File(name))!.WaitForExit();
+        else File.CreateSymbolicLink(data.File(name), playersFile);
+
+        // A FIFO held the save for good (the run never ended); a link had the save written into the file it led to.
+        var (code, stdout, stderr) = data.Run("--autoplay", "hint", "--quit-after-level");
+
+        Assert.True(code == 0, $"exit code {code}: {stdout} {stderr}");
+        Assert.Equal("2", data.Save()["level_main"]);
+        Assert.Equal("a player's own file", File.ReadAllText(playersFile));
+        Assert.False(Path.Exists(data.File(name)) || new FileInfo(data.File(name)).LinkTarget != null, $"{name} is still there");
+    }
 }

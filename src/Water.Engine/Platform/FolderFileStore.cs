@@ -46,7 +46,11 @@ public sealed class FolderFileStore : IFileStore
         var sync = syncNewFile || (EntryExists(path) && !unsyncedNew.Contains(name));
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // What a killed write or outside hands left under the temporary name goes first, unless it is a folder:
+            // opening a FIFO there would wait for a reader for good, and through a link the content would be written
+            // into the file the link leads to. The temporary file is then always a new one of this store's own.
+            if (!IsRealFolder(temp) && EntryExists(temp)) File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(content);
                 if (sync) stream.Flush(flushToDisk: true);
