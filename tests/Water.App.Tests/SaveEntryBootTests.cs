@@ -15,6 +15,10 @@ public class SaveEntryBootTests
         { "switch neither True nor False", [("level_main", "3"), ("mute", "maybe")], 3 },
         { "score not a number", [("level_main", "3"), ("level_main_2", "NaN")], 3 },
         { "score below zero", [("level_main", "3"), ("level_main_completed", "2"), ("level_main_2", "-3")], 3 },
+        { "tips banner switch neither True nor False", [("level_main", "3"), ("tips_banner_hidden", "maybe")], 3 },
+        { "play-on switch neither True nor False", [("level_main", "3"), ("level_main_play_on", "maybe")], 3 },
+        { "players' completed level not a number", [("level_main", "3"), ("level_mine_completed", "zz")], 3 },
+        { "players' score not a number", [("level_main", "3"), ("level_mine_2", "abc")], 3 },
         { "value that does not decipher", [("level_main", "<undecipherable>")], 1 },
         { "key that does not decipher", [("level_main", "3"), ("<undecipherable>", "x")], 3 },
     };

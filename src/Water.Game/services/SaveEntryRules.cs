@@ -6,8 +6,9 @@ namespace Water;
 /// <summary>
 /// What the known entries of the save must hold, so that a damaged entry is found when the save is read instead of
 /// failing every later start when it is used: level numbers are whole numbers in 1 .. <see cref="Level.MaxLevel"/>
-/// (the completed level may be 0), scores finite numbers of 0 or more, switches "True" or "False", counters and times whole
-/// numbers, the progress counter and the ad variables 32-bit whole numbers. Entries of other keys only have to decipher.
+/// (the completed level may be 0), scores finite numbers of 0 or more (of the main chapter and of the players' own
+/// levels), switches "True" or "False", counters and times whole numbers, the progress counter and the ad variables
+/// 32-bit whole numbers. Entries of other keys only have to decipher.
 /// </summary>
 internal static class SaveEntryRules
 {
@@ -15,10 +16,14 @@ internal static class SaveEntryRules
     private static readonly string CompletedKey = Level.GetPrefsKey(Level.Main, "completed");
     private static readonly string ScorePrefix = SelectedKey + "_";
 
+    // The players' own levels keep their record under a chapter of their own.
+    private static readonly string PlayersCompletedKey = Level.GetPrefsKey(LevelCatalogue.PlayersChapterName, "completed");
+    private static readonly string PlayersScorePrefix = Level.GetPrefsKey(LevelCatalogue.PlayersChapterName, null) + "_";
+
     private static readonly HashSet<string> Switches = new(StringComparer.Ordinal)
     {
         OrvoController.PrefsMuteMusic, OrvoController.PrefsMuteSFX, OrvoController.PrefsVibration,
-        UserData.InitDataLoaded, TutorialBuilder.PrefsKey,
+        UserData.InitDataLoaded, TutorialBuilder.PrefsKey, OrvoController.PrefsTipsBannerHidden, GameController.PlayOnKey,
     };
 
     private static readonly HashSet<string> AdVariables = new(StringComparer.Ordinal)
@@ -42,6 +47,8 @@ internal static class SaveEntryRules
         if (key == SelectedKey) return WholeNumber(value, 1, Level.MaxLevel);
         if (key == CompletedKey) return WholeNumber(value, 0, Level.MaxLevel);
         if (key.StartsWith(ScorePrefix, StringComparison.Ordinal) && IsDigits(key.AsSpan(ScorePrefix.Length))) return Score(value);
+        if (key == PlayersCompletedKey) return WholeNumber(value, 0, Level.MaxLevel);
+        if (key.StartsWith(PlayersScorePrefix, StringComparison.Ordinal) && IsDigits(key.AsSpan(PlayersScorePrefix.Length))) return Score(value);
         if (Switches.Contains(key)) return Switch(value);
         if (key == UserData.UserDataCompletedProgress) return WholeNumber(value, int.MinValue, int.MaxValue);
         if (key.EndsWith(TutorialBase.CompletedAtSuffix, StringComparison.Ordinal)) return WholeNumber(value, 0, Level.MaxLevel);
