@@ -152,4 +152,31 @@ public class SaveFileBootTests
         Assert.Equal("a player's own file", File.ReadAllText(playersFile));
         Assert.False(Path.Exists(data.File(name)) || new FileInfo(data.File(name)).LinkTarget != null, $"{name} is still there");
     }
+
+    [Fact]
+    public void A_mended_save_that_cannot_be_written_leaves_the_damaged_one_in_place_and_the_next_start_keeps_the_progress()
+    {
+        using var data = new DataFolderFixture();
+        var original = SaveBlob.Of(("mute", "False"), ("level_main", "6"), ("level_main_completed", "5"), ("level_main_2", "NaN"));
+        File.WriteAllBytes(data.File("save.dat"), original);
+        // What stands in the temporary file's place makes the write of the mended save fail, as a run killed before it would.
+        Directory.CreateDirectory(data.File("save.dat.tmp"));
+
+        var (code, _, stderr) = data.Run("--frames", "30");
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        Assert.Contains("Dropped a save entry", stderr);
+        Assert.Contains("The progress could not be saved", stderr);
+        Assert.Equal(original, File.ReadAllBytes(data.File("save.dat")));
+        Assert.Equal(original, File.ReadAllBytes(data.File("save.dat.bad")));
+
+        Directory.Delete(data.File("save.dat.tmp"));
+        (code, _, stderr) = data.Run("--frames", "30");
+        Assert.True(code == 0, $"second start: exit code {code}: {stderr}");
+
+        Assert.Equal([6, 6], data.LevelStarts());
+        Assert.Equal("6", data.Save()["level_main"]);
+        Assert.False(data.Save().ContainsKey("level_main_2"));
+        Assert.Equal(original, File.ReadAllBytes(data.File("save.dat.bad")));
+        Assert.False(File.Exists(data.File("save.dat.bad.1")), "the same damaged save was kept twice");
+    }
 }

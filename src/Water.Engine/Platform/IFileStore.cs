@@ -62,6 +62,27 @@ public interface IFileStore
     /// <summary>Renames <paramref name="name"/> to <paramref name="newName"/>, replacing what was there; nothing when there is no such entry.</summary>
     void MoveAside(string name, string newName);
 
+    /// <summary>
+    /// Keeps <paramref name="content"/>, read from the damaged file <paramref name="name"/>, as NAME.bad, the older
+    /// copies moving on as with <see cref="KeepAsDamaged"/>, and leaves NAME where it is: it is there, as it was, until
+    /// its replacement is written. A newest copy of the same content is not made again.
+    /// </summary>
+    void KeepCopyAsDamaged(string name, byte[] content)
+    {
+        var newest = name + FolderFileStore.DamagedSuffix;
+        try
+        {
+            if (Inspect(newest) is { Kind: FileEntryKind.File } entry && entry.Size == content.Length && ReadBytes(newest, content.Length) is { } kept
+                && kept.AsSpan().SequenceEqual(content)) return;
+        }
+        catch (IOException)
+        {
+            // Whatever is there is moved on below.
+        }
+        for (var age = DamagedCopies - 1; age > 0; age--) MoveAside(name + FolderFileStore.DamagedName(age - 1), name + FolderFileStore.DamagedName(age));
+        WriteBytes(newest, content);
+    }
+
     /// <summary>The whole content as UTF-8 text; null when there is no such file.</summary>
     /// <exception cref="UnusableFileException">As <see cref="ReadBytes"/>.</exception>
     string? ReadText(string name, int maxBytes = DefaultReadLimit);

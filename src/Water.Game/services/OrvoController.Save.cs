@@ -85,7 +85,7 @@ public sealed partial class OrvoController : IPlayerSettings
                 // An empty read is an empty file or something that is no file at all (a FIFO, a device).
                 if (blob.Length == 0) throw new InvalidDataException($"{SecurePrefsFilename} is empty or not a regular file.");
                 SecurePrefs.Deserialize(blob);
-                DropInvalidEntries(files);
+                DropInvalidEntries(files, blob);
             }
         }
         catch (Exception e)
@@ -94,9 +94,8 @@ public sealed partial class OrvoController : IPlayerSettings
             // What still reads before the damage (a save cut short) is kept; the unreadable file is kept aside, so the
             // next save cannot destroy what may still be recovered from it.
             var kept = blob is { Length: > 0 } ? ReadLeadingEntries(blob) : 0;
-            if (KeepDamagedSave(files, kept switch { 0 => "the game starts fresh", 1 => "the one entry read before the damage is kept", _ => $"the {kept} entries read before the damage are kept" })
-                && kept > 0 && SecurePrefs.Serialize() is { } mended)
-                WriteSave(files, mended);
+            if (kept == 0) KeepDamagedSave(files, "the game starts fresh");
+            else KeepAndMend(files, blob!, kept == 1 ? "the one entry read before the damage is kept" : $"the {kept} entries read before the damage are kept");
         }
         if (!SecurePrefs.HasKey(PrefsMuteMusic))
         {
@@ -114,10 +113,26 @@ public sealed partial class OrvoController : IPlayerSettings
 
     // One damaged entry costs that entry, not the save: the others are kept, the original file is kept aside, and the
     // mended store is written at once so the next start does not meet the damage again.
-    private void DropInvalidEntries(IFileStore files)
+    private void DropInvalidEntries(IFileStore files, byte[] original)
     {
         if (DropInvalidEntries() == 0) return;
-        if (!KeepDamagedSave(files, "the other entries are kept")) return;
+        KeepAndMend(files, original, "the other entries are kept");
+    }
+
+    // A copy of the damaged save is kept aside and the mended store written over it: the original stays under its
+    // name until then, so a run that ends in between, or a write that fails, still finds the player's progress there.
+    private void KeepAndMend(IFileStore files, byte[] original, string outcome)
+    {
+        try
+        {
+            files.KeepCopyAsDamaged(SecurePrefsFilename, original);
+            Engine.Log.Warning($"The save file was kept as {SecurePrefsFilename}{FolderFileStore.DamagedSuffix}; {outcome}.");
+        }
+        catch (Exception keep) when (keep is IOException or UnauthorizedAccessException)
+        {
+            LogError("Error keeping the damaged save file: " + keep.Message, "The damaged save file could not be kept aside: " + keep.Message);
+            return;
+        }
         if (SecurePrefs.Serialize() is { } mended) WriteSave(files, mended);
     }
 
