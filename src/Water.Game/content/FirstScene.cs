@@ -64,6 +64,7 @@ public static class FirstScene
             o.ProductName = settings.ProductName;
             // Bound before the boot, which may already write a mended save.
             o.OnSaveFailed.AddListener(_ => notice.Show());
+            o.OnSaveDamaged.AddListener(_ => notice.Show(SaveNotice.DamagedTextId));
         });
 
         // The solver sits at the origin: particles and contact points are world coordinates.
@@ -108,15 +109,16 @@ public static class FirstScene
         o.AddComponent<Canvas>(c => c.SortingOrder = NoticeSortingOrder);
         o.RectTransform!.Stretch();
         var panel = engine.CreateUIObject("Panel", o.Transform);
-        panel.RectTransform!.Anchor(new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(0, 200), new System.Numerics.Vector2(560, 110));
+        panel.RectTransform!.Anchor(new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(0, 200), new System.Numerics.Vector2(720, 110));
         var group = panel.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         UiParts.Rounded(panel, new Color(0.1f, 0.12f, 0.18f, 0.85f), 55);
-        UiParts.LocalText(engine, panel.Transform, SaveNotice.TextId, 52, Color.White);
+        var text = UiParts.LocalText(engine, panel.Transform, SaveNotice.TextId, 52, Color.White);
         panel.SetActive(false);
         return o.AddComponent<SaveNotice>(n =>
         {
             n.Panel = panel;
             n.Group = group;
+            n.Text = UiParts.LocalizedOf(text, SaveNotice.TextId);
         });
     }
 

@@ -43,6 +43,10 @@ public sealed partial class OrvoController : IPlayerSettings
     public ISceneEvent<string> OnSaveFailed => onSaveFailed;
     private readonly SceneEvent<string> onSaveFailed = new();
 
+    /// <summary>The save read at the start was damaged and a copy of it kept aside: what became of the progress.</summary>
+    public ISceneEvent<string> OnSaveDamaged => onSaveDamaged;
+    private readonly SceneEvent<string> onSaveDamaged = new();
+
     // Read every frame by sounding things; deciphered again only after the store changes.
     private StoredBool mutedMusic = new(PrefsMuteMusic);
     private StoredBool mutedSfx = new(PrefsMuteSFX);
@@ -127,6 +131,7 @@ public sealed partial class OrvoController : IPlayerSettings
         {
             files.KeepCopyAsDamaged(SecurePrefsFilename, original);
             Engine.Log.Warning($"The save file was kept as {SecurePrefsFilename}{FolderFileStore.DamagedSuffix}; {outcome}.");
+            onSaveDamaged.Invoke(outcome);
         }
         catch (Exception keep) when (keep is IOException or UnauthorizedAccessException)
         {
@@ -171,6 +176,7 @@ public sealed partial class OrvoController : IPlayerSettings
         {
             files.KeepAsDamaged(SecurePrefsFilename);
             Engine.Log.Warning($"The save file was kept as {SecurePrefsFilename}{FolderFileStore.DamagedSuffix}; {outcome}.");
+            onSaveDamaged.Invoke(outcome);
             return true;
         }
         catch (Exception keep) when (keep is IOException or UnauthorizedAccessException)

@@ -86,6 +86,37 @@ public class SaveFileTests : ProcessWideTest, IDisposable
         Assert.DoesNotContain(again.LogLines(), l => l.Contains("Error parsing save file"));
     }
 
+    [Theory]
+    [InlineData("not a save at all", "the game starts fresh", 1)]
+    [InlineData("cut short", "entries read before the damage are kept", 4)]
+    public void A_damaged_save_is_told_on_the_screen_a_copy_is_kept_and_what_reads_is_played_on(string damage, string logged, int level)
+    {
+        var bytes = "not a save"u8.ToArray();
+        if (damage == "cut short")
+        {
+            SecurePrefs.Init(Key, SerializeKey);
+            SecurePrefs.SetBool(OrvoController.PrefsMuteMusic, true);
+            SecurePrefs.SetLong("level_main", 4);
+            SecurePrefs.SetString("written last", "cut off");
+            bytes = SecurePrefs.Serialize()![..^5];
+            NewProcess();
+        }
+        File.WriteAllBytes(SavePath, bytes);
+
+        using var rig = new GameRig(folder, shipped: true);
+        rig.RunUntilLevelStarted();
+
+        var notice = rig.Engine.FindObjectOfType<SaveNotice>(includeInactive: true)!;
+        Assert.True(notice.IsShowing, "the player was not told");
+        Assert.Equal("存档已损坏，已保留一份副本", notice.Panel!.GetComponentInChildren<Label>()!.Text);
+        Assert.Contains(rig.LogLines(), l => l.Contains(logged));
+        Assert.Equal(bytes, File.ReadAllBytes(SavePath + ".bad"));
+        Assert.Equal(level, rig.Game!.CurrentLevel);
+        Assert.Equal(damage == "cut short", rig.Root!.IsMuted);
+        rig.Host.RunFrames((int)((SaveNotice.ShowSeconds + SaveNotice.FadeSeconds) * 60) + 5);
+        Assert.False(notice.IsShowing);
+    }
+
     [Fact]
     public void A_failed_save_keeps_the_old_file_is_logged_as_an_error_shows_the_notice_and_the_next_save_retries()
     {
