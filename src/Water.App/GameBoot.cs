@@ -74,6 +74,8 @@ public static class GameBoot
         var folderLock = DataFolderLock.Acquire(folder);
         if (folderLock.LinkKeptAside)
             engine.Log.Warning($"{DataFolderLock.FileName} in {folder} was a link; kept the link as {DataFolderLock.FileName}{FolderFileStore.DamagedSuffix} and made a lock file there.");
+        // Held, the folder's only writer is this run: what a killed one left half-written goes, so nothing piles up.
+        FolderFileStore.RemoveLeftovers(folder, [SaveFileName, FilePreferences.FileName, DesktopNotifications.FileName]);
         try
         {
             var holder = engine.CreateObject("Data Folder Lock");

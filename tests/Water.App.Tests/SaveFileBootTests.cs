@@ -179,4 +179,21 @@ public class SaveFileBootTests
         Assert.Equal(original, File.ReadAllBytes(data.File("save.dat.bad")));
         Assert.False(File.Exists(data.File("save.dat.bad.1")), "the same damaged save was kept twice");
     }
+
+    [Fact]
+    public void What_killed_writes_left_behind_is_removed_at_the_next_start_and_nothing_else()
+    {
+        using var data = new DataFolderFixture();
+        Assert.Equal(0, data.Run("--level", "4", "--frames", "10").ExitCode);
+        string[] leftovers = ["save.dat.tmp", "prefs.json.tmp", "notifications.json.tmp", ".write-check-0123456789abcdef0123456789abcdef"];
+        foreach (var name in leftovers) File.WriteAllBytes(data.File(name), [1, 2, 3]);
+        File.WriteAllText(data.File("notes.tmp"), "a player's own file");
+
+        var (code, _, stderr) = data.Run("--frames", "10");
+
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        Assert.DoesNotContain(leftovers, n => File.Exists(data.File(n)));
+        Assert.Equal("a player's own file", File.ReadAllText(data.File("notes.tmp")));
+        Assert.Equal([4, 4], data.LevelStarts());
+    }
 }

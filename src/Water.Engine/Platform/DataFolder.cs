@@ -10,6 +10,9 @@ namespace Water.Engine.Platform;
 /// </summary>
 public static class DataFolder
 {
+    /// <summary>How the files of the write check begin; each is gone again a moment after it was made.</summary>
+    public const string WriteCheckPrefix = ".write-check-";
+
     /// <summary>The folder for <paramref name="appName"/> on this machine; <paramref name="overrideDir"/> wins when given.</summary>
     public static string Resolve(string appName, string? overrideDir) =>
         Resolve(appName, overrideDir, CurrentOs(), Environment.GetEnvironmentVariable);
@@ -74,7 +77,7 @@ public static class DataFolder
 
     private static void EnsureWritable(string folder)
     {
-        var probe = Path.Combine(folder, $".write-check-{Guid.NewGuid():N}");
+        var probe = Path.Combine(folder, $"{WriteCheckPrefix}{Guid.NewGuid():N}");
         try
         {
             Directory.CreateDirectory(folder);

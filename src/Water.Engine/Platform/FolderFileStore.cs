@@ -107,6 +107,40 @@ public sealed class FolderFileStore : IFileStore
         MoveEntry(path, target);
     }
 
+    /// <summary>
+    /// Removes what writes that never finished (a run killed in the middle) left in <paramref name="folder"/>: the
+    /// temporary files of <paramref name="names"/> and the files of the data folder's write check. Only for the holder
+    /// of the folder's lock, whose own writes are the only ones that go there; a folder under such a name is left.
+    /// Returns how many were removed.
+    /// </summary>
+    public static int RemoveLeftovers(string folder, IEnumerable<string> names)
+    {
+        var removed = 0;
+        var leftovers = names.Select(n => Path.Combine(folder, n + TempSuffix)).ToList();
+        try
+        {
+            leftovers.AddRange(Directory.EnumerateFiles(folder, DataFolder.WriteCheckPrefix + "*"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder cannot be listed: only the temporary files are looked for.
+        }
+        foreach (var path in leftovers)
+        {
+            if (IsRealFolder(path) || !EntryExists(path)) continue;
+            try
+            {
+                File.Delete(path);
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Tried again at the next start; a write replaces a temporary file anyway.
+            }
+        }
+        return removed;
+    }
+
     /// <summary>The suffix of the <paramref name="age"/>-th damaged copy: ".bad", ".bad.1", ".bad.2".</summary>
     public static string DamagedName(int age) => age == 0 ? DamagedSuffix : $"{DamagedSuffix}.{age}";
 
