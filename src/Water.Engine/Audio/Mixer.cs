@@ -2,7 +2,8 @@ namespace Water.Engine.Audio;
 
 /// <summary>
 /// The software mixer: sums every playing voice into interleaved stereo floats at <see cref="SampleRate"/>, with
-/// per-voice gain and pitch, looping, master volume and a hard clamp to −1..1. It does not know about the device;
+/// per-voice gain and pitch, looping, master volume and a peak limiter that keeps the sum under
+/// <see cref="Ceiling"/>. It does not know about the device;
 /// the device pulls blocks through <see cref="Render"/>, and without a device <see cref="Advance"/> moves playback
 /// on by elapsed time alone, so both paths share one notion of where every voice is.
 /// </summary>
@@ -15,12 +16,19 @@ internal sealed class Mixer(int sampleRate = AudioClip.DefaultSampleRate)
 
     private const float RampStep = 1f / RampFrames;
 
+    /// <summary>The highest level the mix reaches: full scale, so a mix that fits is passed on untouched.</summary>
+    public const float Ceiling = 1f;
+
+    /// <summary>Seconds the limiter takes to come back most of the way (1 − 1/e) to full gain after a loud peak.</summary>
+    public const float LimiterRelease = 0.1f;
+
     // Guards the voice list and the voices' playback state; Render may run on the device's thread.
     private readonly object gate = new();
     private readonly List<Voice> voices = new();
     private float masterVolume = 1f;
     private volatile bool muted;
     private float masterCurrent = 1f;
+    private float limiterGain = 1f;
 
     public int SampleRate { get; } = sampleRate;
 
@@ -76,20 +84,33 @@ internal sealed class Mixer(int sampleRate = AudioClip.DefaultSampleRate)
             if (voices.Count == 0)
             {
                 masterCurrent = target;
+                limiterGain = 1f;
                 return;
             }
             for (var i = voices.Count - 1; i >= 0; i--)
                 if (!MixVoice(voices[i], output, frames)) Retire(i);
         }
 
+        // Several loud sounds at once (two taps pouring the same loop in step, a click over the fanfare) would sum
+        // past full scale. A limiter turns the whole mix down at once on such a peak and back up over
+        // LimiterRelease, so the waveform keeps its shape instead of being cut flat at full scale, which crackles.
+        // Without looking ahead it holds only the first rise of a new peak at the ceiling, for a few samples.
         var gain = masterCurrent;
+        var limit = limiterGain;
+        var recovery = 1f - MathF.Exp(-1f / (LimiterRelease * SampleRate));
         for (var i = 0; i < frames; i++)
         {
             gain = Approach(gain, target);
-            output[2 * i] = Math.Clamp(output[2 * i] * gain, -1f, 1f);
-            output[2 * i + 1] = Math.Clamp(output[2 * i + 1] * gain, -1f, 1f);
+            var left = output[2 * i] * gain;
+            var right = output[2 * i + 1] * gain;
+            var peak = MathF.Max(MathF.Abs(left), MathF.Abs(right));
+            if (peak * limit > Ceiling) limit = Ceiling / peak;
+            output[2 * i] = left * limit;
+            output[2 * i + 1] = right * limit;
+            limit += (1f - limit) * recovery;
         }
         masterCurrent = gain;
+        limiterGain = limit;
     }
 
     /// <summary>Moves every voice on by <paramref name="frames"/> output frames without producing sound.</summary>

@@ -26,7 +26,7 @@ public sealed class MixerTests
     [InlineData(0.5f, 1f, 0.5f, 1f, 0.5f, 0.5f)]
     [InlineData(0.8f, 1f, 0.8f, 1f, 1f, 1f)]
     [InlineData(-0.8f, 1f, -0.6f, 1f, 1f, -1f)]
-    public void Sums_voices_by_their_gains_then_master_volume_and_clamps(float a, float gainA, float b, float gainB, float master, float expected)
+    public void Sums_voices_by_their_gains_then_master_volume_and_holds_the_sum_at_full_scale(float a, float gainA, float b, float gainB, float master, float expected)
     {
         mixer.MasterVolume = master;
         Render(1);
@@ -36,6 +36,31 @@ public sealed class MixerTests
         var output = Render(64);
 
         Assert.All(output, s => Assert.Equal(expected, s, 1e-6f));
+    }
+
+    [Fact]
+    public void Loud_sounds_together_are_turned_down_whole_not_cut_flat_and_the_mix_comes_back_up_after()
+    {
+        // Two taps pouring the same loop in step: the sum peaks at 1.4, past full scale.
+        var rate = AudioClip.DefaultSampleRate;
+        var sine = new AudioClip("sine", Enumerable.Range(0, rate / 2).Select(i => 0.7f * MathF.Sin(2 * MathF.PI * 441 * i / rate)).ToArray());
+        var loud = new[] { Play(sine, loop: true), Play(sine, loop: true) };
+        var mixed = Render(rate / 4);
+        // The first rise into the limiter (10 ms) is held at the ceiling; every peak after it keeps its round top.
+        var left = Enumerable.Range(rate / 100, mixed.Length / 2 - rate / 100).Select(i => mixed[2 * i]).ToArray();
+
+        Assert.InRange(TestClips.Peak(left), 0.9f, Mixer.Ceiling + 1e-6f);
+        // Cut flat at full scale this wave would stay at its top for 25 samples a cycle; turned down it rounds over.
+        var longestAtTop = 0;
+        for (int i = 0, run = 0; i < left.Length; i++) longestAtTop = Math.Max(longestAtTop, run = MathF.Abs(left[i]) > 0.99f * Mixer.Ceiling ? run + 1 : 0);
+        Assert.InRange(longestAtTop, 0, 8);
+
+        foreach (var v in loud) v.Stop();
+        Render(Mixer.RampFrames);
+        Play(TestClips.Constant(0.5f, 1f));
+        var after = Render((int)(5 * Mixer.LimiterRelease * rate));
+        Assert.Equal(0.5f, after[^1], 0.01f);
+        Assert.True(after[0] < 0.45f, "the limiter eases back, it does not jump");
     }
 
     [Fact]
