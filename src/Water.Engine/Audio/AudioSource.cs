@@ -91,11 +91,20 @@ public sealed class AudioSource : Component
     private float EffectiveGain => mute ? 0f : volume;
 
     /// <summary>Plays the main clip from its start, ending any earlier run of it. Does nothing without a clip or while disabled.</summary>
-    public void Play()
+    public void Play() => Play(0f);
+
+    /// <summary>
+    /// Plays the main clip from <paramref name="startTime"/> seconds into it (in the clip's own time, wrapped into its
+    /// length), ending any earlier run of it: two sources looping one clip, started at different points, do not sum in
+    /// step. Does nothing without a clip or while disabled.
+    /// </summary>
+    public void Play(float startTime)
     {
+        if (!float.IsFinite(startTime)) throw new ArgumentOutOfRangeException(nameof(startTime), startTime, "A start time is a finite number.");
         if (clip == null || !CanPlay) return;
         StopMain();
-        main = new Voice(clip) { Gain = EffectiveGain, Pitch = pitch, Loop = loop };
+        var start = startTime * (double)clip.SampleRate % clip.FrameCount;
+        main = new Voice(clip) { Gain = EffectiveGain, Pitch = pitch, Loop = loop, Position = start < 0 ? start + clip.FrameCount : start };
         Engine.Audio.Mixer.Play(main);
     }
 

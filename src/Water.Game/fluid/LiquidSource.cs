@@ -101,12 +101,13 @@ public class LiquidSource : Item, ISerializableItem
         if (EmitWhenTilted) return;
         if (Emitter != null) Emitter.Speed = defaultSpeed;
         IsPlayingFlowSFX = true;
-        audioSource?.Play();
+        audioSource?.Play(FlowSoundStart);
     }
 
     protected override void OnUpdate()
     {
-        var muted = IsSfxMuted;
+        // Under a window the level stands still (time scale 0): its water does not run, so neither does its sound.
+        var muted = IsSfxMuted || Time.TimeScale == 0f;
         if (!IsPlayingFlowSFX || muted) StopFlowSFX();
         else PlayFlowSFX();
 
@@ -138,7 +139,7 @@ public class LiquidSource : Item, ISerializableItem
             if (isTilted)
             {
                 if (Emitter != null) Emitter.Speed = defaultSpeed;
-                if (audioSource is { IsPlaying: false }) audioSource.Play();
+                if (audioSource is { IsPlaying: false }) audioSource.Play(FlowSoundStart);
                 IsPlayingFlowSFX = true;
             }
             else
@@ -151,6 +152,22 @@ public class LiquidSource : Item, ISerializableItem
         {
             Emitter.Transform.Position = emitterGuide.Transform.Position;
             Emitter.Transform.Rotation = emitterGuide.Transform.Rotation;
+        }
+    }
+
+    /// <summary>
+    /// Where in its loop this source's flow sound starts: every tap plays the same loop, and taps started together
+    /// from one point summed in step, twice as loud as one and past full scale. The level's taps, in the order they
+    /// were listed, start a golden share of the loop apart, which keeps any number of them well spread.
+    /// </summary>
+    private float FlowSoundStart
+    {
+        get
+        {
+            if (audioSource?.Clip is not { } clip || Host is not { } host) return 0f;
+            var order = Math.Max(0, host.LiquidSources.IndexOf(this));
+            var share = order * 0.618034f;
+            return (share - MathF.Floor(share)) * clip.Length;
         }
     }
 

@@ -26,6 +26,21 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.2f, 0.2f)]
+    [InlineData(1.2f, 0.2f)]
+    [InlineData(-0.2f, 0.3f)]
+    public void Plays_from_a_start_time_wrapped_into_the_clip(float start, float expected)
+    {
+        source.Loop = true;
+        source.Play(start);
+        Assert.Equal(expected, source.PlaybackTime, 1e-4f);
+
+        RunFor(0.1f);
+        Assert.Equal((expected + 0.1f) % 0.5f, source.PlaybackTime, 1e-3f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => source.Play(float.NaN));
+    }
+
+    [Theory]
     [InlineData(false, false, 0f)]
     [InlineData(true, true, 0.1f)]
     public void Plays_for_the_clip_length_unless_it_loops(bool loop, bool playingAfter, float timeAfter)
