@@ -40,7 +40,9 @@ public static class ItemTemplates
         engine.Templates.Register(Singleton<AudioManager>.ResourcesPath + nameof(AudioManager), e =>
         {
             var o = e.CreateObject(nameof(AudioManager));
-            var music = o.AddComponent<AudioSource>();
+            // The first track starts at the source's volume and fades in from there: from silence, since a loop
+            // starts wherever its waveform stands and jumping in at full volume clicked.
+            var music = o.AddComponent<AudioSource>(a => a.Volume = 0f);
             var sfx = o.AddComponent<AudioSource>();
             o.AddComponent<AudioManager>(m =>
             {

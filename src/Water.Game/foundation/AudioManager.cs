@@ -85,10 +85,8 @@ public sealed class AudioManager : Singleton<AudioManager>
                 source.Volume *= 0.75f;
                 yield return null;
             }
+            source.Volume = 0;
         }
-        // Every track rises from silence: a loop starts wherever its waveform stands, and the first one played
-        // found the source at its default full volume, so it jumped in with a click.
-        source.Volume = 0;
         source.Clip = music;
         source.Play();
         while (source.Volume < 0.27f)

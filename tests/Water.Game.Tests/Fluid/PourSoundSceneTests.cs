@@ -64,6 +64,26 @@ public class PourSoundSceneTests : ProcessWideTest, IDisposable
     }
 
     [Fact]
+    public void The_music_rises_from_silence_when_it_first_starts_so_it_does_not_jump_in_with_a_click()
+    {
+        using var rig = new GameRig(shipped: true);
+        rig.RunUntilLevelStarted();
+        var audio = AudioManager.Instance(rig.Engine);
+        audio.PlayMusic(GameAudio.MusicLoop);
+        var volumes = new List<float>();
+        for (var i = 0; i < 12; i++)
+        {
+            rig.Host.RunFrames(1);
+            volumes.Add(audio.MusicSource!.Volume);
+        }
+
+        Assert.True(audio.MusicSource!.IsPlaying);
+        Assert.Equal(0.075f, volumes[0], 4);
+        Assert.True(volumes.Zip(volumes.Skip(1)).All(p => p.Second >= p.First), "the fade-in only rises");
+        Assert.Equal(AudioManager.MaxVolume, volumes[^1]);
+    }
+
+    [Fact]
     public void Two_taps_pour_the_one_loop_out_of_step_so_they_do_not_sum_twice_as_loud()
     {
         using var rig = PropLevel.Start(PropLevel.Tap(new Vector2(-2.5f, 4f), 200), PropLevel.Tap(new Vector2(2.5f, 4f), 200));

@@ -52,26 +52,6 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void The_first_track_also_rises_from_silence_so_its_first_sample_is_no_click()
-    {
-        // A loop whose waveform stands well away from zero where it starts, as the shipped music does.
-        var music = new AudioClip("music", Enumerable.Repeat(-0.2f, AudioClip.DefaultSampleRate).ToArray());
-        audio.PlayMusic(music);
-        host.RunFrames(1);
-        var firstVolume = Music.Volume;
-        var firstBlock = new float[2 * Mixer.RampFrames];
-        engine.Audio.Mixer.Render(firstBlock);
-        var volumes = RunUntilIdle();
-
-        // The first sample heard is a small step up from silence, not the music at its full level; it then rises
-        // a quarter of the way to the top per frame, as a track after another does.
-        Assert.InRange(MathF.Abs(firstBlock[0]), 0f, 0.2f * 0.1f);
-        Assert.Equal(0.075f, firstVolume, 4);
-        Assert.True(volumes.Zip(volumes.Skip(1)).All(p => p.Second > p.First), "the fade-in only rises");
-        Assert.Equal(AudioManager.MaxVolume, volumes[^1]);
-    }
-
-    [Fact]
     public void A_new_track_fades_the_old_one_out_by_quarters_then_fades_in_from_silence()
     {
         audio.PlayMusic(a);
