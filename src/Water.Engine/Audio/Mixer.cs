@@ -29,6 +29,9 @@ internal sealed class Mixer(int sampleRate = AudioClip.DefaultSampleRate)
     private volatile bool muted;
     private float masterCurrent = 1f;
     private float limiterGain = 1f;
+    private long renderedFrames;
+    private long lastVoicedFrame;
+    private float lastBlockPeak;
 
     public int SampleRate { get; } = sampleRate;
 
@@ -43,6 +46,15 @@ internal sealed class Mixer(int sampleRate = AudioClip.DefaultSampleRate)
         get => muted;
         set => muted = value;
     }
+
+    /// <summary>Frames <see cref="Render"/> has produced so far, as the device has pulled them.</summary>
+    public long RenderedFrames => Interlocked.Read(ref renderedFrames);
+
+    /// <summary>The loudest sample of the last block <see cref="Render"/> produced.</summary>
+    public float LastBlockPeak => Volatile.Read(ref lastBlockPeak);
+
+    /// <summary>The value of <see cref="RenderedFrames"/> at the end of the last block that had a voice in it.</summary>
+    public long LastVoicedFrame => Interlocked.Read(ref lastVoicedFrame);
 
     public int VoiceCount
     {
@@ -77,6 +89,7 @@ internal sealed class Mixer(int sampleRate = AudioClip.DefaultSampleRate)
     {
         output.Clear();
         var frames = output.Length / Channels;
+        var rendered = Interlocked.Add(ref renderedFrames, frames);
         var target = MasterTarget;
         lock (gate)
         {
@@ -85,8 +98,10 @@ internal sealed class Mixer(int sampleRate = AudioClip.DefaultSampleRate)
             {
                 masterCurrent = target;
                 limiterGain = 1f;
+                Volatile.Write(ref lastBlockPeak, 0f);
                 return;
             }
+            Interlocked.Exchange(ref lastVoicedFrame, rendered);
             for (var i = voices.Count - 1; i >= 0; i--)
                 if (!MixVoice(voices[i], output, frames)) Retire(i);
         }
@@ -98,6 +113,7 @@ internal sealed class Mixer(int sampleRate = AudioClip.DefaultSampleRate)
         var gain = masterCurrent;
         var limit = limiterGain;
         var recovery = 1f - MathF.Exp(-1f / (LimiterRelease * SampleRate));
+        var blockPeak = 0f;
         for (var i = 0; i < frames; i++)
         {
             gain = Approach(gain, target);
@@ -107,8 +123,10 @@ internal sealed class Mixer(int sampleRate = AudioClip.DefaultSampleRate)
             if (peak * limit > Ceiling) limit = Ceiling / peak;
             output[2 * i] = left * limit;
             output[2 * i + 1] = right * limit;
+            blockPeak = MathF.Max(blockPeak, peak * limit);
             limit += (1f - limit) * recovery;
         }
+        Volatile.Write(ref lastBlockPeak, blockPeak);
         masterCurrent = gain;
         limiterGain = limit;
     }

@@ -41,4 +41,26 @@ public sealed class AudioDeviceTests
         else Assert.Contains(engine.Log.Recent, line => line.Level == LogLevel.Warning && line.Text.StartsWith("Audio:", StringComparison.Ordinal));
         Assert.Equal(0, engine.Log.ErrorCount);
     }
+
+    [DeviceFact]
+    public void Closing_fades_the_sound_out_so_the_stream_ends_on_silence_not_mid_waveform()
+    {
+        var engine = new GameEngine(new EngineOptions { Audio = AudioMode.Device });
+        if (!engine.Audio.IsDeviceOpen)
+        {
+            // The other test covers the fallback; without a device there is no stream to end.
+            engine.Shutdown();
+            return;
+        }
+        var source = engine.CreateObject("speaker").AddComponent<AudioSource>();
+        source.Clip = TestClips.Constant(0.5f, 0.5f);
+        source.Loop = true;
+        source.Play();
+        SpinWait.SpinUntil(() => engine.Audio.Mixer.LastBlockPeak > 0.4f, TimeSpan.FromSeconds(2));
+        Assert.True(engine.Audio.Mixer.LastBlockPeak > 0.4f, "The device never pulled the loop.");
+
+        engine.Shutdown();
+
+        Assert.Equal(0f, engine.Audio.Mixer.LastBlockPeak);
+    }
 }
