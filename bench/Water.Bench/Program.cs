@@ -11,6 +11,7 @@ return args.FirstOrDefault() switch
     "spill" => Spill.Run(args[1..]),
     "levelsearch" => LevelSearch.Run(args[1..]),
     "startup" => Startup.Run(args[1..]),
+    "sounds" => SoundLevels.Run(args[1..]),
     _ => Run(args),
 };
 
