@@ -26,7 +26,8 @@ public static class TutorialBuilder
 
     private static readonly Vector2 BubbleSize = new(860, 170);
 
-    /// <summary>Where the bubble sits: its bottom centre, in canvas units above the bottom of the screen.</summary>
+    /// <summary>Where the bubble sits when it covers none of the level's glasses, taps and hint lines: its bottom
+    /// centre, in canvas units above the bottom of the screen (else it goes up to the nearest clear height).</summary>
     public const float BubbleBottom = 300;
 
     public static TutorialUIController Build(GameEngine engine, Transform canvasParent, GameController game, DrawController draw, InGameUIController hud)
@@ -67,6 +68,7 @@ public static class TutorialBuilder
         tutorial.OnStartEvent.AddListener(utilities.HideButtonHint);
         tutorial.OnStartEvent.AddListener(utilities.HideMoveLimit);
         tutorial.OnStartEvent.AddListener(utilities.AnimateIconHand);
+        tutorial.OnStartEvent.AddListener(utilities.PlaceBubble);
         tutorial.OnStartEvent.AddListener(tutorial.ShowBubble);
         // The lesson ends when the first stroke has become a line (the water starts then), not when the pen goes
         // down: a click without a drag, or a stroke refused at once, leaves the hand tracing and the bubble up. Only
