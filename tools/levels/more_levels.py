@@ -3,7 +3,8 @@
 The curve: each of 25-31 brings one new idea (a glass on a narrow post, a wall just above the stroke's path that
 the water must pass under, two strokes for two taps far apart that fill one glass together, three glasses, one pencil only, a
 bottle over a charcoal), each later level mixes ideas met before, and a few after 30 leave little room (near-hint 0.6-0.75).
-A level allowing two strokes has two hint lines, drawn in their order; the first starts the water.
+A level allowing two strokes has two hint lines, drawn in their order; the first starts the water, and its taps pour
+slowly (speed 1) so that the second stroke may start up to 3 s after the first (about 4 s before the water goes by).
 """
 
 
@@ -25,8 +26,9 @@ def levels(m):
         # A wall standing just above the stroke's path, too high for the water to climb: the stroke leads it underneath.
         26: [m.metadata(), tap(-3.1, 4.8), peg(-3.6, 1.75), block(-1.3, 2.6, 0.5, 1.4), peg(0.6, -0.35), *m.glass_on_block(1.9, -3.0),
              hint(*ramp(-3.6, 1.75, 0.6, -0.35))],
-        # Two strokes: two taps far apart with too little water each, and one glass between them that needs both.
-        27: [m.metadata(strokes=2, time_limit=12), tap(-3.8, 4.8, particles=140), tap(3.8, 4.8, particles=140),
+        # Two strokes: two taps far apart with too little water each, and one glass between them that needs both. The
+        # taps pour slowly, so a player who pauses after the first stroke still catches the second tap's water.
+        27: [m.metadata(strokes=2, time_limit=12), tap(-3.8, 4.8, particles=140, speed=1.0), tap(3.8, 4.8, particles=140, speed=1.0),
              peg(-4.0, 2.2), peg(-1.3, 0.6), peg(4.0, 2.2), peg(1.3, 0.6), *m.glass_on_block(0.0, -2.2, width=2.4),
              hint(*ramp(-4.0, 2.2, -1.3, 0.6, before=0.6, after=0.55)), hint(*ramp(4.0, 2.2, 1.3, 0.6, before=0.6, after=0.55))],
         # Three glasses: the middle one fills first and spills both ways; the left spill falls straight into the
@@ -87,7 +89,7 @@ def levels(m):
         43: [m.metadata(), tap(-3.1, 4.8), peg(-3.6, 1.75), peg(0.6, -0.35), *glass_on_pillar(m, 1.9, -3.0, 1.2),
              block(3.6, 1.55, 1.8, 0.3), m.toaster(3.6, 1.7), hint(*ramp(-3.6, 1.75, 0.6, -0.35))],
         # Two taps far apart into one glass on a post.
-        44: [m.metadata(strokes=2, time_limit=12), tap(-3.8, 4.8, particles=140), tap(3.8, 4.8, particles=140),
+        44: [m.metadata(strokes=2, time_limit=12), tap(-3.8, 4.8, particles=140, speed=1.0), tap(3.8, 4.8, particles=140, speed=1.0),
              peg(-4.0, 2.2), peg(-1.3, 0.6), peg(4.0, 2.2), peg(1.3, 0.6), *glass_on_pillar(m, 0.0, -2.2, 1.2),
              hint(*ramp(-4.0, 2.2, -1.3, 0.6, before=0.6, after=0.55)), hint(*ramp(4.0, 2.2, 1.3, 0.6, before=0.6, after=0.55))],
         # The bottle on its shelf, and a tap whose own glass has a turning lid.
@@ -119,7 +121,7 @@ def levels(m):
         52: [m.metadata(), block(-2.5, 2.0, 3.4, 0.4), m.bottle(-3.5, 2.3, angle=-33), peg(-0.2, 0.6), block(2.0, -2.4, 0.5, 4.4),
              *m.glass_on_block(3.5, -3.4, width=2.2), hint(*ramp(-0.2, 0.6, 2.0, -0.2, before=0.6, after=0.6))],
         # Two taps far apart again, an ice cube waiting in the glass between them.
-        53: [m.metadata(strokes=2, time_limit=12), tap(-3.8, 4.8, particles=150), tap(3.8, 4.8, particles=150),
+        53: [m.metadata(strokes=2, time_limit=12), tap(-3.8, 4.8, particles=150, speed=1.0), tap(3.8, 4.8, particles=150, speed=1.0),
              peg(-4.0, 2.2), peg(-1.3, 0.6), peg(4.0, 2.2), peg(1.3, 0.6), *m.glass_on_block(0.0, -2.2, width=2.4), m.ice_cube(0.0, -1.65),
              hint(*ramp(-4.0, 2.2, -1.3, 0.6, before=0.6, after=0.55)), hint(*ramp(4.0, 2.2, 1.3, 0.6, before=0.6, after=0.55))],
         # A turning lid over a glass on a post, and little water to spare.
@@ -143,7 +145,7 @@ def levels(m):
         59: [m.metadata(), tap(3.3, 4.8), peg(3.6, 2.2), block(0.0, -1.9, 0.6, 4.2), m.no_draw(3.9, 3.0, 2.2, 2.4),
              *glass_on_pillar(m, -1.9, -2.6, 1.1), hint(*reversed(ramp(3.6, 2.2, 0.0, 0.2, after=0.9)))],
         # Finale: two taps far apart, hatched under both, so each stroke starts by the glass on its post between them.
-        60: [m.metadata(strokes=2, time_limit=12), tap(-3.8, 4.8, particles=150), tap(3.8, 4.8, particles=150),
+        60: [m.metadata(strokes=2, time_limit=12), tap(-3.8, 4.8, particles=150, speed=1.0), tap(3.8, 4.8, particles=150, speed=1.0),
              m.no_draw(-4.2, 3.1, 1.6, 1.4), m.no_draw(4.2, 3.1, 1.6, 1.4),
              peg(-4.0, 2.2), peg(-1.3, 0.6), peg(4.0, 2.2), peg(1.3, 0.6), *glass_on_pillar(m, 0.0, -2.2, 1.2),
              hint(*reversed(ramp(-4.0, 2.2, -1.3, 0.6, before=0.6, after=0.55))), hint(*reversed(ramp(4.0, 2.2, 1.3, 0.6, before=0.6, after=0.55)))],
