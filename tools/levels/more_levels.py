@@ -49,9 +49,10 @@ def levels(m):
         # A turning lid over the glass and little water to spare.
         32: [m.metadata(time_limit=14), tap(-3.1, 4.8, particles=630), peg(-3.6, 1.75), peg(0.6, -0.35), *m.glass_on_block(1.9, -3.0),
              m.rotator(1.9, -0.5, scale=0.8), hint(*ramp(-3.6, 1.75, 0.6, -0.35))],
-        # A toaster leaning towards the ramp: its bread lands on the stroke, and the water must wash it down.
+        # A toaster on a tilted shelf right of the glass, leaning towards the ramp: it throws its bread back across the
+        # view onto the stroke under the tap, and the water must wash it down.
         33: [m.metadata(), tap(-3.1, 4.8), peg(-3.6, 1.75), peg(0.6, -0.35), *m.glass_on_block(1.9, -3.0),
-             block(-4.0, 3.0, 1.4, 0.3), m.toaster(-4.0, 3.15, angle=-30, launchDelay=0.6), hint(*ramp(-3.6, 1.75, 0.6, -0.35))],
+             block(3.7, 1.05, 1.6, 0.3, angle=25), m.toaster(3.637, 1.186, angle=25, launchDelay=0.6), hint(*ramp(-3.6, 1.75, 0.6, -0.35))],
         # An ice cube on a fixed chute under the tap: the water carries it down onto the stroke and into the glass.
         34: [m.metadata(), tap(3.4, 4.8), block(3.0, 2.9, 2.2, 0.3, angle=24), m.ice_cube(3.4, 3.35),
              peg(1.6, 1.2), peg(-1.8, -0.8), *m.glass_on_block(-3.3, -3.6, width=2.2),
@@ -85,9 +86,10 @@ def levels(m):
         42: [m.metadata(time_limit=14), tap(1.0, 4.8, particles=1300, speed=3.5), *m.glass_on_block(1.0, -0.8, width=2.6),
              *m.glass_on_block(3.2, -4.0, width=2.2), peg(-0.8, -0.6), peg(-2.6, -1.5), *m.glass_on_block(-3.7, -4.2, width=2.0),
              hint(*ramp(-0.8, -0.6, -2.6, -1.5, before=0.55, after=0.4))],
-        # The toaster beside the path again, and the glass on a post: the bread must not knock it down.
+        # The toaster beside the path again, leaning a little less: its bread comes down on the stroke and rides with
+        # the water towards the glass on its post, which it must not knock down.
         43: [m.metadata(), tap(-3.1, 4.8), peg(-3.6, 1.75), peg(0.6, -0.35), *glass_on_pillar(m, 1.9, -3.0, 1.2),
-             block(3.6, 1.55, 1.8, 0.3), m.toaster(3.6, 1.7), hint(*ramp(-3.6, 1.75, 0.6, -0.35))],
+             block(3.6, 1.55, 1.8, 0.3, angle=15), m.toaster(3.561, 1.695, angle=15), hint(*ramp(-3.6, 1.75, 0.6, -0.35))],
         # Two taps far apart into one glass on a post.
         44: [m.metadata(strokes=2, time_limit=12), tap(-3.8, 4.8, particles=140, speed=1.0), tap(3.8, 4.8, particles=140, speed=1.0),
              peg(-4.0, 2.2), peg(-1.3, 0.6), peg(4.0, 2.2), peg(1.3, 0.6), *glass_on_pillar(m, 0.0, -2.2, 1.2),
@@ -100,8 +102,9 @@ def levels(m):
         46: [m.metadata(), block(3.0, 3.0, 3.0, 0.4), m.bottle(3.9, 3.3, particles=420, angle=33),
              *m.chute_with_charcoal(1.1, 2.2, 26, length=2.0, at=-0.2), peg(-0.2, 0.4), peg(-2.4, -0.8),
              *glass_on_pillar(m, -3.4, -3.6, 1.2), hint(*ramp(-0.2, 0.4, -2.4, -0.8, before=0.6, after=0.5))],
-        # Under the shelf, with a toaster on it whose bread pops up and falls back.
-        47: [m.metadata(), tap(2.9, 4.8), block(-3.0, 0.9, 4.0, 0.4), m.toaster(-3.6, 1.1, launchDelay=0.8), peg(2.8, -0.6), peg(-0.6, -2.0),
+        # Under the shelf, with a toaster on it leaning right: its bread flies over to the stroke's high end, into the
+        # tap's stream.
+        47: [m.metadata(), tap(2.9, 4.8), block(-3.0, 0.9, 4.0, 0.4), m.toaster(-3.6, 1.1, angle=-25, launchDelay=0.8), peg(2.8, -0.6), peg(-0.6, -2.0),
              *m.glass_on_block(-2.9, -4.6), hint(*ramp(2.8, -0.6, -0.6, -2.0, before=0.9, after=1.1))],
         # Over the wall to a glass on a post, with little room past the wall.
         48: [m.metadata(), tap(-3.3, 4.8), peg(-3.6, 2.0), block(0.2, -2.2, 0.6, 4.4), *glass_on_pillar(m, 2.0, -2.9, 1.1),
