@@ -102,9 +102,9 @@ def levels(m):
         46: [m.metadata(), block(3.0, 3.0, 3.0, 0.4), m.bottle(3.9, 3.3, particles=420, angle=33),
              *m.chute_with_charcoal(1.1, 2.2, 26, length=2.0, at=-0.2), peg(-0.2, 0.4), peg(-2.4, -0.8),
              *glass_on_pillar(m, -3.4, -3.6, 1.2), hint(*ramp(-0.2, 0.4, -2.4, -0.8, before=0.6, after=0.5))],
-        # Under the shelf, with a toaster on it leaning right: its bread flies over to the stroke's high end, into the
-        # tap's stream.
-        47: [m.metadata(), tap(2.9, 4.8), block(-3.0, 0.9, 4.0, 0.4), m.toaster(-3.6, 1.1, angle=-25, launchDelay=0.8), peg(2.8, -0.6), peg(-0.6, -2.0),
+        # Under the shelf, with a toaster on it leaning right: its bread lands on the stroke, beside the tap's stream, and
+        # rides down with the water; a little more water for what it splashes out.
+        47: [m.metadata(), tap(2.9, 4.8, particles=380), block(-3.0, 0.9, 4.0, 0.4), m.toaster(-3.6, 1.1, angle=-15, launchDelay=0.8), peg(2.8, -0.6), peg(-0.6, -2.0),
              *m.glass_on_block(-2.9, -4.6), hint(*ramp(2.8, -0.6, -0.6, -2.0, before=0.9, after=1.1))],
         # Over the wall to a glass on a post, with little room past the wall.
         48: [m.metadata(), tap(-3.3, 4.8), peg(-3.6, 2.0), block(0.2, -2.2, 0.6, 4.4), *glass_on_pillar(m, 2.0, -2.9, 1.1),
