@@ -23,8 +23,10 @@ public class LessonBubblePlaceTests : ProcessWideTest
         Assert.True(tutorial.IsBubbleVisible);
         var bubble = (RectTransform)tutorial.Bubble!;
         var (min, max) = ScreenBox(bubble);
-        foreach (var child in bubble.SceneObject.GetComponentsInChildren<RectTransform>())
+        // The tail above the bubble's top edge counts as the bubble.
+        for (var i = 0; i < bubble.ChildCount; i++)
         {
+            if (bubble.GetChild(i) is not RectTransform child) continue;
             var (cMin, cMax) = ScreenBox(child);
             (min, max) = (Vector2.Min(min, cMin), Vector2.Max(max, cMax));
         }
@@ -37,8 +39,10 @@ public class LessonBubblePlaceTests : ProcessWideTest
         foreach (var glass in game.Engine.FindObjectsOfType<Glass>())
         {
             var p = new Vector2(glass.Transform.Position.X, glass.Transform.Position.Y);
-            // The glass's floor, rim and the middle of its walls.
-            Vector2[] outline = [p + new Vector2(-0.9f, 0), p + new Vector2(0.9f, 0), p + new Vector2(-0.9f, 2), p + new Vector2(0.9f, 2), p + new Vector2(-0.9f, 1), p + new Vector2(0.9f, 1), p + new Vector2(0, 1)];
+            // The glass's floor, walls and rim, a tenth of a unit apart.
+            var outline = new List<Vector2>();
+            for (var t = -0.9f; t <= 0.9f; t += 0.1f) outline.AddRange([p + new Vector2(t, 0), p + new Vector2(t, 2)]);
+            for (var h = 0f; h <= 2f; h += 0.1f) outline.AddRange([p + new Vector2(-0.9f, h), p + new Vector2(0.9f, h)]);
             Assert.All(outline, q => Assert.False(Covered(q), $"the bubble covers a glass of level {level} at {q}"));
         }
         foreach (var tap in game.Engine.FindObjectsOfType<Water.Items.LiquidSource>())
