@@ -29,7 +29,10 @@ status=0
 if [ -n "${DISPLAY:-}" ]; then
   "${run[@]}" 2>&1 | tee "$log" || status=$?
 else
-  xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}" 2>&1 | tee "$log" || status=$?
+  # -noreset: left to itself the virtual screen resets whenever its last client goes, and a window opened in that
+  # moment (the next window test, a few milliseconds after the last one closed) failed to start or crashed its
+  # process now and then.
+  xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" "${run[@]}" 2>&1 | tee "$log" || status=$?
 fi
 
 # One closing line for the whole run, summed over the test assemblies.
