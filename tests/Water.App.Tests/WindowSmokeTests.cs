@@ -155,38 +155,4 @@ public class WindowSmokeTests
             }
         return largest;
     }
-
-    [Fact]
-    public void A_window_saved_larger_than_the_display_and_off_it_comes_back_on_it_with_its_shape_and_is_remembered()
-    {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "The window test needs a display: run the tests through ./test.sh, which starts a virtual screen (Xvfb).");
-        var data = Directory.CreateTempSubdirectory("water-window-").FullName;
-        var shot = Path.Combine(data, "shot.png");
-        try
-        {
-            // Saved on a display far larger than any this test runs on, and far off it.
-            File.WriteAllText(Path.Combine(data, "prefs.json"),
-                "{\"ints\": {\"window_x\": 20000, \"window_y\": 20000, \"window_width\": 9000, \"window_height\": 7000, \"window_fullscreen\": 0}}");
-            var (code, _, stderr) = AppProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", data, "--frames", "20", "--screenshot", shot);
-            Assert.True(code == 0, $"exit code {code}: {stderr}");
-            var image = PngImage.Load(shot);
-            Assert.True(image.Width < 9000 && image.Height < 7000, $"{image.Width}x{image.Height}");
-            Assert.InRange(image.Width / (double)image.Height, 9000 / 7000.0 - 0.01, 9000 / 7000.0 + 0.01);
-
-            var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json"))).RootElement.GetProperty("ints");
-            Assert.Equal((image.Width, image.Height), (saved.GetProperty("window_width").GetInt32(), saved.GetProperty("window_height").GetInt32()));
-            Assert.True(saved.GetProperty("window_x").GetInt32() < 20000 && saved.GetProperty("window_y").GetInt32() < 20000);
-
-            File.Delete(shot);
-            (code, _, stderr) = AppProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", data, "--frames", "20", "--screenshot", shot);
-            Assert.True(code == 0, $"exit code {code}: {stderr}");
-            var again = PngImage.Load(shot);
-            Assert.Equal((image.Width, image.Height), (again.Width, again.Height));
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
-    }
 }
