@@ -39,6 +39,9 @@ public static class GameBoot
                     throw new FormatException($"The save file '{Path.Combine(folder, SaveFileName)}' cannot be read: {e.Message}", e);
                 engine.Log.Warning($"The save file '{Path.Combine(folder, SaveFileName)}' is damaged ({e.Message}); this is the progress read before the damage.");
             }
+            // A damaged entry is left out as the game leaves it out at its start, the others read as they are: one
+            // bad number failed the whole answer, or ended the app with an unhandled exception.
+            foreach (var fault in PlayerProgress.LeaveOutBadEntries()) engine.Log.Warning($"Left out a save entry: {fault}.");
         }
         return PlayerProgress.Read(folder).ToJson();
     }

@@ -49,6 +49,30 @@ public class SaveEntryBootTests
         Assert.False(save.TryGetValue(badKey, out var now) && now == badValue, $"{damage}: {badKey} still holds {badValue}");
     }
 
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public void The_progress_of_a_save_with_a_bad_entry_is_that_of_the_entries_the_game_keeps(string damage, (string Key, string Value)[] entries, int startLevel)
+    {
+        _ = startLevel;
+        using var damaged = new DataFolderFixture();
+        using var sound = new DataFolderFixture();
+        var bad = SaveBlob.Undecipherable();
+        string Stored(string text) => text == "<undecipherable>" ? bad : SaveBlob.Encipher(text);
+        (string, string)[] kept = [("level_mine_1", "2"), .. entries.Any(e => e.Key == "mute") ? [] : new[] { ("mute", "False") }];
+        byte[] SaveOf(IEnumerable<(string, string)> all) => SaveBlob.OfStored([.. all.Select(e => (Stored(e.Item1), Stored(e.Item2)))]);
+        File.WriteAllBytes(damaged.File("save.dat"), SaveOf(kept.Concat(entries)));
+        File.WriteAllBytes(sound.File("save.dat"), SaveOf(kept.Concat(entries[..^1])));
+        var before = File.ReadAllBytes(damaged.File("save.dat"));
+
+        var (code, stdout, stderr) = AppProcess.Run(TimeSpan.FromSeconds(60), "--progress", "--data-dir", damaged.Path);
+        Assert.True(code == 0, $"{damage}: exit code {code}: {stderr}");
+        var (soundCode, expected, soundErr) = AppProcess.Run(TimeSpan.FromSeconds(60), "--progress", "--data-dir", sound.Path);
+        Assert.True(soundCode == 0, $"{damage}, without the bad entry: exit code {soundCode}: {soundErr}");
+        Assert.Equal(expected.Trim(), stdout.Trim());
+        // Only read: the damaged save is left for the game to mend.
+        Assert.Equal(before, File.ReadAllBytes(damaged.File("save.dat")));
+    }
+
     [Fact]
     public void A_win_at_the_last_level_number_selects_it_again_and_the_next_start_plays_it()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Water.Foundation;
 
 namespace Water;
 
@@ -27,6 +28,13 @@ public sealed record PlayerProgress(long Selected, long Completed, IReadOnlyList
             if (level <= completed && BestStars(level) is > 0 and var stars) levels.Add((level, stars));
         return new PlayerProgress(Level.SelectedLevel, completed, levels) { Mine = dataFolder == null ? null : PlayersLevelsProgress.Read(dataFolder) };
     }
+
+    /// <summary>
+    /// Leaves out of the store the entries a start of the game drops from the save it reads (a level number, score or
+    /// switch that does not hold what it must, a text that does not decipher), so the record read afterwards is the one
+    /// the game goes on with. Only the store in memory changes. Returns what was wrong with each entry left out.
+    /// </summary>
+    public static List<string> LeaveOutBadEntries() => SecurePrefs.RemoveInvalidEntries(SaveEntryRules.Problem).ConvertAll(d => d.Fault);
 
     /// <summary>The best stars of a level: 0 when it was never won, at most <see cref="StarRule.MaxStars"/>.</summary>
     public static int BestStars(long level) => (int)Math.Clamp(MathF.Round(Level.GetScore(level)), 0, StarRule.MaxStars);
