@@ -78,7 +78,8 @@ public static class GameBoot
         if (folderLock.LinkKeptAside)
             engine.Log.Warning($"{DataFolderLock.FileName} in {folder} was a link; kept the link as {DataFolderLock.FileName}{FolderFileStore.DamagedSuffix} and made a lock file there.");
         // Held, the folder's only writer is this run: what a killed one left half-written goes, so nothing piles up.
-        FolderFileStore.RemoveLeftovers(folder, [SaveFileName, FilePreferences.FileName, DesktopNotifications.FileName]);
+        // The damaged save's kept copy is written through a temporary file of its own too.
+        FolderFileStore.RemoveLeftovers(folder, [SaveFileName, SaveFileName + FolderFileStore.DamagedSuffix, FilePreferences.FileName, DesktopNotifications.FileName]);
         try
         {
             var holder = engine.CreateObject("Data Folder Lock");

@@ -185,7 +185,7 @@ public class SaveFileBootTests
     {
         using var data = new DataFolderFixture();
         Assert.Equal(0, data.Run("--level", "4", "--frames", "10").ExitCode);
-        string[] leftovers = ["save.dat.tmp", "prefs.json.tmp", "notifications.json.tmp", ".write-check-0123456789abcdef0123456789abcdef"];
+        string[] leftovers = ["save.dat.tmp", "save.dat.bad.tmp", "prefs.json.tmp", "notifications.json.tmp", ".write-check-0123456789abcdef0123456789abcdef"];
         foreach (var name in leftovers) File.WriteAllBytes(data.File(name), [1, 2, 3]);
         File.WriteAllText(data.File("notes.tmp"), "a player's own file");
 
