@@ -12,6 +12,7 @@ namespace Water.App.Tests;
 public class MinimizedWindowTests
 {
     private const int FocusAtFrame = 30;
+    private const int FramesBackWatched = 6;
 
     /// <summary>Gives its window the focus at a frame, minimises it once the app has it, and notes what the app did about it.</summary>
     private sealed class Minimizer : Component
@@ -25,6 +26,8 @@ public class MinimizedWindowTests
         public long Frames => Interlocked.Read(ref frames);
         public PlatformServices? Services;
         public string SavePath = "";
+        /// <summary>The real seconds each of the first frames after the return counted.</summary>
+        public readonly List<float> DeltasBack = new();
 
         private long frames;
 
@@ -33,6 +36,10 @@ public class MinimizedWindowTests
         protected override void OnUpdate()
         {
             Interlocked.Increment(ref frames);
+            if (ResumedSeen && DeltasBack.Count < FramesBackWatched)
+            {
+                lock (DeltasBack) DeltasBack.Add(Engine.Time.UnscaledDeltaTime);
+            }
             if (frames == FocusAtFrame)
             {
                 Window = X11WindowState.WindowOf(Environment.ProcessId);
@@ -63,6 +70,31 @@ public class MinimizedWindowTests
     [Fact]
     public async Task A_minimised_window_pauses_the_app_saves_and_schedules_the_reminder_and_runs_no_frames_until_it_is_back()
     {
+        var (minimizer, paused, framesWhileMinimized) = await RunMinimized(TimeSpan.FromMilliseconds(400));
+        Assert.True(minimizer.Window != 0, "the window was not found on the display");
+        Assert.True(minimizer.Minimized, "the window never had the focus");
+        Assert.True(paused, "minimising the window did not pause the app");
+        Assert.True(minimizer.SavedAtPause, "the progress was not saved when the window was minimised");
+        Assert.Equal(1, minimizer.RemindersAtPause);
+        Assert.Equal(0, framesWhileMinimized);
+        Assert.True(minimizer.ResumedSeen, "the app did not resume when the window came back");
+    }
+
+    // The time spent minimised is no frame's time: none of the first frames back counts it (the level's clock and the
+    // water would leap on by the longest frame the clock allows).
+    [Fact]
+    public async Task No_frame_after_the_window_comes_back_counts_the_time_it_was_minimised()
+    {
+        var (minimizer, paused, _) = await RunMinimized(TimeSpan.FromMilliseconds(1000));
+        Assert.True(minimizer.Window != 0 && minimizer.Minimized && paused, "the window was not minimised");
+        float[] deltas;
+        lock (minimizer.DeltasBack) deltas = minimizer.DeltasBack.ToArray();
+        Assert.Equal(FramesBackWatched, deltas.Length);
+        Assert.True(deltas.Max() < 0.25f, $"a frame back counted {deltas.Max():0.000} s (frames back: {string.Join(", ", deltas.Select(d => d.ToString("0.000")))})");
+    }
+
+    private static async Task<(Minimizer Minimizer, bool Paused, long FramesWhileMinimized)> RunMinimized(TimeSpan minimizedFor)
+    {
         var minimizer = default(Minimizer);
         var watcher = default(Task<(bool Paused, long FramesWhileMinimized)>);
         InProcessWindow.Shoot(["--level", "1"], FocusAtFrame + 240, engine =>
@@ -79,7 +111,7 @@ public class MinimizedWindowTests
                 var pauseDeadline = DateTime.UtcNow.AddSeconds(3);
                 while (!m.PausedSeen && DateTime.UtcNow < pauseDeadline) Thread.Sleep(10);
                 var before = m.Frames;
-                Thread.Sleep(400);
+                Thread.Sleep(minimizedFor);
                 var during = m.Frames - before;
                 // Brought back either way, so the window's loop goes on to its end.
                 if (m.Window != 0)
@@ -91,12 +123,6 @@ public class MinimizedWindowTests
             });
         });
         var (paused, framesWhileMinimized) = await watcher!;
-        Assert.True(minimizer!.Window != 0, "the window was not found on the display");
-        Assert.True(minimizer.Minimized, "the window never had the focus");
-        Assert.True(paused, "minimising the window did not pause the app");
-        Assert.True(minimizer.SavedAtPause, "the progress was not saved when the window was minimised");
-        Assert.Equal(1, minimizer.RemindersAtPause);
-        Assert.Equal(0, framesWhileMinimized);
-        Assert.True(minimizer.ResumedSeen, "the app did not resume when the window came back");
+        return (minimizer!, paused, framesWhileMinimized);
     }
 }

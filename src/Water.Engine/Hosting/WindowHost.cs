@@ -70,7 +70,7 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
         var frameTimer = new GpuFrameTimer(engine.FrameTimings);
         var paused = false;
         var cursor = PointerCursor.Arrow;
-        var idled = false;
+        var framesBackFromIdle = 0;
         long frames = 0;
         var shotTaken = false;
         Task? warming = null;
@@ -98,7 +98,7 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
                 {
                     Thread.Sleep(MinimizedPollMs);
                     Raylib.PollInputEvents();
-                    idled = true;
+                    framesBackFromIdle = 2;
                     continue;
                 }
                 frameTimer.BeginFrame();
@@ -122,9 +122,11 @@ public sealed class WindowHost(GameEngine engine, WindowOptions options, NativeW
                 engine.Screen.SetFullscreen(fullscreen);
                 placement.Observe(CurrentPlacement(false), Raylib.IsWindowMaximized(), fullscreen);
                 engine.Screen.Resize(width, height, 96f * Raylib.GetWindowScaleDPI().X);
-                // The first frame back counts one frame, not the time spent minimised.
-                engine.RunFrame(options.FixedFrameTime ?? (idled ? 1f / 60f : Raylib.GetFrameTime()));
-                idled = false;
+                // The frames back count one frame each, not the time spent minimised. The window library measures a
+                // frame from one BeginDrawing to the next and reports it during the frame after, so the idle time
+                // shows up in the second frame back, not the first.
+                engine.RunFrame(options.FixedFrameTime ?? (framesBackFromIdle > 0 ? 1f / 60f : Raylib.GetFrameTime()));
+                if (framesBackFromIdle > 0) framesBackFromIdle--;
                 if (frames == 0) trace?.Mark("first frame run");
                 if (engine.Screen.Cursor != cursor)
                 {
