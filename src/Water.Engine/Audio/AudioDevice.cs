@@ -91,8 +91,7 @@ internal sealed unsafe class AudioDevice : IDisposable
         // first and played on until the fade has passed through the stream's and the device's buffers (about
         // 0.1 s of sound past the fade); with nothing played for that long there is nothing left to wait for.
         mixer.Muted = true;
-        var until = Math.Max(mixer.RenderedFrames + (mixer.VoiceCount > 0 ? Mixer.RampFrames : 0), mixer.LastVoicedFrame) + mixer.SampleRate / 10;
-        if (mixer.VoiceCount > 0 || mixer.RenderedFrames < until)
+        if (mixer.SilentFromFrame(mixer.SampleRate / 10) is { } until)
             SpinWait.SpinUntil(() => mixer.RenderedFrames >= until, FadeOutWait);
         // Unloading takes Raylib's audio lock, so no fill call is running or will run once it returns.
         Raylib.StopAudioStream(stream);

@@ -56,6 +56,21 @@ internal sealed class Mixer(int sampleRate = AudioClip.DefaultSampleRate)
     /// <summary>The value of <see cref="RenderedFrames"/> at the end of the last block that had a voice in it.</summary>
     public long LastVoicedFrame => Interlocked.Read(ref lastVoicedFrame);
 
+    /// <summary>
+    /// Once the mix has been muted, the value <see cref="RenderedFrames"/> must reach for the fade to have passed
+    /// <paramref name="buffered"/> frames of the device's buffers: the mute's ramp on from now while a voice plays,
+    /// else the end of the last block that had one. Null when that is already behind: nothing to wait for.
+    /// </summary>
+    public long? SilentFromFrame(int buffered)
+    {
+        var rendered = RenderedFrames;
+        var sounding = VoiceCount > 0 ? rendered + RampFrames : LastVoicedFrame;
+        // Nothing ever played: the stream has only ever carried silence.
+        if (sounding == 0) return null;
+        var until = sounding + buffered;
+        return until > rendered ? until : null;
+    }
+
     public int VoiceCount
     {
         get { lock (gate) return voices.Count; }

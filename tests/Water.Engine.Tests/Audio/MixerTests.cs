@@ -38,6 +38,29 @@ public sealed class MixerTests
         Assert.All(output, s => Assert.Equal(expected, s, 1e-6f));
     }
 
+    // A close mutes the mix and waits until the fade has played through the device's buffers; with nothing heard
+    // for that long it must not wait at all.
+    [Fact]
+    public void A_close_waits_for_the_fade_only_while_something_has_sounded_within_the_buffers()
+    {
+        const int buffered = 4800;
+        Render(1000);
+        Assert.Null(mixer.SilentFromFrame(buffered));
+
+        var voice = Play(TestClips.Constant(0.5f, 1f), loop: true);
+        Render(1000);
+        Assert.Equal(2000 + Mixer.RampFrames + buffered, mixer.SilentFromFrame(buffered));
+
+        voice.Stop();
+        Render(Mixer.RampFrames);
+        Render(1000);
+        var lastVoiced = mixer.LastVoicedFrame;
+        Assert.Equal(lastVoiced + buffered, mixer.SilentFromFrame(buffered));
+
+        Render(buffered);
+        Assert.Null(mixer.SilentFromFrame(buffered));
+    }
+
     [Fact]
     public void Loud_sounds_together_are_turned_down_whole_not_cut_flat_and_the_mix_comes_back_up_after()
     {
