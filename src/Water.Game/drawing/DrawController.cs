@@ -161,6 +161,9 @@ public sealed partial class DrawController : SceneSingleton<DrawController>, IDr
     protected override void OnStart()
     {
         if (LineTemplate != null) Spawner.Default(Engine)?.AddPool(LineTemplate);
+        // A level started under a button held since before it (restarted from the keyboard in the middle of a stroke):
+        // that press belongs to the level left behind, so the first stroke here waits for a fresh one.
+        if (Engine.Input.PointerHeld && !Engine.Input.PointerPressed) waitForRelease = true;
     }
 
     protected override void OnUpdate() => UpdateDrawings(false);
