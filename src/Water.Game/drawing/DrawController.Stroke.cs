@@ -102,10 +102,12 @@ public sealed partial class DrawController
         if (LineRenderer.PointCount == 1) LineRenderer.SetPoint(0, t);
     }
 
+    /// <summary>Whether <paramref name="p"/> lies inside a no-draw area (a "Default" 2D area), where no stroke starts: a point test.</summary>
+    public bool IsNoDrawAt(Vector3 p) => Engine.Physics.Raycast2D(new Vector2(p.X, p.Y), Vector2.Zero, 0, 1 << Layers.Default).IsHit;
+
     private void TryStartStroke(Vector3 p)
     {
-        // No stroke starts inside a "Default" 2D area (a no-draw zone): a point test.
-        if (Engine.Physics.Raycast2D(new Vector2(p.X, p.Y), Vector2.Zero, 0, 1 << Layers.Default).IsHit) return;
+        if (IsNoDrawAt(p)) return;
         if (LineTemplate == null || LineRenderer == null) return;
         var line = Spawner.Default(Engine)?.Spawn<Line>(LineTemplate.PoolId);
         if (line == null) return;

@@ -26,13 +26,24 @@ public sealed class TutorialUtilities : Component
     /// <summary>Shows the level's hint lines.</summary>
     public void ShowHint() => CurrentGame?.ShowActiveHint();
 
-    /// <summary>Shows the level's hint lines and sets the hand tracing the active one.</summary>
+    /// <summary>
+    /// Shows the level's hint lines and sets the hand tracing the active one. The hand starts where a stroke can start:
+    /// a line that begins inside a no-draw area and ends outside one is traced from its end.
+    /// </summary>
     public void AnimateIconHand()
     {
         var game = CurrentGame;
         if (game == null) return;
         game.ShowActiveHint();
-        if (game.ActiveHint is { } hint && TutorialUI != null) TutorialUI.AnimateHandIcon(hint.Positions);
+        if (game.ActiveHint is not { } hint || TutorialUI == null) return;
+        TutorialUI.AnimateHandIcon(TracePoints(hint.Positions, DrawController.Instance(Engine)));
+    }
+
+    /// <summary>The hint's points in the order the hand traces them: reversed when only the last lies where a stroke can start.</summary>
+    internal static IReadOnlyList<Vector3> TracePoints(IReadOnlyList<Vector3> points, DrawController? draw)
+    {
+        if (draw == null || points.Count < 2 || !draw.IsNoDrawAt(points[0]) || draw.IsNoDrawAt(points[^1])) return points;
+        return points.Reverse().ToArray();
     }
 
     /// <summary>The highest the bubble's top goes, in canvas units below the top: it stays under the HUD's buttons.</summary>
