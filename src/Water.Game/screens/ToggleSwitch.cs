@@ -30,6 +30,14 @@ public sealed class ToggleSwitch : ButtonEx
 
     public bool IsOn { get; private set; }
 
+    /// <summary>
+    /// Given the value a click is about to set, whether the click sounds after the change: the sound-effects switch
+    /// turning the effects on, whose click would otherwise go out while they are still muted.
+    /// </summary>
+    public Func<bool, bool>? ClicksAfterChangeTo { get; set; }
+
+    protected override bool ClicksAfterAction => ClicksAfterChangeTo?.Invoke(!IsOn) ?? false;
+
     /// <summary>Raised with the new value when the player flips the switch (not when code sets it).</summary>
     public ISceneEvent<bool> OnValueChanged => onValueChanged;
     private readonly SceneEvent<bool> onValueChanged = new();
