@@ -16,6 +16,9 @@ public static class ChapterDoneBuilder
     public const string TitleTextId = "chapter_done_title";
     public const string MessageTextId = "chapter_done_message";
 
+    /// <summary>The small line of keys under the card, as the result screen has under its board.</summary>
+    public const string KeyHintsTextId = "chapter_done_keys";
+
     public static ChapterDonePanel Build(GameEngine engine, Transform canvasParent, GameController game)
     {
         ArgumentNullException.ThrowIfNull(game);
@@ -40,6 +43,9 @@ public static class ChapterDoneBuilder
         playOn.OnClick.AddListener(game.PlayOn);
         KeyShortcut.Add(root, select, Key.L);
         KeyShortcut.Add(root, playOn, Key.Enter, Key.Space);
+        // Under the card, on the dimmed screen, in the result screen's style.
+        var keys = UiParts.Element(engine, card.Transform, "Key Hints", new Vector2(0, -450 - 70), new Vector2(1000, 60));
+        UiParts.LocalText(engine, keys.Transform, KeyHintsTextId, 38, Color.White, new Color(0, 0, 0, 0.35f));
 
         var panel = root.AddComponent<ChapterDonePanel>(p => p.StarsLabel = stars);
         game.ChapterDonePanel = panel;
