@@ -21,16 +21,6 @@ public class DataFolderWindowTests
         // Before, the window closed at once: nothing was drawn, and a player who started the game from a menu saw nothing.
         Assert.True(File.Exists(shot), "the window showed nothing");
         var image = PngImage.Load(shot);
-        var (r, g, b, _) = image[10, 10];
-        Assert.True(b > r && b < 120, $"the corner ({r}, {g}, {b}) is not the dark backdrop");
-        // The title: blue text on the white board above the centre.
-        var title = 0;
-        for (var y = image.Height / 2 - 160; y < image.Height / 2 - 90; y++)
-            for (var x = image.Width / 4; x < image.Width * 3 / 4; x++)
-            {
-                var (pr, pg, pb, _) = image[x, y];
-                if (pb > 150 && pr < 110 && pg < 120) title++;
-            }
-        Assert.True(title > 300, $"{title} title-coloured pixels where the title should be");
+        StartFailureShot.AssertShown(image);
     }
 }
