@@ -62,7 +62,7 @@ public sealed class SettingsWindow : WindowSingleton<SettingsWindow>
         MusicSwitch?.OnValueChanged.AddListener(on => Change(s => s.IsMuted == on, s => s.ToggleMuteMusic()));
         SoundEffectsSwitch?.OnValueChanged.AddListener(on => Change(s => s.IsSFXMuted == on, s => s.ToggleMuteSFX()));
         // Switched on, the effects are heard first and the click after; switched off, the click still goes out first.
-        if (SoundEffectsSwitch != null) SoundEffectsSwitch.ClicksAfterChangeTo = on => on;
+        if (SoundEffectsSwitch != null) SoundEffectsSwitch.ClicksAfterTurningOn = true;
         VibrationSwitch?.OnValueChanged.AddListener(on => Change(s => s.IsVibrationEnabled != on, s => s.ToggleVibration()));
         FullscreenSwitch?.OnValueChanged.AddListener(on => Engine.Screen.RequestFullscreen(on));
         TipsBannerSwitch?.OnValueChanged.AddListener(on => Change(s => s.IsTipsBannerEnabled != on, s => s.ToggleTipsBanner()));

@@ -31,12 +31,12 @@ public sealed class ToggleSwitch : ButtonEx
     public bool IsOn { get; private set; }
 
     /// <summary>
-    /// Given the value a click is about to set, whether the click sounds after the change: the sound-effects switch
-    /// turning the effects on, whose click would otherwise go out while they are still muted.
+    /// Whether a click that turns the switch on sounds after the change: the sound-effects switch, whose click would
+    /// otherwise go out while the effects are still muted.
     /// </summary>
-    public Func<bool, bool>? ClicksAfterChangeTo { get; set; }
+    public bool ClicksAfterTurningOn { get; set; }
 
-    protected override bool ClicksAfterAction => ClicksAfterChangeTo?.Invoke(!IsOn) ?? false;
+    protected override bool ClicksAfterAction => ClicksAfterTurningOn && !IsOn;
 
     /// <summary>Raised with the new value when the player flips the switch (not when code sets it).</summary>
     public ISceneEvent<bool> OnValueChanged => onValueChanged;
