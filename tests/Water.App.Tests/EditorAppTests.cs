@@ -117,9 +117,7 @@ public sealed class EditorAppTests : IDisposable
         var (engine, host) = InProcessApp.BootEditor(data, level);
         var editor = EditorOf(engine);
         host.RunFrames(3);
-        Play(host, new InputScript()
-            .Click(editor.Panels!.PaletteButtonCentre("Block")!.Value).Wait(2)
-            .Click(Screen(editor, new Vector2(-2, 0))).Wait(2));
+        Play(host, PlaceBlock(editor));
         Assert.True(editor.Editor.IsDirty);
         engine.Shutdown();
 
@@ -137,9 +135,7 @@ public sealed class EditorAppTests : IDisposable
         var (engine, host) = InProcessApp.BootEditor(data);
         var editor = EditorOf(engine);
         host.RunFrames(3);
-        Play(host, new InputScript()
-            .Click(editor.Panels!.PaletteButtonCentre("Block")!.Value).Wait(2)
-            .Click(Screen(editor, new Vector2(-2, 0))).Wait(2));
+        Play(host, PlaceBlock(editor));
         engine.Shutdown();
         var log = engine.Log.Recent.Select(l => l.Text).ToList();
 
@@ -170,9 +166,7 @@ public sealed class EditorAppTests : IDisposable
             var (engine, host) = InProcessApp.BootEditor(data);
             var editor = EditorOf(engine);
             host.RunFrames(3);
-            Play(host, new InputScript()
-                .Click(editor.Panels!.PaletteButtonCentre("Block")!.Value).Wait(2)
-                .Click(Screen(editor, new Vector2(-2, 0))).Wait(2));
+            Play(host, PlaceBlock(editor));
             engine.Shutdown();
 
             var kept = Path.Combine(temporary, EditorController.UnsavedFileName);
@@ -297,10 +291,7 @@ public sealed class EditorAppTests : IDisposable
         using var _ = engine;
         host.RunFrames(3);
         var editor = EditorOf(engine);
-        Play(host, new InputScript()
-            .Click(editor.Panels!.PaletteButtonCentre("Block")!.Value).Wait(2)
-            .Click(Screen(editor, new Vector2(-2, 0))).Wait(2)
-            .Keys(Key.LeftControl, Key.S).Wait(2));
+        Play(host, PlaceBlock(editor).Keys(Key.LeftControl, Key.S).Wait(2));
         Assert.True(editor.StatusIsError);
         Assert.StartsWith("Not saved: ", editor.Status);
         Assert.EndsWith("Ctrl+Shift+S saves it as a level of your own.", editor.Status);
@@ -425,4 +416,9 @@ public sealed class EditorAppTests : IDisposable
         Assert.Equal(Environment.ProcessPath, info.FileName);
         if (args.Count > 7) Assert.Equal(typeof(EditorLauncher).Assembly.Location, args[0]);
     }
+
+    // Picks the block in the palette and puts one left of the level's centre: an unsaved change.
+    private static InputScript PlaceBlock(EditorController editor) => new InputScript()
+        .Click(editor.Panels!.PaletteButtonCentre("Block")!.Value).Wait(2)
+        .Click(Screen(editor, new Vector2(-2, 0))).Wait(2);
 }

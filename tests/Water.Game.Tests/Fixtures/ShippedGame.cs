@@ -4,6 +4,7 @@ using Water.Engine.Hosting;
 using Water.Engine.Input;
 using Water.Engine.Rendering;
 using Water.Foundation;
+using Water.Game.Tests.Screens;
 
 namespace Water.Game.Tests.Fixtures;
 
@@ -96,6 +97,20 @@ public sealed class ShippedGame : IDisposable
     {
         Host.Script = script;
         Host.RunFrames(script.Length);
+    }
+
+    /// <summary>
+    /// Shows the hint, traces its first line and waits for the win, then for the result board to pop in (in real
+    /// time) until its buttons react.
+    /// </summary>
+    public ResultUIController WinByHintToResultBoard()
+    {
+        Pointer.Tap(Host, Hud.RectButtonHint!);
+        Play(StrokeScript(HintPoints()));
+        Assert.True(RunUntilEnded() && Outcome!.Won, $"level {Game.CurrentLevel} was not won");
+        var result = ResultUIController.Instance(Engine)!;
+        Host.RunFrames(90);
+        return result;
     }
 
     /// <summary>Runs until the level has ended; false when it did not within <paramref name="maxFrames"/>.</summary>

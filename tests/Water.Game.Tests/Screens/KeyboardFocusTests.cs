@@ -109,11 +109,7 @@ public class KeyboardFocusTests : ProcessWideTest
     public void On_the_result_screen_Enter_presses_the_focused_retry_instead_of_going_on()
     {
         using var game = new ShippedGame(2);
-        Pointer.Tap(game.Host, game.Hud.RectButtonHint!);
-        game.Play(game.StrokeScript(game.HintPoints()));
-        Assert.True(game.RunUntilEnded() && game.Outcome!.Won, "level 2 was not won");
-        var result = ResultUIController.Instance(game.Engine)!;
-        game.Host.RunFrames(90);
+        var result = game.WinByHintToResultBoard();
 
         // Only the board's buttons: the HUD lies under the result screen's dimmed background.
         Keys(game, InputKey.Tab);

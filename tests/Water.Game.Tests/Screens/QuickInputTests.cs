@@ -13,12 +13,7 @@ public class QuickInputTests : ProcessWideTest
     public void A_press_and_release_between_two_frames_goes_on_to_the_next_level_from_the_result_screen(Quick how)
     {
         using var game = new ShippedGame(2);
-        Pointer.Tap(game.Host, game.Hud.RectButtonHint!);
-        game.Play(game.StrokeScript(game.HintPoints()));
-        Assert.True(game.RunUntilEnded() && game.Outcome!.Won, "level 2 was not won");
-        var result = ResultUIController.Instance(game.Engine)!;
-        // Every part of the board has popped in (real time) and its buttons react.
-        game.Host.RunFrames(90);
+        var result = game.WinByHintToResultBoard();
         Assert.True(result.SceneObject.ActiveInHierarchy);
 
         if (how == Quick.TapOnNext) Pointer.InstantTap(game.Host, result.ButtonNext!.SceneObject.RectTransform!);
@@ -37,11 +32,7 @@ public class QuickInputTests : ProcessWideTest
     public void The_first_choice_on_the_result_screen_is_the_one_taken_a_press_during_the_fade_after_it_changes_nothing(Second second, long expected)
     {
         using var game = new ShippedGame(2);
-        Pointer.Tap(game.Host, game.Hud.RectButtonHint!);
-        game.Play(game.StrokeScript(game.HintPoints()));
-        Assert.True(game.RunUntilEnded() && game.Outcome!.Won, "level 2 was not won");
-        var result = ResultUIController.Instance(game.Engine)!;
-        game.Host.RunFrames(90);
+        var result = game.WinByHintToResultBoard();
         var next = result.ButtonNext!.SceneObject.RectTransform!;
         var retry = result.ButtonRetry!.SceneObject.RectTransform!;
 
